@@ -1,0 +1,14 @@
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Vortaline.Bench;
+using Vortaline.Engine.Diagnostics;
+
+// Prints the game's performance figures as one JSON document.
+Log.SetSink((_, _) => { });
+var figures = new JsonObject
+{
+    ["startScene"] = StartSceneFigures.Measure(),
+    ["preferencesStore"] = StoreFigures.Measure(),
+    ["windowed"] = WindowedFigures.Measure(args),
+};
+Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -1,0 +1,87 @@
+using System.Buffers;
+using System.Diagnostics;
+using System.Numerics;
+using System.Text;
+using System.Text.Json;
+using Raylib_cs;
+using Vortaline.Game.Hosting;
+
+namespace Vortaline.Desktop;
+
+/// <summary>
+/// Measures frame rates in the real window: first frames that only clear and print a line (what the machine's GL
+/// costs on its own), then frames of the running game. Prints one JSON line to standard output.
+/// </summary>
+internal static class FrameBench
+{
+    /// <summary>Game frames run before measuring, so that the first scene's loading and merging are behind.</summary>
+    private const int WarmUpFrames = 30;
+
+    private const int MaxWarmUpFrames = 600;
+
+    private static readonly Color EmptyBackground = new(24, 28, 40, 255);
+
+    public static int Run(GameSession session, GameWindow window, int frames)
+    {
+        var running = true;
+        for (var warm = 0; running && warm < MaxWarmUpFrames && (warm < WarmUpFrames || session.Runtime.Scenes.ActiveSceneName.Length == 0); warm++)
+        {
+            running = GameFrame(session, window);
+        }
+
+        var emptyStart = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(EmptyBackground);
+            window.Ui.DrawLine("Vortaline frame check", new Vector2(24f, 24f), 32f, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        var emptySeconds = Stopwatch.GetElapsedTime(emptyStart).TotalSeconds;
+
+        var measured = 0;
+        var worst = 0.0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var sceneStart = Stopwatch.GetTimestamp();
+        while (running && measured < frames)
+        {
+            var frameStart = Stopwatch.GetTimestamp();
+            running = GameFrame(session, window);
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            measured++;
+        }
+
+        var sceneSeconds = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+
+        var line = new ArrayBufferWriter<byte>();
+        using (var json = new Utf8JsonWriter(line))
+        {
+            json.WriteStartObject();
+            json.WriteNumber("emptyFps", Math.Round(frames / Math.Max(emptySeconds, 1e-9), 1));
+            json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
+            json.WriteNumber("worstFrameMs", Math.Round(worst, 2));
+            json.WriteNumber("frames", measured);
+            json.WriteString("scene", session.Runtime.Scenes.ActiveSceneName);
+            json.WriteNumber("width", Raylib.GetRenderWidth());
+            json.WriteNumber("height", Raylib.GetRenderHeight());
+            json.WriteNumber("bytesPerFrame", measured > 0 ? allocated / measured : 0);
+            json.WriteEndObject();
+        }
+
+        Console.Out.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
+        return 0;
+    }
+
+    private static bool GameFrame(GameSession session, GameWindow window)
+    {
+        window.PollInput();
+        var running = session.RunFrame(Raylib.GetFrameTime());
+        Raylib.BeginDrawing();
+        window.Draw();
+        Raylib.EndDrawing();
+        window.SyncAudio();
+        return running;
+    }
+}

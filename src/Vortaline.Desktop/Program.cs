@@ -1,0 +1,115 @@
+using System.CommandLine;
+using System.Globalization;
+using Vortaline.Desktop;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scripting;
+
+var dataDir = new Option<string?>("--data-dir") { Description = "Folder of saved progress (default: the system's per-user data folder)", HelpName = "DIR" };
+var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start scene", HelpName = "NAME" };
+var headless = new Option<bool>("--headless") { Description = "No window and no sound; run as fast as the processor allows at a simulated 60 frames per second" };
+var script = new Option<string?>("--script") { Description = "Drive the game with a script of commands", HelpName = "FILE" };
+var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame before exit as a PNG", HelpName = "FILE" };
+var ads = new Option<string>("--ads") { Description = "Ads on or off (off: every ad load fails)", HelpName = "on|off", DefaultValueFactory = _ => "on" };
+ads.AcceptOnlyFromAmong("on", "off");
+var fullscreen = new Option<bool>("--fullscreen") { Description = "Full screen" };
+var windowed = new Option<bool>("--windowed") { Description = "In a window (the default)" };
+var size = new Option<string?>("--size") { Description = "Window size, for example 1920x1080", HelpName = "WxH" };
+size.Validators.Add(result =>
+{
+    if (result.GetValueOrDefault<string?>() is { } text && !TryParseSize(text, out _, out _))
+    {
+        result.AddError($"--size expects WIDTHxHEIGHT (320x240 to 7680x4320), found \"{text}\"");
+    }
+});
+var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
+msaa.AcceptOnlyFromAmong("0", "4");
+var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
+
+var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
+{
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, benchFrames,
+};
+
+var parsed = root.Parse(args);
+if (parsed.Errors.Count > 0)
+{
+    Console.Error.WriteLine(string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    root.Parse("--help").Invoke();
+    return 2;
+}
+
+if (parsed.GetValue(fullscreen) && parsed.GetValue(windowed))
+{
+    Console.Error.WriteLine("--fullscreen and --windowed cannot be used together");
+    root.Parse("--help").Invoke();
+    return 2;
+}
+
+// --help and --version come with their own actions; a plain run has none.
+if (parsed.Action is not null)
+{
+    return parsed.Invoke();
+}
+
+return Run();
+
+int Run()
+{
+    ScriptRunner? runner = null;
+    if (parsed.GetValue(script) is { } scriptPath)
+    {
+        try
+        {
+            runner = ScriptRunner.Load(scriptPath);
+        }
+        catch (ScriptFormatException error)
+        {
+            Console.Error.WriteLine(error.Message);
+            return 1;
+        }
+    }
+
+    var options = new GameOptions
+    {
+        DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } folder ? Path.GetFullPath(folder) : DataFolder.Default(),
+        StartScene = parsed.GetValue(scene),
+        AdsEnabled = parsed.GetValue(ads) != "off",
+        Headless = parsed.GetValue(headless),
+    };
+
+    Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
+    var runtime = GameSetup.Create(options);
+    var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+    if (options.Headless)
+    {
+        return session.RunHeadless();
+    }
+
+    var width = 1280;
+    var height = 720;
+    if (parsed.GetValue(size) is { } sizeText)
+    {
+        TryParseSize(sizeText, out width, out height);
+    }
+
+    return WindowHost.Run(session, new WindowOptions
+    {
+        Width = width,
+        Height = height,
+        Fullscreen = parsed.GetValue(fullscreen),
+        Msaa = parsed.GetValue(msaa),
+        ExitScreenshot = parsed.GetValue(screenshot),
+        BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
+    });
+}
+
+static bool TryParseSize(string text, out int width, out int height)
+{
+    width = height = 0;
+    var parts = text.Split('x', 'X');
+    return parts.Length == 2
+        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
+        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
+        && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
+}

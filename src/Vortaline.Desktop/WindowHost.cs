@@ -1,0 +1,96 @@
+using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Hosting;
+
+namespace Vortaline.Desktop;
+
+/// <summary>Runs a game session in a desktop window until the game ends or the player closes the window.</summary>
+public static class WindowHost
+{
+    private const int MinimumWidth = 640;
+    private const int MinimumHeight = 360;
+
+    /// <summary>Enough for fast monitors, while leaving the processor some rest.</summary>
+    private const int FrameRateCap = 144;
+
+    /// <summary>Returns the session's exit code, or 0 when the player closed the window.</summary>
+    public static int Run(GameSession session, WindowOptions options)
+    {
+        RaylibLog.Install();
+        var flags = ConfigFlags.ResizableWindow;
+        if (options.Msaa >= 4)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vortaline");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("The game window could not be opened");
+            session.Shutdown();
+            return 1;
+        }
+
+        // Escape is the game's back key, never a way out.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
+        if (options.Fullscreen)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : FrameRateCap);
+        var window = new GameWindow(session.Runtime);
+        try
+        {
+            return options.BenchFrames > 0
+                ? FrameBench.Run(session, window, options.BenchFrames)
+                : RunUntilClosed(session, window, options.ExitScreenshot);
+        }
+        finally
+        {
+            session.Shutdown();
+            window.Dispose();
+            Raylib.CloseWindow();
+        }
+    }
+
+    private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot)
+    {
+        var exitCode = 0;
+        var running = true;
+        while (running)
+        {
+            if (Raylib.WindowShouldClose())
+            {
+                running = false;
+                exitCode = 0;
+            }
+            else
+            {
+                window.PollInput();
+                running = session.RunFrame(Raylib.GetFrameTime());
+                exitCode = session.ExitCode;
+            }
+
+            Raylib.BeginDrawing();
+            window.Draw();
+            if (session.Script.ScreenshotRequest is { } requested)
+            {
+                GameWindow.SaveScreenshot(requested);
+                session.Script.ScreenshotRequest = null;
+            }
+
+            if (!running && exitScreenshot is not null)
+            {
+                GameWindow.SaveScreenshot(exitScreenshot);
+            }
+
+            Raylib.EndDrawing();
+            window.SyncAudio();
+        }
+
+        return exitCode;
+    }
+}

@@ -1,0 +1,329 @@
+using System.Numerics;
+using Raylib_cs;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Scenes;
+using EngineColor = Vortaline.Engine.Rendering.Color;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Vortaline.Desktop.Rendering;
+
+/// <summary>Draws the sky and every shown renderer through the active camera, lit by the scene's sun and fogged.</summary>
+internal sealed unsafe class SceneRenderer : IDisposable
+{
+    private const int CullFrontFaces = 0;
+    private const int CullBackFaces = 1;
+
+    /// <summary>Static pieces shown after the scene was merged are drawn one by one until this many gather, then merged too.</summary>
+    private const int RebatchThreshold = 16;
+
+    /// <summary>Radius of the sphere around a unit shape, per unit of its largest scale.</summary>
+    private const float UnitShapeRadius = 0.8661f;
+
+    private static readonly Camera3D PlaceholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
+
+    private readonly Runtime _runtime;
+    private readonly ShapeGeometry[] _shapes;
+    private readonly Mesh[] _unitMeshes;
+    private readonly StaticBatches _batches;
+    private readonly Shader _litShader;
+    private readonly Shader _skyShader;
+    private readonly Material _material;
+    private readonly LitLocations _lit;
+    private readonly SkyLocations _sky;
+    private readonly Action<string> _onSceneLoaded;
+    private readonly List<Renderer> _shown = [];
+    private readonly List<Camera> _cameras = [];
+    private readonly List<TranslucentPiece> _translucent = [];
+    private int _cullMode = CullBackFaces;
+
+    public SceneRenderer(Runtime runtime)
+    {
+        _runtime = runtime;
+        var shapeCount = Enum.GetValues<Shape>().Length;
+        _shapes = new ShapeGeometry[shapeCount];
+        _unitMeshes = new Mesh[shapeCount];
+        for (var i = 0; i < shapeCount; i++)
+        {
+            _shapes[i] = ShapeGeometry.Build((Shape)i);
+            var buffer = new MeshBuffer();
+            buffer.Add(_shapes[i], Matrix4x4.Identity, EngineColor.White);
+            _unitMeshes[i] = buffer.Upload();
+        }
+
+        _batches = new StaticBatches(_shapes);
+        _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
+        _skyShader = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _lit = new LitLocations(_litShader);
+        _sky = new SkyLocations(_skyShader);
+        _material = Raylib.LoadMaterialDefault();
+        _material.Shader = _litShader;
+        _onSceneLoaded = _ => _batches.MarkStale();
+        runtime.Scenes.SceneLoaded += _onSceneLoaded;
+    }
+
+    public void Draw(int width, int height)
+    {
+        var environment = _runtime.Scenes.Environment;
+        Raylib.ClearBackground(ToRaylib(environment.FogColor));
+        var camera = ActiveCamera();
+        if (camera is null)
+        {
+            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(environment.SkyTop), ToRaylib(environment.SkyHorizon));
+            return;
+        }
+
+        var transform = camera.Transform;
+        var eye = transform.Position;
+        var forward = transform.Forward;
+        var up = transform.Up;
+        var aspect = width / (float)Math.Max(1, height);
+        var slope = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
+        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var projection = MirroredPerspective(slope, aspect, camera.NearClip, camera.FarClip);
+
+        SetLighting(environment, eye);
+        _shown.Clear();
+        _runtime.FindComponents(_shown);
+        RefreshBatches();
+
+        Raylib.BeginMode3D(PlaceholderCamera);
+        Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+
+        // Opaque pieces need no blending, and under software GL blending reads back every pixel it writes.
+        Rlgl.DisableColorBlend();
+        DrawOpaquePieces(Frustum.FromViewProjection(view * projection), eye);
+        DrawSky(environment, width, height, transform.Right, up, forward, new Vector2(slope * aspect, slope));
+        Rlgl.EnableColorBlend();
+        DrawTranslucentPieces();
+        Raylib.EndMode3D();
+        SetCullMode(CullBackFaces);
+    }
+
+    public void Dispose()
+    {
+        _runtime.Scenes.SceneLoaded -= _onSceneLoaded;
+        _batches.Dispose();
+        foreach (var mesh in _unitMeshes)
+        {
+            Raylib.UnloadMesh(mesh);
+        }
+
+        Raylib.UnloadMaterial(_material);
+        Raylib.UnloadShader(_skyShader);
+    }
+
+    public static RaylibColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+
+    private static Vector3 ToVector(EngineColor color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
+
+    /// <summary>
+    /// A GL perspective (depth -1 to 1) whose x is flipped: the game's space is left-handed (+X is right of +Z
+    /// forward), so without the flip the world would show mirrored. The flip turns front faces clockwise.
+    /// </summary>
+    private static Matrix4x4 MirroredPerspective(float slope, float aspect, float near, float far)
+    {
+        near = Math.Max(near, 0.01f);
+        far = Math.Max(far, near * 2f);
+        var focal = 1f / slope;
+        return new Matrix4x4(
+            -focal / aspect, 0f, 0f, 0f,
+            0f, focal, 0f, 0f,
+            0f, 0f, (far + near) / (near - far), -1f,
+            0f, 0f, 2f * far * near / (near - far), 0f);
+    }
+
+    private Camera? ActiveCamera()
+    {
+        _cameras.Clear();
+        _runtime.FindComponents(_cameras);
+        Camera? best = null;
+        foreach (var camera in _cameras)
+        {
+            if (best is null || camera.Depth > best.Depth)
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+
+    private void DrawSky(SceneEnvironment environment, int width, int height, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)
+    {
+        Raylib.SetShaderValue(_skyShader, _sky.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_skyShader, _sky.CameraRight, right, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.CameraUp, up, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.CameraForward, forward, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.ViewSlope, slope, ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_skyShader, _sky.SkyTop, ToVector(environment.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SkyHorizon, ToVector(environment.SkyHorizon), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.FogColor, ToVector(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SunDirection, SunDirection(environment), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SunColor, ToVector(environment.SunColor), ShaderUniformDataType.Vec3);
+        // Drawn after the opaque pieces at the far plane, so only the pixels they left uncovered run the sky's shader.
+        Rlgl.DisableBackfaceCulling();
+        Rlgl.DisableDepthMask();
+        Raylib.BeginShaderMode(_skyShader);
+        Rlgl.Begin(DrawMode.Quads);
+        Rlgl.Color4ub(255, 255, 255, 255);
+        Rlgl.Vertex3f(-1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, -1f, 1f);
+        Rlgl.Vertex3f(1f, 1f, 1f);
+        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.End();
+        Raylib.EndShaderMode();
+        Rlgl.EnableDepthMask();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void SetLighting(SceneEnvironment environment, Vector3 eye)
+    {
+        Raylib.SetShaderValue(_litShader, _lit.SunDirection, SunDirection(environment), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SunColor, ToVector(environment.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.AmbientColor, ToVector(environment.AmbientColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SkyColor, ToVector(environment.SkyTop), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.FogColor, ToVector(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.FogRange, new Vector2(environment.FogStart, Math.Max(environment.FogEnd, environment.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
+        Raylib.SetShaderValue(_litShader, _lit.CameraPosition, eye, ShaderUniformDataType.Vec3);
+    }
+
+    private static Vector3 SunDirection(SceneEnvironment environment) =>
+        environment.SunDirection.LengthSquared() > 1e-8f ? Vector3.Normalize(environment.SunDirection) : -Vector3.UnitY;
+
+    private void RefreshBatches()
+    {
+        if (!_batches.IsStale)
+        {
+            var batchedShown = 0;
+            var waiting = 0;
+            foreach (var renderer in _shown)
+            {
+                if (_batches.Contains(renderer))
+                {
+                    batchedShown++;
+                }
+                else if (StaticBatches.CanBatch(renderer))
+                {
+                    waiting++;
+                }
+            }
+
+            // A merged piece that was hidden or destroyed would otherwise stay on screen.
+            if (batchedShown < _batches.MemberCount || waiting >= RebatchThreshold)
+            {
+                _batches.MarkStale();
+            }
+        }
+
+        if (_batches.IsStale)
+        {
+            _batches.Rebuild(_shown);
+        }
+    }
+
+    private void DrawOpaquePieces(Frustum frustum, Vector3 eye)
+    {
+        SetDiffuse(EngineColor.White);
+        SetCullMode(CullFrontFaces);
+        var chunks = _batches.Chunks;
+        for (var i = 0; i < chunks.Count; i++)
+        {
+            var chunk = chunks[i];
+            if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax))
+            {
+                Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+            }
+        }
+
+        _translucent.Clear();
+        foreach (var renderer in _shown)
+        {
+            if (_batches.Contains(renderer))
+            {
+                continue;
+            }
+
+            var world = renderer.Transform.LocalToWorld;
+            var scale = MathF.Sqrt(Math.Max(Math.Max(
+                world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
+                world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
+                world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
+            if (!frustum.MayContainSphere(world.Translation, scale * UnitShapeRadius))
+            {
+                continue;
+            }
+
+            if (renderer.Color.A < 255)
+            {
+                _translucent.Add(new TranslucentPiece(renderer, world, Vector3.DistanceSquared(world.Translation, eye)));
+                continue;
+            }
+
+            DrawPiece(renderer.Shape, world, renderer.Color);
+        }
+    }
+
+    private void DrawTranslucentPieces()
+    {
+        if (_translucent.Count == 0)
+        {
+            return;
+        }
+
+        _translucent.Sort(static (a, b) => b.DistanceSquared.CompareTo(a.DistanceSquared));
+        Rlgl.DisableDepthMask();
+        foreach (var piece in _translucent)
+        {
+            DrawPiece(piece.Renderer.Shape, piece.World, piece.Renderer.Color);
+        }
+
+        Rlgl.EnableDepthMask();
+    }
+
+    private void DrawPiece(Shape shape, Matrix4x4 world, EngineColor color)
+    {
+        SetCullMode(world.GetDeterminant() < 0f ? CullBackFaces : CullFrontFaces);
+        SetDiffuse(color);
+        Raylib.DrawMesh(_unitMeshes[(int)shape], _material, Matrix4x4.Transpose(world));
+    }
+
+    private void SetDiffuse(EngineColor color) => _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(color);
+
+    private void SetCullMode(int mode)
+    {
+        if (_cullMode != mode)
+        {
+            _cullMode = mode;
+            Rlgl.SetCullFace(mode);
+        }
+    }
+
+    private readonly record struct TranslucentPiece(Renderer Renderer, Matrix4x4 World, float DistanceSquared);
+
+    private readonly struct LitLocations(Shader shader)
+    {
+        public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+        public readonly int AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
+        public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
+        public readonly int CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+    }
+
+    private readonly struct SkyLocations(Shader shader)
+    {
+        public readonly int Resolution = Raylib.GetShaderLocation(shader, "resolution");
+        public readonly int CameraRight = Raylib.GetShaderLocation(shader, "cameraRight");
+        public readonly int CameraUp = Raylib.GetShaderLocation(shader, "cameraUp");
+        public readonly int CameraForward = Raylib.GetShaderLocation(shader, "cameraForward");
+        public readonly int ViewSlope = Raylib.GetShaderLocation(shader, "viewSlope");
+        public readonly int SkyTop = Raylib.GetShaderLocation(shader, "skyTop");
+        public readonly int SkyHorizon = Raylib.GetShaderLocation(shader, "skyHorizon");
+        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
+        public readonly int SunDirection = Raylib.GetShaderLocation(shader, "sunDirection");
+        public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
+    }
+}

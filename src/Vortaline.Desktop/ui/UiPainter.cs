@@ -1,0 +1,250 @@
+using System.Numerics;
+using System.Runtime.CompilerServices;
+using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Ui;
+using EngineColor = Vortaline.Engine.Rendering.Color;
+using EngineRect = Vortaline.Engine.Ui.Rect;
+using Image = Vortaline.Engine.Ui.Image;
+using RaylibColor = Raylib_cs.Color;
+
+namespace Vortaline.Desktop.Ui;
+
+/// <summary>Draws the laid-out widgets back to front: rounded panels with soft shadows, bars and dials, pictures and text.</summary>
+internal sealed class UiPainter : IDisposable
+{
+    /// <summary>Space between the lines of a wrapped text, per line height.</summary>
+    private const float LineSpacing = 1.05f;
+
+    private readonly FontSet _fonts;
+    private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
+    private readonly HashSet<string> _unknownSprites = [];
+
+    public UiPainter(FontSet fonts) => _fonts = fonts;
+
+    public void Draw(IReadOnlyList<UiDrawItem> items)
+    {
+        for (var i = 0; i < items.Count; i++)
+        {
+            var item = items[i];
+            var rect = ToRectangle(item.Rect.ScreenRect);
+            var scale = item.Canvas.Scale;
+            if (item.Image is { } image)
+            {
+                DrawImage(image, item.Button, rect, scale);
+            }
+
+            if (item.ScrollBar is { } scrollBar)
+            {
+                DrawScrollBar(scrollBar, rect);
+            }
+
+            if (item.Text is { } text)
+            {
+                DrawText(text, rect, scale);
+            }
+        }
+    }
+
+    /// <summary>One line of text at a pixel size, for screens that the game does not lay out (the frame-rate check).</summary>
+    public void DrawLine(string value, Vector2 topLeft, float pixelSize, RaylibColor color)
+    {
+        var face = _fonts.Pick(pixelSize);
+        DrawRun(face, value, 0, value.Length, topLeft, pixelSize, color);
+    }
+
+    public void Dispose() => _fonts.Dispose();
+
+    private static Rectangle ToRectangle(EngineRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
+
+    private void DrawImage(Image image, Button? button, Rectangle rect, float scale)
+    {
+        var color = image.Color;
+        if (button is not null)
+        {
+            color = Tint(color, button);
+            if (button.IsPressed && button.Interactable)
+            {
+                rect = Shrink(rect, 0.03f);
+            }
+        }
+
+        if (color.A == 0 || rect.Width <= 0f || rect.Height <= 0f)
+        {
+            return;
+        }
+
+        var fill = ToRaylib(color);
+        if (image.Sprite.Length > 0)
+        {
+            if (!Icons.TryDraw(image.Sprite, rect, fill))
+            {
+                if (_unknownSprites.Add(image.Sprite))
+                {
+                    Log.Warning($"No picture named \"{image.Sprite}\"; drawing a plain rectangle");
+                }
+
+                Raylib.DrawRectangleRec(rect, fill);
+            }
+
+            return;
+        }
+
+        var radius = image.CornerRadius * scale;
+        switch (image.FillMethod)
+        {
+            case FillMethod.Horizontal:
+                var width = rect.Width * image.FillAmount;
+                Rounded(new Rectangle(rect.X, rect.Y, width, rect.Height), radius, fill);
+                break;
+            case FillMethod.Vertical:
+                var height = rect.Height * image.FillAmount;
+                Rounded(new Rectangle(rect.X, rect.Y + rect.Height - height, rect.Width, height), radius, fill);
+                break;
+            case FillMethod.Radial360:
+                var sweep = 360f * image.FillAmount;
+                if (sweep > 0f)
+                {
+                    Raylib.DrawCircleSector(rect.Center, Math.Min(rect.Width, rect.Height) / 2f, -90f, -90f + sweep, Math.Max(4, (int)(sweep / 6f)), fill);
+                }
+
+                break;
+            default:
+                if (radius > 0f)
+                {
+                    DrawShadow(rect, radius, scale, color.A);
+                }
+
+                Rounded(rect, radius, fill);
+                break;
+        }
+    }
+
+    /// <summary>Two soft layers under a raised panel, fading with the panel's own opacity.</summary>
+    private static void DrawShadow(Rectangle rect, float radius, float scale, byte alpha)
+    {
+        var near = new Rectangle(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
+        var far = new Rectangle(rect.X - 2f * scale, rect.Y + 4f * scale, rect.Width + 4f * scale, rect.Height + 3f * scale);
+        Rounded(far, radius + 2f * scale, new RaylibColor(0, 0, 0, (int)(alpha * 0.12f)));
+        Rounded(near, radius, new RaylibColor(0, 0, 0, (int)(alpha * 0.22f)));
+    }
+
+    private static void DrawScrollBar(ScrollBar scrollBar, Rectangle rect)
+    {
+        Rounded(rect, Math.Min(rect.Width, rect.Height) / 2f, ToRaylib(scrollBar.TrackColor));
+        var along = scrollBar.Vertical ? rect.Height : rect.Width;
+        var across = scrollBar.Vertical ? rect.Width : rect.Height;
+        var length = Math.Clamp(along * scrollBar.HandleSize, Math.Min(across, along), along);
+        var offset = (along - length) * scrollBar.Value;
+        var handle = scrollBar.Vertical
+            ? new Rectangle(rect.X, rect.Y + offset, rect.Width, length)
+            : new Rectangle(rect.X + offset, rect.Y, length, rect.Height);
+        Rounded(handle, across / 2f, ToRaylib(scrollBar.HandleColor));
+    }
+
+    private void DrawText(Text text, Rectangle rect, float scale)
+    {
+        var value = text.Value;
+        var pixelSize = text.FontSize * scale;
+        if (value.Length == 0 || text.Color.A == 0 || pixelSize < 1f)
+        {
+            return;
+        }
+
+        var face = _fonts.Pick(pixelSize);
+        var layout = _layouts.GetOrCreateValue(text);
+        layout.Update(value, rect.Width, pixelSize, text.Wrap, face);
+        var lines = layout.Lines;
+        var lineStep = pixelSize * LineSpacing;
+        var blockHeight = pixelSize + (lines.Count - 1) * lineStep;
+        var column = (int)text.Align % 3;
+        var row = (int)text.Align / 3;
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) / 2f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+        var color = ToRaylib(text.Color);
+        for (var i = 0; i < lines.Count; i++)
+        {
+            var line = lines[i];
+            var x = column switch
+            {
+                0 => rect.X,
+                1 => rect.X + (rect.Width - line.Width) / 2f,
+                _ => rect.X + rect.Width - line.Width,
+            };
+            DrawRun(face, value, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y + i * lineStep)), pixelSize, color);
+        }
+    }
+
+    private static void DrawRun(FontFace face, string value, int start, int length, Vector2 pen, float pixelSize, RaylibColor color)
+    {
+        // Light text gets a faint shadow so it stays readable over a bright sky or scenery.
+        var shadowed = color.R + color.G + color.B > 3 * 160;
+        var shadowOffset = new Vector2(0f, Math.Max(1f, MathF.Round(pixelSize * 0.06f)));
+        var shadow = new RaylibColor(0, 0, 0, (int)(color.A * 0.35f));
+        var end = start + length;
+        var index = start;
+        while (index < end)
+        {
+            index += TextLayout.ReadCodepoint(value, index, out var codepoint);
+            if (codepoint != ' ')
+            {
+                var glyph = face.GlyphOf(codepoint);
+                if (shadowed)
+                {
+                    face.DrawGlyph(glyph, pen + shadowOffset, pixelSize, shadow);
+                }
+
+                face.DrawGlyph(glyph, pen, pixelSize, color);
+            }
+
+            pen.X += face.Advance(codepoint, pixelSize);
+        }
+    }
+
+    private static EngineColor Tint(EngineColor color, Button button)
+    {
+        if (!button.Interactable)
+        {
+            var grey = (byte)(color.R * 0.3f + color.G * 0.59f + color.B * 0.11f);
+            var muted = EngineColor.Lerp(color, new EngineColor(grey, grey, grey, color.A), 0.75f);
+            return new EngineColor((byte)(muted.R * 0.75f), (byte)(muted.G * 0.75f), (byte)(muted.B * 0.75f), (byte)(color.A * 0.8f));
+        }
+
+        if (button.IsPressed)
+        {
+            return new EngineColor((byte)(color.R * 0.8f), (byte)(color.G * 0.8f), (byte)(color.B * 0.8f), color.A);
+        }
+
+        return button.IsHovered ? EngineColor.Lerp(color, EngineColor.White.WithAlpha(color.A), 0.14f) : color;
+    }
+
+    private static Rectangle Shrink(Rectangle rect, float share)
+    {
+        var dx = rect.Width * share / 2f;
+        var dy = rect.Height * share / 2f;
+        return new Rectangle(rect.X + dx, rect.Y + dy, rect.Width - 2f * dx, rect.Height - 2f * dy);
+    }
+
+    private static void Rounded(Rectangle rect, float radius, RaylibColor color)
+    {
+        var shorter = Math.Min(rect.Width, rect.Height);
+        if (shorter <= 0f)
+        {
+            return;
+        }
+
+        if (radius < 0.5f)
+        {
+            Raylib.DrawRectangleRec(rect, color);
+            return;
+        }
+
+        Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shorter), Math.Clamp((int)(radius / 2f), 4, 16), color);
+    }
+
+    private static RaylibColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
+}

@@ -1,0 +1,47 @@
+namespace Vortaline.Engine.Audio;
+
+/// <summary>Every playing source and queued one-shot; the desktop's sound backend mirrors it, a headless run ignores it.</summary>
+public sealed class AudioSystem
+{
+    private readonly List<AudioSource> _sources = [];
+    private readonly List<OneShot> _oneShots = [];
+    private float _masterVolume = 1f;
+
+    /// <summary>The listener's volume, 0 to 1, applied to everything.</summary>
+    public float MasterVolume
+    {
+        get => _masterVolume;
+        set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    public IReadOnlyList<OneShot> PendingOneShots => _oneShots;
+
+    /// <summary>One-shots played since the process started (for tests and diagnostics).</summary>
+    public long OneShotCount { get; private set; }
+
+    /// <summary>The backend calls this after it has started the queued one-shots.</summary>
+    public void ClearOneShots() => _oneShots.Clear();
+
+    internal void Add(AudioSource source) => _sources.Add(source);
+
+    internal void Remove(AudioSource source) => _sources.Remove(source);
+
+    internal void QueueOneShot(OneShot oneShot)
+    {
+        OneShotCount++;
+        if (_oneShots.Count < 64)
+        {
+            _oneShots.Add(oneShot);
+        }
+    }
+
+    internal void Advance(float realSeconds)
+    {
+        for (var i = 0; i < _sources.Count; i++)
+        {
+            _sources[i].Advance(realSeconds);
+        }
+    }
+}

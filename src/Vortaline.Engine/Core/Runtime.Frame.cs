@@ -1,0 +1,143 @@
+namespace Vortaline.Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>
+    /// One frame: notifications, clocks, pointer events, starts, fixed physics steps, updates, scheduled calls and
+    /// routines, after-frame updates, delayed destroys, then a requested scene load.
+    /// </summary>
+    public void Frame(float realDeltaSeconds)
+    {
+        while (_mainThreadQueue.TryDequeue(out var notification))
+        {
+            notification();
+        }
+
+        Time.BeginFrame(realDeltaSeconds, GameSuspended);
+        Ui.ProcessPointer(this);
+        StartPending();
+
+        var steps = Time.TakeFixedSteps();
+        for (var step = 0; step < steps; step++)
+        {
+            RunPhase(Phase.Fixed);
+            Physics.Step(Clock.FixedDeltaTime);
+            Time.AdvanceFixed();
+        }
+
+        RunPhase(Phase.Update);
+        Scheduler.RunDue(GameSuspended);
+        Routines.StepAll(GameSuspended);
+        RunPhase(Phase.LateUpdate);
+        Audio.Advance(Time.RealDeltaTime);
+        RunDelayedDestroys();
+        RemoveDestroyed();
+
+        if (Scenes.PendingLoad is not null)
+        {
+            LoadPendingScene();
+        }
+
+        Ui.Layout(this);
+        Input.EndFrame();
+    }
+
+    /// <summary>Loads a scene at once, as the first scene of a run or a test fixture does.</summary>
+    public void LoadSceneNow(string name)
+    {
+        Scenes.LoadScene(name);
+        LoadPendingScene();
+        Ui.Layout(this);
+    }
+
+    private void LoadPendingScene()
+    {
+        var builder = Scenes.TakePendingBuilder(out var name);
+        for (var i = _roots.Count - 1; i >= 0; i--)
+        {
+            if (!_roots[i].SurvivesSceneLoad)
+            {
+                DestroyObject(_roots[i]);
+            }
+        }
+
+        _delayedDestroys.RemoveAll(static pending => pending.Target.IsDestroyed);
+        RemoveDestroyed();
+        Scenes.Environment = new Scenes.SceneEnvironment();
+        if (builder is not null)
+        {
+            Build(() => builder(this));
+        }
+
+        Scenes.OnLoaded(name);
+    }
+
+    private void StartPending()
+    {
+        for (var i = 0; i < _toStart.Count; i++)
+        {
+            var component = _toStart[i];
+            if (!component.Started && component.IsActiveAndEnabled && MayRun(component))
+            {
+                component.Started = true;
+                component.RunStart();
+            }
+        }
+
+        _toStart.RemoveAll(static component => component.Started || component.IsDestroyed || !component.EnableCalled);
+    }
+
+    private void RunPhase(Phase phase)
+    {
+        var count = _components.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var component = _components[i];
+            if (!component.Started || !component.EnableCalled || component.IsDestroyed || !MayRun(component))
+            {
+                continue;
+            }
+
+            switch (phase)
+            {
+                case Phase.Fixed:
+                    component.RunFixedUpdate();
+                    break;
+                case Phase.Update:
+                    component.RunUpdate();
+                    break;
+                default:
+                    component.RunLateUpdate();
+                    break;
+            }
+        }
+    }
+
+    private bool MayRun(Component component) => !GameSuspended || component.GameObject.Root.RunsWhileGameSuspended;
+
+    private void RunDelayedDestroys()
+    {
+        if (_delayedDestroys.Count == 0)
+        {
+            return;
+        }
+
+        var now = Time.GameTime + 1e-9;
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            var pending = _delayedDestroys[i];
+            if (pending.DueAt <= now || pending.Target.IsDestroyed)
+            {
+                _delayedDestroys.RemoveAt(i);
+                Destroy(pending.Target);
+            }
+        }
+    }
+
+    private enum Phase
+    {
+        Fixed,
+        Update,
+        LateUpdate,
+    }
+}

@@ -1,0 +1,245 @@
+namespace Vortaline.Engine;
+
+public sealed partial class Runtime
+{
+    /// <summary>Runs a scene or template builder; components made inside wake only when the outermost build ends.</summary>
+    public void Build(Action build)
+    {
+        _buildDepth++;
+        try
+        {
+            build();
+        }
+        finally
+        {
+            EndBuild();
+        }
+    }
+
+    internal void OnComponentAdded(Component component)
+    {
+        _components.Add(component);
+        if (_buildDepth > 0)
+        {
+            _pendingAwake.Add(component);
+        }
+        else if (component.GameObject.ActiveInHierarchy)
+        {
+            Wake(component);
+        }
+    }
+
+    internal void OnComponentEnabledChanged(Component component, bool enabled)
+    {
+        if (!component.Awoken)
+        {
+            return;
+        }
+
+        if (enabled)
+        {
+            CallEnable(component);
+        }
+        else
+        {
+            CallDisable(component);
+        }
+    }
+
+    internal void OnHierarchyActivityChanged(GameObject changed, bool active)
+    {
+        if (_buildDepth > 0)
+        {
+            return;
+        }
+
+        ApplyActivity(changed, active, isChangedObject: true);
+        Physics.OnActivityChanged(changed);
+        if (!active)
+        {
+            Routines.StopRoutinesOfHiddenObjects();
+        }
+    }
+
+    private void ApplyActivity(GameObject current, bool active, bool isChangedObject = false)
+    {
+        // A hidden child keeps its own state whatever its parents do.
+        if (!isChangedObject && !current.ActiveSelf)
+        {
+            return;
+        }
+
+        var components = current.Components;
+        for (var i = 0; i < components.Count; i++)
+        {
+            var component = components[i];
+            if (active)
+            {
+                Wake(component);
+            }
+            else
+            {
+                CallDisable(component);
+            }
+        }
+
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            ApplyActivity(children[i], active);
+        }
+    }
+
+    private void EndBuild()
+    {
+        _buildDepth--;
+        if (_buildDepth > 0 || _pendingAwake.Count == 0)
+        {
+            return;
+        }
+
+        // Waking may build more objects (a component that copies a template), so take the list first.
+        var waking = _pendingAwake.ToArray();
+        _pendingAwake.Clear();
+        foreach (var component in waking)
+        {
+            if (!component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+            {
+                Wake(component);
+            }
+        }
+
+        foreach (var component in waking)
+        {
+            if (!component.IsDestroyed)
+            {
+                Physics.OnActivityChanged(component.GameObject);
+            }
+        }
+    }
+
+    private void Wake(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        if (!component.Awoken)
+        {
+            component.Awoken = true;
+            component.RunAwake();
+        }
+
+        if (component.Enabled && !component.IsDestroyed && component.GameObject.ActiveInHierarchy)
+        {
+            CallEnable(component);
+        }
+    }
+
+    private void CallEnable(Component component)
+    {
+        if (component.EnableCalled)
+        {
+            return;
+        }
+
+        component.EnableCalled = true;
+        component.RunOnEnable();
+        if (!component.Started)
+        {
+            _toStart.Add(component);
+        }
+    }
+
+    private static void CallDisable(Component component)
+    {
+        if (!component.EnableCalled)
+        {
+            return;
+        }
+
+        component.EnableCalled = false;
+        component.RunOnDisable();
+    }
+
+    private void DestroyObject(GameObject gameObject)
+    {
+        if (gameObject.IsDestroyed)
+        {
+            return;
+        }
+
+        for (var i = gameObject.Children.Count - 1; i >= 0; i--)
+        {
+            DestroyObject(gameObject.Children[i]);
+        }
+
+        for (var i = gameObject.Components.Count - 1; i >= 0; i--)
+        {
+            DestroyComponent(gameObject.Components[i]);
+        }
+
+        gameObject.IsDestroyed = true;
+        if (gameObject.Parent is null)
+        {
+            _roots.Remove(gameObject);
+        }
+        else
+        {
+            gameObject.DetachFromParent();
+        }
+
+        _anyDestroyed = true;
+    }
+
+    private void DestroyComponent(Component component)
+    {
+        if (component.IsDestroyed)
+        {
+            return;
+        }
+
+        CallDisable(component);
+        if (component.Awoken)
+        {
+            component.RunOnDestroy();
+        }
+
+        component.IsDestroyed = true;
+        Physics.OnComponentDestroyed(component);
+        _anyDestroyed = true;
+    }
+
+    private void RemoveDestroyed()
+    {
+        if (!_anyDestroyed)
+        {
+            return;
+        }
+
+        _anyDestroyed = false;
+        _components.RemoveAll(static component => component.IsDestroyed);
+        _toStart.RemoveAll(static component => component.IsDestroyed);
+        foreach (var root in _roots)
+        {
+            RemoveDestroyedComponents(root);
+        }
+    }
+
+    private static void RemoveDestroyedComponents(GameObject current)
+    {
+        for (var i = current.Components.Count - 1; i >= 0; i--)
+        {
+            if (current.Components[i].IsDestroyed)
+            {
+                current.RemoveComponent(current.Components[i]);
+            }
+        }
+
+        foreach (var child in current.Children)
+        {
+            RemoveDestroyedComponents(child);
+        }
+    }
+}

@@ -1,0 +1,25 @@
+namespace Vortaline.Engine.Diagnostics;
+
+public enum LogLevel
+{
+    Info,
+    Warning,
+    Error,
+}
+
+/// <summary>The game's diagnostic log. Lines carry no behaviour; the host decides where they go.</summary>
+public static class Log
+{
+    private static Action<LogLevel, string> _sink = WriteToStandardError;
+
+    public static void SetSink(Action<LogLevel, string>? sink) => _sink = sink ?? WriteToStandardError;
+
+    public static void Info(string message) => _sink(LogLevel.Info, message);
+
+    public static void Warning(string message) => _sink(LogLevel.Warning, message);
+
+    public static void Error(string message) => _sink(LogLevel.Error, message);
+
+    private static void WriteToStandardError(LogLevel level, string message) =>
+        Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+}

@@ -1,0 +1,96 @@
+using System.Numerics;
+using Jitter2;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+
+namespace Vortaline.Engine.Physics;
+
+/// <summary>
+/// The scene's physics on Jitter2. Steps on the fixed clock: moved static colliders and kinematic bodies follow
+/// their transforms, forces of the step act, the world steps, dynamic bodies write their poses back, then trigger
+/// and collision reports go to the components of both objects involved.
+/// </summary>
+public sealed partial class PhysicsWorld
+{
+    private readonly World _world;
+
+    internal PhysicsWorld()
+    {
+        // Two substeps keep stacked and resting bodies steady at the game's 50 steps per second; the
+        // deterministic solver and a single thread make the same inputs give bit-identical runs.
+        _world = new World
+        {
+            SubstepCount = 2,
+            SolveMode = SolveMode.Deterministic,
+            Gravity = new JVector(0f, -9.81f, 0f),
+        };
+        _world.NarrowPhaseFilter = new TriggerFilter(this);
+        _onBeginCollide = OnBeginCollide;
+        _rayFilter = AcceptRayCandidate;
+    }
+
+    public Vector3 Gravity
+    {
+        get => _world.Gravity;
+        set => _world.Gravity = value;
+    }
+
+    /// <summary>Simulated bodies in the world: one per rigid body and one per static collider.</summary>
+    public int BodyCount => _world.RigidBodies.Count - 1;
+
+    internal void Step(float deltaSeconds)
+    {
+        Flush();
+        FollowTransforms(deltaSeconds);
+        ApplyForces(deltaSeconds);
+        CarryUntestedOverlaps();
+        _lastBegun = null;
+        _world.Step(deltaSeconds, multiThread: false);
+        WriteTransforms();
+        CollectTriggerChanges();
+        DispatchEvents();
+    }
+
+    /// <summary>Objects were shown, hidden or built: their colliders and bodies enter or leave the world now.</summary>
+    internal void OnActivityChanged(GameObject changed) => Flush();
+
+    internal void OnComponentDestroyed(Component component)
+    {
+        if (component is Collider or RigidBody)
+        {
+            Flush();
+        }
+    }
+
+    internal void Sleep(RigidBody rigidBody)
+    {
+        if (rigidBody.Body is { } body)
+        {
+            _world.ForceSleepIsland(body.Island);
+        }
+    }
+
+    internal void OnKinematicChanged(RigidBody rigidBody)
+    {
+        if (rigidBody.Body is not { } body)
+        {
+            return;
+        }
+
+        if (rigidBody.IsKinematic)
+        {
+            body.MotionType = MotionType.Kinematic;
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            rigidBody.KinematicMoving = false;
+            rigidBody.ClearPendingForces();
+        }
+        else
+        {
+            body.MotionType = MotionType.Dynamic;
+            body.SetActivationState(true);
+            rigidBody.WrittenPosition = body.Position;
+            rigidBody.WrittenOrientation = body.Orientation;
+        }
+    }
+}

@@ -1,0 +1,30 @@
+namespace Vortaline.Engine.Rendering;
+
+public enum Shape
+{
+    /// <summary>A unit cube centred on the object.</summary>
+    Box,
+
+    /// <summary>A ramp: a unit box cut diagonally, rising from -Z (height 0) to +Z (height 1), base at y = -0.5.</summary>
+    Wedge,
+
+    /// <summary>Diameter 1 around the Y axis, height 1, centred.</summary>
+    Cylinder,
+
+    /// <summary>Diameter 1, centred.</summary>
+    Sphere,
+
+    /// <summary>A unit square in the XZ plane, facing up.</summary>
+    Plane,
+}
+
+/// <summary>A drawable: a unit shape scaled by the object's transform, in one colour.</summary>
+public sealed class Renderer : Component
+{
+    public Shape Shape { get; set; } = Shape.Box;
+
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Never moves after the scene is built, so the desktop may merge it with other static pieces.</summary>
+    public bool IsStatic { get; set; }
+}

@@ -1,0 +1,48 @@
+namespace Vortaline.Engine.Storage;
+
+/// <summary>
+/// Replaces the store so that a crash at any point leaves either the old or the new file, and the old one as backup.
+/// </summary>
+internal static class DurableFile
+{
+    /// <exception cref="IOException">The folder cannot be written; the store and backup are left as they were.</exception>
+    /// <exception cref="UnauthorizedAccessException">As above.</exception>
+    public static void Write(StoreFiles files, byte[] contents)
+    {
+        Directory.CreateDirectory(files.Folder);
+        try
+        {
+            using (var temp = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                temp.Write(contents);
+                temp.Flush(flushToDisk: true);
+            }
+            if (File.Exists(files.Store))
+            {
+                File.Replace(files.Temp, files.Store, files.Backup, ignoreMetadataErrors: true);
+            }
+            else
+            {
+                File.Move(files.Temp, files.Store);
+            }
+        }
+        catch
+        {
+            TryDelete(files.Temp);
+            throw;
+        }
+        FolderSync.TryFlush(files.Folder);
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            // A leftover temp file is harmless: the next save truncates it and loading never reads it.
+        }
+    }
+}

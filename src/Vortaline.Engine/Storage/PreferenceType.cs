@@ -1,0 +1,8 @@
+namespace Vortaline.Engine.Storage;
+
+public enum PreferenceType
+{
+    Int,
+    Float,
+    String,
+}

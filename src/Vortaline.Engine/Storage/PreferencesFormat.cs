@@ -1,0 +1,155 @@
+using System.Globalization;
+using System.Text;
+
+namespace Vortaline.Engine.Storage;
+
+/// <summary>
+/// The saved-progress file: UTF-8 text, one typed entry per line, sorted by key so that saves diff well.
+/// <code>
+/// # Vortaline saved progress
+/// vortaline-prefs 1
+/// int "Level" 3
+/// float "sound" 0.75
+/// string "music" "on"
+/// end
+/// </code>
+/// Blank lines and lines starting with '#' are ignored. The closing "end" line is how a file cut short is told
+/// apart from one that simply holds fewer entries.
+/// </summary>
+internal static class PreferencesFormat
+{
+    private const string Magic = "vortaline-prefs";
+    private const string Version = "1";
+    private const string EndMarker = "end";
+
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    public static byte[] Encode(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    {
+        var text = new StringBuilder();
+        text.Append("# Vortaline saved progress\n");
+        text.Append(Magic).Append(' ').Append(Version).Append('\n');
+        foreach (var (key, value) in entries.OrderBy(entry => entry.Key, StringComparer.Ordinal))
+        {
+            AppendEntry(text, key, value);
+        }
+        text.Append(EndMarker).Append('\n');
+        return StrictUtf8.GetBytes(text.ToString());
+    }
+
+    /// <exception cref="PreferencesFormatException">The bytes are not a complete preferences file.</exception>
+    public static Dictionary<string, PreferenceValue> Decode(byte[] bytes)
+    {
+        if (bytes.Length == 0)
+        {
+            throw new PreferencesFormatException("the file is empty");
+        }
+        string[] lines = DecodeText(bytes).Split('\n');
+        var values = new Dictionary<string, PreferenceValue>(StringComparer.Ordinal);
+        bool headerRead = false;
+        bool ended = false;
+        int lastContentLine = 0;
+        for (int index = 0; index < lines.Length; index++)
+        {
+            int lineNumber = index + 1;
+            string line = lines[index].TrimEnd('\r');
+            if (string.IsNullOrWhiteSpace(line) || line.TrimStart().StartsWith('#'))
+            {
+                continue;
+            }
+            lastContentLine = lineNumber;
+            if (ended)
+            {
+                throw new PreferencesFormatException($"line {lineNumber}: text after the \"{EndMarker}\" line");
+            }
+            if (!headerRead)
+            {
+                CheckHeader(line, lineNumber);
+                headerRead = true;
+            }
+            else if (line.Trim() == EndMarker)
+            {
+                ended = true;
+            }
+            else
+            {
+                ReadEntry(line, lineNumber, values);
+            }
+        }
+        if (!headerRead)
+        {
+            throw new PreferencesFormatException("no header line");
+        }
+        if (!ended)
+        {
+            throw new PreferencesFormatException($"the file is cut short: no \"{EndMarker}\" line after line {lastContentLine}");
+        }
+        return values;
+    }
+
+    private static void AppendEntry(StringBuilder text, string key, PreferenceValue value)
+    {
+        switch (value.Type)
+        {
+            case PreferenceType.Int:
+                text.Append("int ").AppendQuoted(key).Append(' ').Append(value.Int.ToString(CultureInfo.InvariantCulture));
+                break;
+            case PreferenceType.Float:
+                text.Append("float ").AppendQuoted(key).Append(' ').Append(value.Float.ToString("R", CultureInfo.InvariantCulture));
+                break;
+            case PreferenceType.String:
+                text.Append("string ").AppendQuoted(key).Append(' ').AppendQuoted(value.String);
+                break;
+        }
+        text.Append('\n');
+    }
+
+    private static string DecodeText(byte[] bytes)
+    {
+        try
+        {
+            return StrictUtf8.GetString(bytes).TrimStart('\uFEFF');
+        }
+        catch (DecoderFallbackException)
+        {
+            throw new PreferencesFormatException("not UTF-8 text");
+        }
+    }
+
+    private static void CheckHeader(string line, int lineNumber)
+    {
+        string[] words = line.Split([' ', '\t'], StringSplitOptions.RemoveEmptyEntries);
+        if (words.Length != 2 || words[0] != Magic)
+        {
+            throw new PreferencesFormatException($"line {lineNumber}: expected the \"{Magic}\" header");
+        }
+        if (words[1] != Version)
+        {
+            throw new PreferencesFormatException($"line {lineNumber}: unknown format version {QuotedText.Echo(words[1])}");
+        }
+    }
+
+    private static void ReadEntry(string line, int lineNumber, Dictionary<string, PreferenceValue> values)
+    {
+        var cursor = new LineCursor(line, lineNumber);
+        string type = cursor.ReadWord("a value type");
+        if (type is not ("int" or "float" or "string"))
+        {
+            throw cursor.Error($"unknown value type {QuotedText.Echo(type)}");
+        }
+        cursor.SkipSeparator("the type");
+        string key = cursor.ReadQuoted("the key");
+        cursor.SkipSeparator("the key");
+        PreferenceValue value = type switch
+        {
+            "int" => PreferenceValue.FromInt(cursor.ReadInt()),
+            "float" => PreferenceValue.FromFloat(cursor.ReadFloat()),
+            _ => PreferenceValue.FromString(cursor.ReadQuoted("the string")),
+        };
+        cursor.ExpectEnd();
+        if (!values.TryAdd(key, value))
+        {
+            throw cursor.Error($"key {QuotedText.Echo(key)} appears twice");
+        }
+    }
+}

@@ -1,0 +1,198 @@
+using System.Numerics;
+
+namespace Vortaline.Engine.Ui;
+
+/// <summary>One laid-out widget in drawing order (back to front).</summary>
+public readonly record struct UiDrawItem(UiRect Rect, Image? Image, Text? Text, Button? Button, ScrollBar? ScrollBar, Canvas Canvas);
+
+/// <summary>Lays out every shown canvas, keeps the drawing order and routes pointer presses to the topmost widget.</summary>
+public sealed class UiSystem
+{
+    private readonly List<Canvas> _canvases = [];
+    private readonly List<UiDrawItem> _drawList = [];
+    private Button? _pressedButton;
+    private ScrollBar? _draggedScrollBar;
+    private Button? _hoveredButton;
+
+    /// <summary>Widgets of the last layout, back to front.</summary>
+    public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+
+    /// <summary>The button that has the pointer down on it, if any.</summary>
+    public Button? PressedButton => _pressedButton;
+
+    /// <summary>Any button was clicked, by the pointer or by a script (for the click sound).</summary>
+    public event Action<Button>? ButtonClicked;
+
+    internal void OnClicked(Button button) => ButtonClicked?.Invoke(button);
+
+    internal void Layout(Runtime runtime)
+    {
+        _canvases.Clear();
+        runtime.FindComponents(_canvases);
+        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        _drawList.Clear();
+        var screen = runtime.Input.ScreenSize;
+        var scale = Math.Min(screen.X / Canvas.ReferenceWidth, screen.Y / Canvas.ReferenceHeight);
+        if (scale <= 0f)
+        {
+            scale = 1f;
+        }
+
+        foreach (var canvas in _canvases)
+        {
+            canvas.Scale = scale;
+            canvas.Rect = new Rect(0, 0, screen.X / scale, screen.Y / scale);
+            LayOut(canvas.GameObject, canvas.Rect, canvas);
+        }
+    }
+
+    private void LayOut(GameObject current, Rect parentRect, Canvas canvas)
+    {
+        var rect = parentRect;
+        if (current.GetComponent<UiRect>() is { } uiRect)
+        {
+            rect = uiRect.Compute(parentRect);
+            uiRect.Rect = rect;
+            uiRect.ScreenRect = rect.Scaled(canvas.Scale);
+            var image = current.GetComponent<Image>();
+            var text = current.GetComponent<Text>();
+            var button = current.GetComponent<Button>();
+            var scrollBar = current.GetComponent<ScrollBar>();
+            if (image is not null || text is not null || scrollBar is not null || button is not null)
+            {
+                _drawList.Add(new UiDrawItem(
+                    uiRect,
+                    image is { Enabled: true } ? image : null,
+                    text is { Enabled: true } ? text : null,
+                    button,
+                    scrollBar is { Enabled: true } ? scrollBar : null,
+                    canvas));
+            }
+        }
+
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf && !children[i].IsDestroyed)
+            {
+                LayOut(children[i], rect, canvas);
+            }
+        }
+    }
+
+    /// <summary>The topmost widget that takes presses at a window position, with the button it belongs to.</summary>
+    public UiDrawItem? HitTest(Vector2 screenPoint, bool suspendedOnly = false)
+    {
+        for (var i = _drawList.Count - 1; i >= 0; i--)
+        {
+            var item = _drawList[i];
+            if (item.Rect.IsDestroyed || !item.Rect.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            if (suspendedOnly && !item.Canvas.GameObject.Root.RunsWhileGameSuspended)
+            {
+                continue;
+            }
+
+            var takesPresses = item.Button is not null || item.ScrollBar is not null || item.Image is { RaycastTarget: true };
+            if (takesPresses && item.Rect.ScreenRect.Contains(screenPoint))
+            {
+                return item;
+            }
+        }
+
+        return null;
+    }
+
+    internal void ProcessPointer(Runtime runtime)
+    {
+        var input = runtime.Input;
+        var hit = HitTest(input.PointerPosition, runtime.GameSuspended);
+        var hovered = hit is { } h ? OwningButton(h) : null;
+        if (_hoveredButton != hovered)
+        {
+            if (_hoveredButton is not null)
+            {
+                _hoveredButton.IsHovered = false;
+            }
+
+            _hoveredButton = hovered;
+            if (hovered is not null)
+            {
+                hovered.IsHovered = true;
+            }
+        }
+
+        if (input.PointerPressed && hit is { } pressedItem)
+        {
+            if (OwningScrollBar(pressedItem) is { } scrollBar)
+            {
+                _draggedScrollBar = scrollBar;
+            }
+            else if (hovered is { Interactable: true } && hovered.IsActiveAndEnabled)
+            {
+                _pressedButton = hovered;
+                hovered.Press();
+            }
+        }
+
+        if (_draggedScrollBar is { } dragged)
+        {
+            if (input.PointerHeld && !dragged.IsDestroyed && dragged.GameObject.GetComponent<UiRect>() is { } track)
+            {
+                var r = track.ScreenRect;
+                dragged.Value = dragged.Vertical
+                    ? (input.PointerPosition.Y - r.Y) / Math.Max(1f, r.Height)
+                    : (input.PointerPosition.X - r.X) / Math.Max(1f, r.Width);
+            }
+            else
+            {
+                _draggedScrollBar = null;
+            }
+        }
+
+        if (_pressedButton is { } pressed && (!input.PointerHeld || pressed.IsDestroyed))
+        {
+            _pressedButton = null;
+            pressed.Release(click: !pressed.IsDestroyed && hovered == pressed);
+        }
+    }
+
+    private static Button? OwningButton(UiDrawItem item)
+    {
+        for (var current = item.Rect.GameObject; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<Button>() is { } button)
+            {
+                return button;
+            }
+
+            if (current.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+
+    private static ScrollBar? OwningScrollBar(UiDrawItem item)
+    {
+        for (var current = item.Rect.GameObject; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<ScrollBar>() is { } scrollBar)
+            {
+                return scrollBar;
+            }
+
+            if (current.GetComponent<Canvas>() is not null)
+            {
+                break;
+            }
+        }
+
+        return null;
+    }
+}

@@ -1,0 +1,62 @@
+namespace Vortaline.Game.Core;
+
+/// <summary>Every key of the saved progress and settings, defined once.</summary>
+public static class PrefKeys
+{
+    // Progress and navigation
+    public const string Level = "Level";
+    public const string UnlockLevelPrefix = "UnlockLevel";
+    public const string UnlockLevel1 = "UnlockLevel1";
+    public const string Survival = "Survival";
+    public const string Stunt = "Stunt";
+    public const string Mode = "Mode";
+    public const string OpenModes = "Open_modes";
+    public const string StuntSelected = "stunt";
+    public const string SurvivalSelected = "survival";
+    public const string ModeSelection = "modeselection";
+    public const string Tutorial = "tutorial";
+    public const string Demo = "demo";
+    public const string MissionLevel = "level";
+    public const string Privacy = "Privacy";
+
+    // Garage and cash
+    public const string TotalCash = "TOTAL_CASH";
+    public const string SelectedCar = "SelectedCar";
+    public const string CurrentCar = "currentCar";
+    public const string Car2 = "car2";
+    public const string Car3 = "car3";
+    public const string PriceCar2 = "Pcar2";
+    public const string PriceCar3 = "Pcar3";
+
+    // Rewarded-video bookkeeping
+    public const string StorePref = "StorePref";
+    public const string MenuReward = "menu_reward";
+    public const string Set2X = "set2x";
+    public const string Reward = "reward";
+    public const string GetReward = "GetReward";
+
+    // Settings
+    public const string Sound = "sound";
+    public const string Music = "music";
+
+    // Scores
+    public const string Miss = "Miss";
+    public const string HighMiss = "highMiss";
+
+    private static readonly string[] UnlockKeys = BuildUnlockKeys();
+
+    /// <summary>"UnlockLevel" followed by the level number; level N is unlocked when this key holds N.</summary>
+    public static string UnlockLevel(int level) =>
+        level >= 1 && level < UnlockKeys.Length ? UnlockKeys[level] : UnlockLevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    private static string[] BuildUnlockKeys()
+    {
+        var keys = new string[21];
+        for (var level = 1; level < keys.Length; level++)
+        {
+            keys[level] = UnlockLevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+        }
+
+        return keys;
+    }
+}

@@ -1,0 +1,66 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Scripting;
+
+namespace Vortaline.Game.Hosting;
+
+/// <summary>One run of the game: the runtime, an optional script driving it, and how the run ends.</summary>
+public sealed class GameSession
+{
+    private readonly ScriptRunner? _script;
+
+    public GameSession(Runtime runtime, ScriptRunner? script, bool canTakeScreenshots)
+    {
+        Runtime = runtime;
+        _script = script;
+        Script = new ScriptContext(runtime) { CanTakeScreenshots = canTakeScreenshots };
+    }
+
+    /// <summary>Frames per second of simulated real time in headless runs.</summary>
+    public const float HeadlessFrameRate = 60f;
+
+    public Runtime Runtime { get; }
+
+    public ScriptContext Script { get; }
+
+    public int ExitCode { get; private set; }
+
+    /// <summary>Runs the script's next lines and one frame; false once the run is over.</summary>
+    public bool RunFrame(float realDeltaSeconds)
+    {
+        if (_script is not null)
+        {
+            switch (_script.BeforeFrame(Script))
+            {
+                case ScriptStatus.Failed:
+                    Console.Error.WriteLine(Script.Failure);
+                    ExitCode = 1;
+                    return false;
+                case ScriptStatus.Passed:
+                    ExitCode = 0;
+                    return false;
+            }
+        }
+
+        Runtime.Frame(realDeltaSeconds);
+        return !Runtime.QuitRequested;
+    }
+
+    /// <summary>Makes progress durable as the game closes.</summary>
+    public void Shutdown()
+    {
+        Runtime.Prefs.Flush();
+        Log.Info("Vortaline closed");
+    }
+
+    /// <summary>Runs without a window at a fixed simulated frame rate until the script or the game ends.</summary>
+    public int RunHeadless(long maxFrames = long.MaxValue)
+    {
+        for (long frame = 0; frame < maxFrames && RunFrame(1f / HeadlessFrameRate); frame++)
+        {
+        }
+
+        Shutdown();
+        return ExitCode;
+    }
+}

@@ -1,0 +1,43 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Storage;
+using Vortaline.Game.Platform;
+using Vortaline.Game.Platform.Ads;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Services;
+
+namespace Vortaline.Game.Hosting;
+
+/// <summary>Puts a run of the game together: saved progress, platform services, the scenes and the first scene.</summary>
+public static class GameSetup
+{
+    public const string PrefsFileName = "prefs.txt";
+    public const string AnalyticsFileName = "analytics.jsonl";
+
+    public static Runtime Create(GameOptions options)
+    {
+        Directory.CreateDirectory(options.DataDirectory);
+        var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName));
+        var runtime = new Runtime(prefs);
+        var settings = GameSettings.Load(options.ContentDirectory);
+        var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
+
+        runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
+        runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
+        LocalAdNetwork.Install(runtime, adSettings, options.AdsEnabled);
+
+        foreach (var name in SceneNames.BuildOrder())
+        {
+            runtime.Scenes.AddToBuildList(name);
+        }
+
+        runtime.Scenes.Register(SceneNames.Start, r => StartScene.Build(r, settings, adSettings));
+        runtime.Scenes.MissingSceneBuilder = SceneNotAvailableScene.Build;
+
+        var sounds = runtime.CreateObject("ButtonSounds");
+        runtime.DontDestroyOnLoad(sounds);
+        sounds.AddComponent<ButtonSounds>().Click = ButtonSounds.MakeClick();
+
+        runtime.LoadSceneNow(string.IsNullOrEmpty(options.StartScene) ? SceneNames.Start : options.StartScene);
+        return runtime;
+    }
+}

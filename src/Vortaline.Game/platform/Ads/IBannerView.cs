@@ -1,0 +1,14 @@
+namespace Vortaline.Game.Platform.Ads;
+
+/// <summary>A banner of the first ad network: created with its unit id, size and position, then loaded once.</summary>
+public interface IBannerView
+{
+    string AdUnitId { get; }
+
+    void Load(AdRequest request);
+
+    /// <summary>Makes the banner visible; it appears once its load has filled it.</summary>
+    void Show();
+
+    void Hide();
+}

@@ -1,0 +1,34 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Game.Services;
+
+namespace Vortaline.Game.Scenes;
+
+/// <summary>What the player sees when a scene that does not exist was asked for: a message and a way back.</summary>
+public static class SceneNotAvailableScene
+{
+    public static void Build(Runtime runtime, string requested)
+    {
+        runtime.Scenes.Environment = new Engine.Scenes.SceneEnvironment
+        {
+            SkyTop = new Color(24, 26, 36),
+            SkyHorizon = new Color(48, 40, 52),
+        };
+
+        var screen = runtime.CreateObject("SceneNotAvailable");
+        var back = screen.AddComponent<SceneNotAvailable>();
+        var canvas = UiKit.Canvas(runtime, "SceneNotAvailableCanvas");
+        var panel = UiKit.Panel(canvas, "SceneNotAvailablePanel", UiKit.Center, Vector2.Zero, new Vector2(720, 340));
+        UiKit.Label(panel, "SceneNotAvailableTitle", "Scene not available", UiKit.TopCenter, new Vector2(0, 40), new Vector2(640, 60), 44f);
+        UiKit.Label(panel, "MissingSceneName", requested, UiKit.TopCenter, new Vector2(0, 110), new Vector2(640, 44), 32f, color: UiKit.AccentColor);
+        UiKit.Label(panel, "SceneNotAvailableHint", "This part of the game is not in this build yet.", UiKit.TopCenter, new Vector2(0, 164), new Vector2(640, 40), 24f, color: UiKit.MutedTextColor);
+        UiKit.Button(panel, back.BackToStart, "Back to the start", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(380, 64));
+    }
+}
+
+/// <summary>The way back from the missing-scene screen.</summary>
+public sealed class SceneNotAvailable : Component
+{
+    public void BackToStart() => Runtime.Scenes.LoadScene(0);
+}

@@ -1,0 +1,97 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
+
+namespace Vortaline.Game.Scenes;
+
+/// <summary>The game's look for user-interface pieces, so every screen is built from the same parts.</summary>
+public static class UiKit
+{
+    public static readonly Color PanelColor = new(18, 24, 38, 235);
+    public static readonly Color PanelEdgeColor = new(255, 196, 46);
+    public static readonly Color AccentColor = new(255, 170, 30);
+    public static readonly Color SecondaryColor = new(52, 120, 220);
+    public static readonly Color TextColor = new(244, 246, 250);
+    public static readonly Color MutedTextColor = new(176, 186, 204);
+    public static readonly Color ScrimColor = new(6, 8, 14, 170);
+
+    public static readonly Vector2 TopLeft = new(0f, 0f);
+    public static readonly Vector2 TopCenter = new(0.5f, 0f);
+    public static readonly Vector2 TopRight = new(1f, 0f);
+    public static readonly Vector2 Center = new(0.5f, 0.5f);
+    public static readonly Vector2 BottomLeft = new(0f, 1f);
+    public static readonly Vector2 BottomCenter = new(0.5f, 1f);
+    public static readonly Vector2 BottomRight = new(1f, 1f);
+
+    /// <summary>A canvas root object; higher sort orders draw above.</summary>
+    public static GameObject Canvas(Runtime runtime, string name, int sortOrder = 0)
+    {
+        var root = runtime.CreateObject(name);
+        root.AddComponent<Canvas>().SortOrder = sortOrder;
+        return root;
+    }
+
+    /// <summary>An empty rectangle that fills its parent, for grouping.</summary>
+    public static GameObject Group(GameObject parent, string name)
+    {
+        var group = parent.CreateChild(name);
+        group.AddComponent<UiRect>().Stretch();
+        return group;
+    }
+
+    /// <summary>A darkening layer over the whole screen that swallows presses.</summary>
+    public static GameObject Scrim(GameObject parent, string name, Color? color = null)
+    {
+        var scrim = parent.CreateChild(name);
+        scrim.AddComponent<UiRect>().Stretch();
+        scrim.AddComponent<Image>().Color = color ?? ScrimColor;
+        return scrim;
+    }
+
+    public static GameObject Panel(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float cornerRadius = 18f)
+    {
+        var panel = parent.CreateChild(name);
+        panel.AddComponent<UiRect>().Anchor(anchor, position, size);
+        var image = panel.AddComponent<Image>();
+        image.Color = color ?? PanelColor;
+        image.CornerRadius = cornerRadius;
+        return panel;
+    }
+
+    public static Text Label(GameObject parent, string name, string value, Vector2 anchor, Vector2 position, Vector2 size, float fontSize = 28f, TextAlign align = TextAlign.Center, Color? color = null)
+    {
+        var label = parent.CreateChild(name);
+        label.AddComponent<UiRect>().Anchor(anchor, position, size);
+        var text = label.AddComponent<Text>();
+        text.Value = value;
+        text.FontSize = fontSize;
+        text.Align = align;
+        text.Color = color ?? TextColor;
+        text.Wrap = true;
+        return text;
+    }
+
+    /// <summary>A rounded button with a caption, named after the operation it runs unless a name is given.</summary>
+    public static Button Button(GameObject parent, Action operation, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float fontSize = 30f, string? name = null)
+    {
+        var buttonObject = parent.CreateChild(name ?? operation.Method.Name);
+        buttonObject.AddComponent<UiRect>().Anchor(anchor, position, size);
+        var image = buttonObject.AddComponent<Image>();
+        image.Color = color ?? AccentColor;
+        image.CornerRadius = Math.Min(size.Y / 2f, 22f);
+        var button = buttonObject.AddComponent<Button>();
+        button.Clicked += operation;
+        if (caption.Length > 0)
+        {
+            var label = buttonObject.CreateChild("Caption");
+            label.AddComponent<UiRect>().Stretch();
+            var text = label.AddComponent<Text>();
+            text.Value = caption;
+            text.FontSize = fontSize;
+            text.Color = TextColor;
+        }
+
+        return button;
+    }
+}

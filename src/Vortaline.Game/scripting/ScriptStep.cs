@@ -1,0 +1,63 @@
+using Vortaline.Engine;
+
+namespace Vortaline.Game.Scripting;
+
+public enum StepResult
+{
+    /// <summary>Done; the next line runs before this frame.</summary>
+    Done,
+
+    /// <summary>Not done; asked again before the next frame.</summary>
+    Waiting,
+
+    /// <summary>The line did not hold; the run fails.</summary>
+    Failed,
+}
+
+/// <summary>What a script step can reach: the running game and the host's extras.</summary>
+public sealed class ScriptContext(Runtime runtime)
+{
+    public Runtime Runtime { get; } = runtime;
+
+    /// <summary>Set by a step that wants a picture of the next drawn frame.</summary>
+    public string? ScreenshotRequest { get; set; }
+
+    /// <summary>False in headless runs, where nothing is drawn.</summary>
+    public bool CanTakeScreenshots { get; set; }
+
+    public string Failure { get; set; } = "";
+
+    /// <summary>A quit line ran: the run ends as passed.</summary>
+    public bool QuitRequested { get; set; }
+}
+
+/// <summary>One script line being run. Polled before each frame until it is done.</summary>
+public abstract class ScriptStep(ScriptLine line)
+{
+    public ScriptLine Line { get; } = line;
+
+    /// <summary>True from the first poll on.</summary>
+    protected bool Begun { get; private set; }
+
+    /// <summary>Real time when the step began.</summary>
+    protected double BegunAt { get; private set; }
+
+    public StepResult Poll(ScriptContext context)
+    {
+        if (!Begun)
+        {
+            Begun = true;
+            BegunAt = context.Runtime.Time.RealTime;
+        }
+
+        return Run(context);
+    }
+
+    protected abstract StepResult Run(ScriptContext context);
+
+    protected StepResult Fail(ScriptContext context, string message)
+    {
+        context.Failure = $"{Line.Where}: {Line.Command}: {message}";
+        return StepResult.Failed;
+    }
+}

@@ -1,0 +1,149 @@
+using Vortaline.Engine;
+
+namespace Vortaline.Tests.Engine;
+
+public sealed class LifecycleTests
+{
+    [Fact]
+    public void Components_wake_after_the_scene_is_built_and_start_before_their_first_update()
+    {
+        Probe? probe = null;
+        string? seenAtAwake = null;
+        var world = new EngineFixture(runtime =>
+        {
+            var host = runtime.CreateObject("host");
+            probe = host.AddComponent<Probe>();
+            seenAtAwake = string.Join(",", probe.Calls);
+            host.Tag = "Wired";
+        });
+
+        Assert.Equal("", seenAtAwake);
+        Assert.Equal(["Awake", "OnEnable"], probe!.Calls);
+        world.Frames(1);
+        Assert.Equal(["Awake", "OnEnable", "Start"], probe.Calls);
+        Assert.Equal(1, probe.Updates);
+        Assert.Equal(1, probe.LateUpdates);
+    }
+
+    [Fact]
+    public void Hidden_objects_get_no_updates_and_wake_when_first_shown()
+    {
+        Probe? probe = null;
+        GameObject? parent = null;
+        var world = new EngineFixture(runtime =>
+        {
+            parent = runtime.CreateObject("parent");
+            probe = parent.CreateChild("child").AddComponent<Probe>();
+            parent.SetActive(false);
+        });
+
+        world.Frames(5);
+        Assert.Empty(probe!.Calls);
+        Assert.Equal(0, probe.Updates);
+        Assert.False(probe.GameObject.ActiveInHierarchy);
+        Assert.True(probe.GameObject.ActiveSelf);
+
+        parent!.SetActive(true);
+        world.Frames(2);
+        Assert.Equal(["Awake", "OnEnable", "Start"], probe.Calls);
+        Assert.Equal(2, probe.Updates);
+
+        parent.SetActive(false);
+        Assert.Equal("OnDisable", probe.Calls[^1]);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_gone_at_once_and_its_children_with_it()
+    {
+        Probe? probe = null;
+        GameObject? parent = null;
+        var world = new EngineFixture(runtime =>
+        {
+            parent = runtime.CreateObject("parent");
+            probe = parent.CreateChild("child").AddComponent<Probe>();
+        });
+        world.Frames(1);
+
+        world.Runtime.Destroy(parent);
+
+        Assert.True(parent.IsGone());
+        Assert.True(probe.IsGone());
+        Assert.Equal(["OnDisable", "OnDestroy"], probe!.Calls[^2..]);
+        Assert.Null(world.Runtime.Find("child"));
+        Assert.True(((GameObject?)null).IsGone());
+    }
+
+    [Fact]
+    public void Delayed_destroy_waits_game_time()
+    {
+        GameObject? target = null;
+        var world = new EngineFixture(runtime => target = runtime.CreateObject("target"));
+        world.Runtime.Destroy(target, 1f);
+
+        world.Runtime.Time.TimeScale = 0f;
+        world.Advance(3);
+        Assert.False(target.IsGone());
+
+        world.Runtime.Time.TimeScale = 1f;
+        world.Advance(1.05);
+        Assert.True(target.IsGone());
+    }
+
+    [Fact]
+    public void Find_sees_only_shown_objects_by_name_and_tag()
+    {
+        var world = new EngineFixture(runtime =>
+        {
+            var shown = runtime.CreateObject("Ramp");
+            shown.Tag = "ramp1";
+            var hidden = runtime.CreateObject("Ramp");
+            hidden.Tag = "ramp1";
+            hidden.SetActive(false);
+            var parentHidden = runtime.CreateObject("Folder");
+            parentHidden.CreateChild("Inner").Tag = "ramp1";
+            parentHidden.SetActive(false);
+        });
+        var found = new List<GameObject>();
+
+        world.Runtime.FindAllWithTag("ramp1", found);
+
+        Assert.Single(found);
+        Assert.True(found[0].ActiveInHierarchy);
+        Assert.Same(found[0], world.Runtime.Find("Ramp"));
+        Assert.Null(world.Runtime.Find("Inner"));
+        Assert.Null(world.Runtime.FindWithTag("missing"));
+    }
+
+    [Fact]
+    public void A_copied_template_wakes_once_whole_at_its_place()
+    {
+        var world = new EngineFixture();
+        var template = new Prefab("Cone", runtime =>
+        {
+            var cone = runtime.CreateObject("Cone");
+            cone.CreateChild("Tip", new System.Numerics.Vector3(0, 1, 0)).AddComponent<Probe>();
+            return cone;
+        });
+
+        var copy = world.Runtime.Instantiate(template, new System.Numerics.Vector3(5, 0, 2), System.Numerics.Quaternion.Identity);
+
+        var tip = copy.FindChild("Tip")!;
+        Assert.Equal(new System.Numerics.Vector3(5, 1, 2), tip.Transform.Position);
+        Assert.Equal(["Awake", "OnEnable"], tip.GetComponent<Probe>()!.Calls);
+    }
+
+    [Fact]
+    public void Face_a_target_turns_the_forward_axis_towards_it()
+    {
+        GameObject? viewer = null;
+        new EngineFixture(runtime => viewer = runtime.CreateObject("viewer"));
+        viewer!.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
+
+        viewer.Transform.LookAt(new System.Numerics.Vector3(1, 2, -7));
+
+        var forward = viewer.Transform.Forward;
+        Assert.Equal(0f, forward.X, 4);
+        Assert.Equal(0f, forward.Y, 4);
+        Assert.Equal(-1f, forward.Z, 4);
+    }
+}

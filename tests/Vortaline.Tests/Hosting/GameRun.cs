@@ -1,0 +1,66 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scripting;
+using Vortaline.Game.Services;
+using Vortaline.Game.Platform.Ads;
+
+namespace Vortaline.Tests.Hosting;
+
+/// <summary>Starts the whole game headless on a data folder, as `vortaline --headless` does.</summary>
+internal static class GameRun
+{
+    public static readonly string ScriptsFolder = Path.Combine(AppContext.BaseDirectory, "Scripts");
+
+    public static Runtime Start(string dataFolder, bool adsEnabled = true, string? scene = null)
+    {
+        AdsManager.ResetForTests();
+        adInitialize.ResetForTests();
+        return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
+    }
+
+    /// <summary>Runs a script from the Scripts folder to its end; returns the exit code and the failure, if any.</summary>
+    public static (int ExitCode, string Failure, Runtime Runtime) Script(string dataFolder, string scriptName, bool adsEnabled = true)
+    {
+        var runtime = Start(dataFolder, adsEnabled);
+        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(ScriptsFolder, scriptName)), canTakeScreenshots: false);
+        var exitCode = session.RunHeadless(maxFrames: 60 * 120);
+        return (exitCode, session.Script.Failure, runtime);
+    }
+
+    public static void Seconds(Runtime runtime, double seconds)
+    {
+        var until = runtime.Time.RealTime + seconds - 1e-6;
+        while (runtime.Time.RealTime < until)
+        {
+            runtime.Frame(1f / GameSession.HeadlessFrameRate);
+        }
+    }
+
+    /// <summary>Collects log lines while alive.</summary>
+    public sealed class LogCapture : IDisposable
+    {
+        private readonly List<string> _lines = [];
+
+        public LogCapture() => Log.SetSink((level, message) =>
+        {
+            lock (_lines)
+            {
+                _lines.Add($"{level}: {message}");
+            }
+        });
+
+        public IReadOnlyList<string> Lines
+        {
+            get
+            {
+                lock (_lines)
+                {
+                    return _lines.ToArray();
+                }
+            }
+        }
+
+        public void Dispose() => Log.SetSink(null);
+    }
+}

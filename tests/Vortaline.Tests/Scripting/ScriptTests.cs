@@ -1,0 +1,106 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scripting;
+using Vortaline.Tests.Engine;
+
+namespace Vortaline.Tests.Scripting;
+
+public sealed class ScriptTests
+{
+    [Fact]
+    public void Lines_split_on_spaces_with_quotes_and_comments()
+    {
+        var steps = ScriptParser.Parse("run.txt",
+        [
+            "# a comment line",
+            "",
+            "expect-text \"Near Miss\" \"Near Miss: 3\"   # trailing comment",
+            "set-pref string music \"\"",
+            "click OnAcceptClick",
+        ]);
+
+        Assert.Equal([3, 4, 5], steps.Select(step => step.Line.Number));
+        Assert.Equal(["Near Miss", "Near Miss: 3"], steps[0].Line.Arguments);
+        Assert.Equal(["string", "music", ""], steps[1].Line.Arguments);
+    }
+
+    [Theory]
+    [InlineData("jump 3", "run.txt:1: unknown command \"jump\"")]
+    [InlineData("wait", "run.txt:1: expected \"wait SECONDS\", found 0 argument(s)")]
+    [InlineData("wait soon", "run.txt:1: expected a number of seconds, found \"soon\"")]
+    [InlineData("wait -1", "run.txt:1: expected a number of seconds, found \"-1\"")]
+    [InlineData("key Hyper", "run.txt:1: unknown key \"Hyper\"")]
+    [InlineData("set-pref bool Privacy 1", "run.txt:1: expected int, float or string, found \"bool\"")]
+    [InlineData("set-pref int Privacy one", "run.txt:1: expected a whole number, found \"one\"")]
+    [InlineData("click \"Ad Close", "run.txt:1: a double quote is not closed")]
+    public void Broken_lines_are_reported_with_file_line_and_what_was_expected(string text, string message)
+    {
+        var error = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse("run.txt", [text]));
+
+        Assert.Equal(message, error.Message);
+    }
+
+    private static (GameSession Session, List<string> Clicks) ButtonScene(params string[] script)
+    {
+        var clicks = new List<string>();
+        var world = new EngineFixture(runtime =>
+        {
+            var canvas = runtime.CreateObject("Canvas");
+            canvas.AddComponent<Canvas>();
+            foreach (var (name, shown, interactable) in new[] { ("Play", true, true), ("Play", false, true), ("Locked", true, false), ("Twin", true, true), ("Twin", true, true) })
+            {
+                var button = canvas.CreateChild(name);
+                button.AddComponent<UiRect>();
+                var widget = button.AddComponent<Button>();
+                widget.Interactable = interactable;
+                widget.Clicked += () => clicks.Add(name);
+                button.SetActive(shown);
+            }
+
+            var label = canvas.CreateChild("Score");
+            label.AddComponent<UiRect>();
+            label.AddComponent<Text>().Value = "Near Miss: 2";
+        });
+        return (new GameSession(world.Runtime, new ScriptRunner(ScriptParser.Parse("run.txt", script)), false), clicks);
+    }
+
+    [Theory]
+    [InlineData("click Play", 0, "")]
+    [InlineData("click Locked", 1, "run.txt:1: click: expected one shown, interactable button named \"Locked\": none is a shown, interactable button")]
+    [InlineData("click Twin", 1, "run.txt:1: click: expected one shown, interactable button named \"Twin\": 2 shown, interactable buttons have that name")]
+    [InlineData("click Nobody", 1, "run.txt:1: click: expected one shown, interactable button named \"Nobody\": no object has that name")]
+    [InlineData("expect-text Score \"Near Miss: 2\"", 0, "")]
+    [InlineData("expect-text Score \"Near Miss: 3\"", 1, "run.txt:1: expect-text: expected \"Near Miss: 3\", found \"Near Miss: 2\"")]
+    [InlineData("expect-shown Score", 0, "")]
+    [InlineData("expect-hidden Score", 1, "run.txt:1: expect-hidden: expected no shown object named \"Score\", found one")]
+    [InlineData("expect-scene Elsewhere", 1, "run.txt:1: expect-scene: expected scene \"Elsewhere\", found \"Test\"")]
+    [InlineData("wait-for Nobody 1", 1, "run.txt:1: wait-for: expected a shown object named \"Nobody\" within 1 s, found none")]
+    public void Each_line_passes_or_fails_with_what_was_expected_and_found(string line, int exitCode, string failure)
+    {
+        var (session, clicks) = ButtonScene(line);
+
+        Assert.Equal(exitCode, session.RunHeadless(maxFrames: 600));
+        Assert.Equal(failure, session.Script.Failure);
+        Assert.Equal(line == "click Play" ? ["Play"] : [], clicks);
+    }
+
+    [Fact]
+    public void Wait_and_preferences_commands_drive_the_game_in_real_time()
+    {
+        var (session, _) = ButtonScene("wait 2", "set-pref float sound 0.5", "expect-pref sound 0.5", "set-pref int Privacy 1", "expect-pref Privacy 1", "expect-pref Privacy 2");
+
+        Assert.Equal(1, session.RunHeadless(maxFrames: 600));
+        Assert.Equal("run.txt:6: expect-pref: expected \"Privacy\" = 2, found int 1", session.Script.Failure);
+        Assert.Equal(2, session.Runtime.Time.RealTime, 1);
+    }
+
+    [Fact]
+    public void Quit_ends_the_run_as_passed_and_a_key_is_held_for_a_frame()
+    {
+        var (session, _) = ButtonScene("key Space", "quit", "expect-scene Nowhere");
+
+        Assert.Equal(0, session.RunHeadless(maxFrames: 600));
+        Assert.Equal(1, session.Runtime.Time.FrameCount);
+    }
+}
