@@ -21,40 +21,39 @@ internal static class StoreFigures
         store.SetString("sound", "on");
         store.Flush();
 
-        const int reads = 1_000_000;
-        var clock = Stopwatch.StartNew();
         var sum = 0;
-        for (var i = 0; i < reads; i++)
+        var readNs = NanosecondsEach(1_000_000, () => sum += store.GetInt("TOTAL_CASH"));
+        var idleFlushNs = NanosecondsEach(1_000_000, store.Flush);
+        var cash = 0;
+        var writtenFlushNs = NanosecondsEach(200, () =>
         {
-            sum += store.GetInt("TOTAL_CASH");
-        }
-
-        var readNs = clock.Elapsed.TotalNanoseconds / reads;
-
-        const int idleFlushes = 1_000_000;
-        clock.Restart();
-        for (var i = 0; i < idleFlushes; i++)
-        {
+            store.SetInt("TOTAL_CASH", cash++);
             store.Flush();
-        }
+        });
 
-        var idleFlushNs = clock.Elapsed.TotalNanoseconds / idleFlushes;
-
-        const int writtenFlushes = 200;
-        clock.Restart();
-        for (var i = 0; i < writtenFlushes; i++)
-        {
-            store.SetInt("TOTAL_CASH", i);
-            store.Flush();
-        }
-
-        var writtenFlushUs = clock.Elapsed.TotalMicroseconds / writtenFlushes;
         return new JsonObject
         {
             ["readNanoseconds"] = Math.Round(readNs, 1),
             ["flushWithoutChangeNanoseconds"] = Math.Round(idleFlushNs, 1),
-            ["flushWithChangeMicroseconds"] = Math.Round(writtenFlushUs, 1),
-            ["checksum"] = sum != 0,
+            ["flushWithChangeMicroseconds"] = Math.Round(writtenFlushNs / 1000, 1),
+            ["readsSeen"] = sum != 0,
         };
+    }
+
+    /// <summary>Runs the work once to warm it up, then times it.</summary>
+    private static double NanosecondsEach(int iterations, Action work)
+    {
+        for (var i = 0; i < Math.Min(iterations, 10_000); i++)
+        {
+            work();
+        }
+
+        var clock = Stopwatch.StartNew();
+        for (var i = 0; i < iterations; i++)
+        {
+            work();
+        }
+
+        return clock.Elapsed.TotalNanoseconds / iterations;
     }
 }

@@ -25,8 +25,7 @@ internal sealed class MeshBuffer
     public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
     {
         var first = _positions.Count;
-        Matrix4x4.Invert(world, out var inverse);
-        var normalMatrix = Matrix4x4.Transpose(inverse);
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var mirrored = world.GetDeterminant() < 0f;
         var min = BoundsMin;
         var max = BoundsMax;

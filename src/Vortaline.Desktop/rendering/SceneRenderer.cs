@@ -4,7 +4,6 @@ using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Scenes;
 using EngineColor = Vortaline.Engine.Rendering.Color;
-using RaylibColor = Raylib_cs.Color;
 
 namespace Vortaline.Desktop.Rendering;
 
@@ -20,6 +19,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Radius of the sphere around a unit shape, per unit of its largest scale.</summary>
     private const float UnitShapeRadius = 0.8661f;
 
+    /// <summary>Only opens raylib's 3D state; its matrices are replaced by the game camera's right after.</summary>
     private static readonly Camera3D PlaceholderCamera = new(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective);
 
     private readonly Runtime _runtime;
@@ -65,11 +65,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
     public void Draw(int width, int height)
     {
         var environment = _runtime.Scenes.Environment;
-        Raylib.ClearBackground(ToRaylib(environment.FogColor));
+        Raylib.ClearBackground(environment.FogColor.ToRaylib());
         var camera = ActiveCamera();
         if (camera is null)
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, ToRaylib(environment.SkyTop), ToRaylib(environment.SkyHorizon));
+            Raylib.DrawRectangleGradientV(0, 0, width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
             return;
         }
 
@@ -114,10 +114,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.UnloadShader(_skyShader);
     }
 
-    public static RaylibColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
-
-    private static Vector3 ToVector(EngineColor color) => new(color.R / 255f, color.G / 255f, color.B / 255f);
-
     /// <summary>
     /// A GL perspective (depth -1 to 1) whose x is flipped: the game's space is left-handed (+X is right of +Z
     /// forward), so without the flip the world would show mirrored. The flip turns front faces clockwise.
@@ -157,11 +153,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.SetShaderValue(_skyShader, _sky.CameraUp, up, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _sky.CameraForward, forward, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _sky.ViewSlope, slope, ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_skyShader, _sky.SkyTop, ToVector(environment.SkyTop), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _sky.SkyHorizon, ToVector(environment.SkyHorizon), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _sky.FogColor, ToVector(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SkyTop, environment.SkyTop.ToVector(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SkyHorizon, environment.SkyHorizon.ToVector(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.FogColor, environment.FogColor.ToVector(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _sky.SunDirection, SunDirection(environment), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_skyShader, _sky.SunColor, ToVector(environment.SunColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_skyShader, _sky.SunColor, environment.SunColor.ToVector(), ShaderUniformDataType.Vec3);
         // Drawn after the opaque pieces at the far plane, so only the pixels they left uncovered run the sky's shader.
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
@@ -181,10 +177,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private void SetLighting(SceneEnvironment environment, Vector3 eye)
     {
         Raylib.SetShaderValue(_litShader, _lit.SunDirection, SunDirection(environment), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.SunColor, ToVector(environment.SunColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.AmbientColor, ToVector(environment.AmbientColor), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.SkyColor, ToVector(environment.SkyTop), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.FogColor, ToVector(environment.FogColor), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SunColor, environment.SunColor.ToVector(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.AmbientColor, environment.AmbientColor.ToVector(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SkyColor, environment.SkyTop.ToVector(), ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.FogColor, environment.FogColor.ToVector(), ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_litShader, _lit.FogRange, new Vector2(environment.FogStart, Math.Max(environment.FogEnd, environment.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_litShader, _lit.CameraPosition, eye, ShaderUniformDataType.Vec3);
     }
@@ -289,7 +285,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Raylib.DrawMesh(_unitMeshes[(int)shape], _material, Matrix4x4.Transpose(world));
     }
 
-    private void SetDiffuse(EngineColor color) => _material.Maps[(int)MaterialMapIndex.Diffuse].Color = ToRaylib(color);
+    private void SetDiffuse(EngineColor color) => _material.Maps[(int)MaterialMapIndex.Diffuse].Color = color.ToRaylib();
 
     private void SetCullMode(int mode)
     {

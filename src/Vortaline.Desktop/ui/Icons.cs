@@ -59,8 +59,8 @@ internal static class Icons
                 icon.Box(0.07f, -0.32f, 0.25f, 0.32f, 0.4f);
                 return true;
             case "link":
-                icon.Ring(new(-0.15f, 0f), 0.13f, 0.22f, 0f, 360f);
-                icon.Ring(new(0.15f, 0f), 0.13f, 0.22f, 0f, 360f);
+                icon.Loop(new(-0.3f, 0.3f), new(-0.06f, 0.06f), 0.15f, 0.08f);
+                icon.Loop(new(0.06f, -0.06f), new(0.3f, -0.3f), 0.15f, 0.08f);
                 return true;
             default:
                 return false;
@@ -183,6 +183,18 @@ internal static class Icons
             {
                 Raylib.DrawRectangleRec(rect, color);
             }
+        }
+
+        /// <summary>The outline of a rounded bar between two end centres: a chain link.</summary>
+        public void Loop(Vector2 from, Vector2 to, float radius, float thickness)
+        {
+            var along = Vector2.Normalize(to - from);
+            var side = new Vector2(-along.Y, along.X) * radius;
+            var heading = MathF.Atan2(along.Y, along.X) * (180f / MathF.PI);
+            Ring(from, radius - thickness / 2f, radius + thickness / 2f, heading + 90f, heading + 270f);
+            Ring(to, radius - thickness / 2f, radius + thickness / 2f, heading - 90f, heading + 90f);
+            Raylib.DrawLineEx(Point(from + side), Point(to + side), thickness * size, color);
+            Raylib.DrawLineEx(Point(from - side), Point(to - side), thickness * size, color);
         }
 
         public void Line(Vector2 from, Vector2 to, float thickness)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Raylib_cs;
+using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Ui;
 using EngineColor = Vortaline.Engine.Rendering.Color;
@@ -74,7 +75,7 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        var fill = ToRaylib(color);
+        var fill = color.ToRaylib();
         if (image.Sprite.Length > 0)
         {
             if (!Icons.TryDraw(image.Sprite, rect, fill))
@@ -131,7 +132,7 @@ internal sealed class UiPainter : IDisposable
 
     private static void DrawScrollBar(ScrollBar scrollBar, Rectangle rect)
     {
-        Rounded(rect, Math.Min(rect.Width, rect.Height) / 2f, ToRaylib(scrollBar.TrackColor));
+        Rounded(rect, Math.Min(rect.Width, rect.Height) / 2f, scrollBar.TrackColor.ToRaylib());
         var along = scrollBar.Vertical ? rect.Height : rect.Width;
         var across = scrollBar.Vertical ? rect.Width : rect.Height;
         var length = Math.Clamp(along * scrollBar.HandleSize, Math.Min(across, along), along);
@@ -139,7 +140,7 @@ internal sealed class UiPainter : IDisposable
         var handle = scrollBar.Vertical
             ? new Rectangle(rect.X, rect.Y + offset, rect.Width, length)
             : new Rectangle(rect.X + offset, rect.Y, length, rect.Height);
-        Rounded(handle, across / 2f, ToRaylib(scrollBar.HandleColor));
+        Rounded(handle, across / 2f, scrollBar.HandleColor.ToRaylib());
     }
 
     private void DrawText(Text text, Rectangle rect, float scale)
@@ -165,7 +166,7 @@ internal sealed class UiPainter : IDisposable
             1 => rect.Y + (rect.Height - blockHeight) / 2f,
             _ => rect.Y + rect.Height - blockHeight,
         };
-        var color = ToRaylib(text.Color);
+        var color = text.Color.ToRaylib();
         for (var i = 0; i < lines.Count; i++)
         {
             var line = lines[i];
@@ -245,6 +246,4 @@ internal sealed class UiPainter : IDisposable
 
         Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shorter), Math.Clamp((int)(radius / 2f), 4, 16), color);
     }
-
-    private static RaylibColor ToRaylib(EngineColor color) => new(color.R, color.G, color.B, color.A);
 }

@@ -123,7 +123,6 @@ public sealed partial class PhysicsWorld
             var body = rigidBody.Body!;
             if (!rigidBody.HasPendingForces && !body.IsActive)
             {
-                // Left untouched, a sleeping body keeps sleeping: Jitter2 restarts a body's sleep timer on any impulse.
                 continue;
             }
 
@@ -132,6 +131,8 @@ public sealed partial class PhysicsWorld
                 body.SetActivationState(true);
             }
 
+            // Written straight into the body's data: Jitter2's impulses and velocity setters restart a body's sleep
+            // timer, and drag applied through them every step would keep every body awake.
             ref var data = ref body.Data;
             if (rigidBody.HasPendingForces)
             {

@@ -35,9 +35,9 @@ public static class AdsSceneObjects
         startUp.InterstitialId = settings.InterstitialId;
         startUp.VideoInterstitialId = settings.VideoInterstitialId;
         startUp.admobRewardedVideo = settings.RewardedVideoId;
-        startUp.FbBanner = settings.FacebookBannerId;
-        startUp.FbInterstitial = settings.FacebookInterstitialId;
-        startUp.FbRewardedvideo = settings.FacebookRewardedVideoId;
+        startUp.FbBanner = settings.FbBannerId;
+        startUp.FbInterstitial = settings.FbInterstitialId;
+        startUp.FbRewardedvideo = settings.FbRewardedVideoId;
         startUp.vistraid = settings.VideoNetworkGameId;
     }
 

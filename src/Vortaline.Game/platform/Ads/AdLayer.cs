@@ -44,7 +44,7 @@ internal sealed class AdLayer
         _runtime = runtime;
         _settings = settings;
         AdsEnabled = adsEnabled;
-        _rewardedCaptions = new VideoCaptions(HouseAdViews.RewardedHeadline, "Reward in {0} s", "Reward earned! Close the video to collect it.", settings.RewardedSeconds);
+        _rewardedCaptions = new VideoCaptions(HouseAdViews.RewardedHeadline, "Reward in {0} s", "Reward earned. Close the video to carry on.", settings.RewardedSeconds);
         _skippableCaptions = new VideoCaptions(HouseAdViews.SkippableHeadline, "Video ends in {0} s", "Thanks for watching", settings.RewardedSeconds);
         _captions = _rewardedCaptions;
 

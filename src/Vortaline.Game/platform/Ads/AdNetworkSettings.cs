@@ -26,11 +26,11 @@ public sealed record AdNetworkSettings
     public string RewardedVideoId { get; init; } = "vortaline-rewarded-1";
 
     /// <summary>Placement ids of a network the game no longer uses; kept in the scene, never read.</summary>
-    public string FacebookBannerId { get; init; } = "vortaline-fb-banner-1";
+    public string FbBannerId { get; init; } = "vortaline-fb-banner-1";
 
-    public string FacebookInterstitialId { get; init; } = "vortaline-fb-interstitial-1";
+    public string FbInterstitialId { get; init; } = "vortaline-fb-interstitial-1";
 
-    public string FacebookRewardedVideoId { get; init; } = "vortaline-fb-rewarded-1";
+    public string FbRewardedVideoId { get; init; } = "vortaline-fb-rewarded-1";
 
     /// <summary>Game id of the second video-ad network.</summary>
     public string VideoNetworkGameId { get; init; } = "vortaline-video-game-1";
@@ -77,9 +77,9 @@ public sealed record AdNetworkSettings
             InterstitialId = file.InterstitialId ?? Default.InterstitialId,
             VideoInterstitialId = file.VideoInterstitialId ?? Default.VideoInterstitialId,
             RewardedVideoId = file.RewardedVideoId ?? Default.RewardedVideoId,
-            FacebookBannerId = file.FacebookBannerId ?? Default.FacebookBannerId,
-            FacebookInterstitialId = file.FacebookInterstitialId ?? Default.FacebookInterstitialId,
-            FacebookRewardedVideoId = file.FacebookRewardedVideoId ?? Default.FacebookRewardedVideoId,
+            FbBannerId = file.FbBannerId ?? Default.FbBannerId,
+            FbInterstitialId = file.FbInterstitialId ?? Default.FbInterstitialId,
+            FbRewardedVideoId = file.FbRewardedVideoId ?? Default.FbRewardedVideoId,
             VideoNetworkGameId = file.VideoNetworkGameId ?? Default.VideoNetworkGameId,
             LoadSeconds = Number(file.LoadSeconds, "loadSeconds", 0f, 60f, Default.LoadSeconds),
             FillRate = Number(file.FillRate, "fillRate", 0f, 1f, Default.FillRate),
@@ -115,11 +115,11 @@ internal sealed class AdSettingsFile
 
     public string? RewardedVideoId { get; set; }
 
-    public string? FacebookBannerId { get; set; }
+    public string? FbBannerId { get; set; }
 
-    public string? FacebookInterstitialId { get; set; }
+    public string? FbInterstitialId { get; set; }
 
-    public string? FacebookRewardedVideoId { get; set; }
+    public string? FbRewardedVideoId { get; set; }
 
     public string? VideoNetworkGameId { get; set; }
 

@@ -149,6 +149,7 @@ public sealed class RigidBodyTests
             pusher = PhysicsFixture.AddBox(runtime, "Pusher", new Vector3(-3f, 0.5f, 0f), Vector3.One);
             pusher.AddComponent<RigidBody>().IsKinematic = true;
         });
+        var boxSide = world.Box.AddComponent<ContactRecorder>();
         world.Advance(2f);
 
         for (var i = 0; i < 60; i++)
@@ -160,6 +161,10 @@ public sealed class RigidBodyTests
         world.Advance(0.1f);
         Assert.Equal(0.5f, pusher!.Transform.Position.Y);
         Assert.InRange(world.Box.Transform.Position.X, 0.9f, 2f);
+
+        // The pusher meets the box moving (2.5 to 5 m/s, as frames and fixed steps fall), not placed into it.
+        var push = Assert.Single(boxSide.Collisions, report => report.Other == "Pusher");
+        Assert.InRange(push.RelativeVelocity.X, 2f, 5.5f);
     }
 
     [Fact]

@@ -38,7 +38,7 @@ public sealed class AdNetworkSettingsTests
     [InlineData("{ \"loadSeconds\": \"slow\" }", "$.loadSeconds")]
     [InlineData("{ \"bannerID\": \"x\" }", "bannerID")]
     [InlineData("{ \"bannerId\": 5 }", "$.bannerId")]
-    [InlineData("[1, 2]", "AdSettingsFile")]
+    [InlineData("[1, 2]", "could not be converted")]
     public void A_broken_file_falls_back_to_the_defaults_with_a_warning_naming_the_file_and_the_fault(string? contents, string fault)
     {
         using var folder = new TempFolder();

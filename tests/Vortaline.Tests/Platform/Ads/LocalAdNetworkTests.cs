@@ -70,7 +70,7 @@ public sealed class LocalAdNetworkTests
         world.Advance(3.9);
         Assert.Equal("Reward in 1 s", world.Countdown);
         world.Advance(0.2);
-        Assert.Equal("Reward earned! Close the video to collect it.", world.Countdown);
+        Assert.Equal("Reward earned. Close the video to carry on.", world.Countdown);
         Assert.Equal(1f, world.Runtime.Find("Ad Progress")!.GetComponent<Image>()!.FillAmount);
     }
 

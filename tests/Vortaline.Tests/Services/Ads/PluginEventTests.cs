@@ -3,7 +3,7 @@ using Vortaline.Tests.Engine.Storage;
 
 namespace Vortaline.Tests.Services.Ads;
 
-public sealed class AppLovinEventTests
+public sealed class PluginEventTests
 {
     [Theory]
     [InlineData("REWARDAPPROVEDINFO|25|coins", "A reward of 25 was approved; this network pays nothing")]
