@@ -5,8 +5,9 @@ namespace Vortaline.Engine.Physics;
 
 /// <summary>
 /// A collision shape on a scene object. It moves with the nearest <see cref="RigidBody"/> on its object or a parent
-/// (several colliders then make one compound body); without one it is static and follows its transform when that is
-/// moved. Hidden, disabled or destroyed colliders are out of the world: they neither collide nor trigger.
+/// (several colliders then make one compound body); without one it is static and is placed where its transform is
+/// whenever that moves (placed, not driven: a moving platform wants a kinematic body). Hidden, disabled or destroyed
+/// colliders are out of the world: they neither collide, nor trigger, nor stop rays.
 /// </summary>
 public abstract class Collider : Component
 {

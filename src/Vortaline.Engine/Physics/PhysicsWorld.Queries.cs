@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
         Raycast(origin, direction, maxDistance, out hit, null, hitTriggers);
 
     /// <summary>
-    /// The nearest collider along a ray that is not part of <paramref name="ignore"/> (a wheel's ray skips its own
+    /// The nearest collider along a ray that does not belong to <paramref name="ignore"/> (a wheel's ray skips its own
     /// chassis, which it starts inside of and would hit at once).
     /// </summary>
     public bool Raycast(Vector3 origin, Vector3 direction, float maxDistance, out RaycastHit hit, RigidBody? ignore,

@@ -113,13 +113,15 @@ public sealed class RigidBodyTests
         world.Advance(1f);
         Assert.Equal(new Vector3(0f, 3f, 0f), world.Box.Transform.Position);
 
-        world.Box.Transform.Position = new Vector3(4f, 2f, 0f);
+        world.Box.Transform.SetPositionAndRotation(new Vector3(4f, 2f, 0f), Quaternion.CreateFromAxisAngle(Vector3.UnitZ, MathF.PI / 6f));
         world.Advance(0.1f);
 
         AssertNear(new Vector3(4f, 2f, 0f), world.Body.WorldCenterOfMass, 1e-4f);
-        Assert.True(world.Physics.Raycast(new Vector3(4f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
+
+        // Tilted 30° about Z, the top face stands (0.5 + 0.1 sin 30°) / cos 30° above the centre 0.1 m to the right.
+        Assert.True(world.Physics.Raycast(new Vector3(4.1f, 10f, 0f), -Vector3.UnitY, 20f, out var hit));
         Assert.Same(world.Box, hit.GameObject);
-        Assert.Equal(2.5f, hit.Point.Y, 1e-3f);
+        Assert.Equal(2f + (0.55f / MathF.Cos(MathF.PI / 6f)), hit.Point.Y, 1e-3f);
         Assert.True(world.Physics.Raycast(new Vector3(0f, 10f, 0f), -Vector3.UnitY, 20f, out hit));
         Assert.Same(world.Ground, hit.GameObject);
     }
