@@ -160,31 +160,19 @@ public sealed class UiSystem
         }
     }
 
-    private static Button? OwningButton(UiDrawItem item)
+    private static Button? OwningButton(UiDrawItem item) => Owning<Button>(item);
+
+    private static ScrollBar? OwningScrollBar(UiDrawItem item) => Owning<ScrollBar>(item);
+
+    /// <summary>The widget of a type on the hit object or its nearest parent, without leaving its canvas.</summary>
+    private static T? Owning<T>(UiDrawItem item)
+        where T : Component
     {
         for (var current = item.Rect.GameObject; current is not null; current = current.Parent)
         {
-            if (current.GetComponent<Button>() is { } button)
+            if (current.GetComponent<T>() is { } widget)
             {
-                return button;
-            }
-
-            if (current.GetComponent<Canvas>() is not null)
-            {
-                break;
-            }
-        }
-
-        return null;
-    }
-
-    private static ScrollBar? OwningScrollBar(UiDrawItem item)
-    {
-        for (var current = item.Rect.GameObject; current is not null; current = current.Parent)
-        {
-            if (current.GetComponent<ScrollBar>() is { } scrollBar)
-            {
-                return scrollBar;
+                return widget;
             }
 
             if (current.GetComponent<Canvas>() is not null)
