@@ -10,5 +10,7 @@ var figures = new JsonObject
     ["startScene"] = StartSceneFigures.Measure(),
     ["preferencesStore"] = StoreFigures.Measure(),
     ["windowed"] = WindowedFigures.Measure(args),
+    ["vehicles"] = VehicleFigures.Measure(),
+    ["level1"] = LevelFigures.Measure(),
 };
 Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

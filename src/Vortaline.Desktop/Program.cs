@@ -80,6 +80,7 @@ int Run()
 
     Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
     var runtime = GameSetup.Create(options);
+    if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
     var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
     if (options.Headless)
     {

@@ -35,6 +35,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> _shown = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<TranslucentPiece> _translucent = [];
+    private readonly ParticlesRenderer _particles;
+    private readonly TrailsRenderer _trails;
     private int _cullMode = CullBackFaces;
 
     public SceneRenderer(Runtime runtime)
@@ -58,7 +60,14 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _sky = new SkyLocations(_skyShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _litShader;
-        _onSceneLoaded = _ => _batches.MarkStale();
+        _particles = new ParticlesRenderer(runtime);
+        _trails = new TrailsRenderer(runtime, _litShader);
+        _onSceneLoaded = _ =>
+        {
+            _batches.MarkStale();
+            _particles.ReleaseGone();
+            _trails.ReleaseGone();
+        };
         runtime.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
@@ -97,6 +106,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         DrawSky(environment, width, height, transform.Right, up, forward, new Vector2(slope * aspect, slope));
         Rlgl.EnableColorBlend();
         DrawTranslucentPieces();
+        DrawEffects(transform.Right, up);
         Raylib.EndMode3D();
         SetCullMode(CullBackFaces);
     }
@@ -105,6 +115,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _runtime.Scenes.SceneLoaded -= _onSceneLoaded;
         _batches.Dispose();
+        _particles.Dispose();
+        _trails.Dispose();
         foreach (var mesh in _unitMeshes)
         {
             Raylib.UnloadMesh(mesh);
@@ -275,6 +287,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             DrawPiece(piece.Renderer.Shape, piece.World, piece.Renderer.Color);
         }
 
+        Rlgl.EnableDepthMask();
+    }
+
+    /// <summary>Skid marks, then smoke, dust and sparks: see-through, so they test depth but do not write it.</summary>
+    private void DrawEffects(Vector3 cameraRight, Vector3 cameraUp)
+    {
+        Rlgl.DisableDepthMask();
+        Rlgl.DisableBackfaceCulling();
+        _trails.Draw();
+        _particles.Draw(cameraRight, cameraUp);
+        Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
 

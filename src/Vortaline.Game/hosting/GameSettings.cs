@@ -14,7 +14,22 @@ public sealed record GameSettings
 
     public string PrivacyPolicyAddress { get; init; } = "https://vortaline.example/privacy";
 
-    /// <summary>Reads the settings; a missing or broken file falls back to the defaults with a warning.</summary>
+    /// <summary>The game's own store listing: rated and shared.</summary>
+    public string StoreListingAddress { get; init; } = "https://vortaline.example/store/vortaline";
+
+    /// <summary>The store's page of every game of the maker.</summary>
+    public string DeveloperPageAddress { get; init; } = "https://vortaline.example/store/developer";
+
+    /// <summary>Store listings of the four promoted games, in the order of their store-opening operations.</summary>
+    public string ZolvixAddress { get; init; } = "https://vortaline.example/store/zolvix";
+
+    public string MirandelAddress { get; init; } = "https://vortaline.example/store/mirandel";
+
+    public string TraskorAddress { get; init; } = "https://vortaline.example/store/traskor";
+
+    public string PellionAddress { get; init; } = "https://vortaline.example/store/pellion";
+
+    /// <summary>Reads the settings; a missing or broken file falls back to the defaults, a bad address to its default, each with a warning.</summary>
     public static GameSettings Load(string contentDirectory)
     {
         var path = Path.Combine(contentDirectory, FileName);
@@ -22,19 +37,33 @@ public sealed record GameSettings
         {
             var settings = JsonSerializer.Deserialize(File.ReadAllText(path), GameSettingsJson.Default.GameSettings)
                 ?? throw new JsonException("the file holds no settings");
-            if (!WebAddress.TryParse(settings.PrivacyPolicyAddress, out _))
+            return settings with
             {
-                Log.Warning($"{path}: privacyPolicyAddress \"{settings.PrivacyPolicyAddress}\" is not an http or https address; using the default");
-                settings = settings with { PrivacyPolicyAddress = Default.PrivacyPolicyAddress };
-            }
-
-            return settings;
+                PrivacyPolicyAddress = Checked(path, "privacyPolicyAddress", settings.PrivacyPolicyAddress, Default.PrivacyPolicyAddress),
+                StoreListingAddress = Checked(path, "storeListingAddress", settings.StoreListingAddress, Default.StoreListingAddress),
+                DeveloperPageAddress = Checked(path, "developerPageAddress", settings.DeveloperPageAddress, Default.DeveloperPageAddress),
+                ZolvixAddress = Checked(path, "zolvixAddress", settings.ZolvixAddress, Default.ZolvixAddress),
+                MirandelAddress = Checked(path, "mirandelAddress", settings.MirandelAddress, Default.MirandelAddress),
+                TraskorAddress = Checked(path, "traskorAddress", settings.TraskorAddress, Default.TraskorAddress),
+                PellionAddress = Checked(path, "pellionAddress", settings.PellionAddress, Default.PellionAddress),
+            };
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
         {
             Log.Warning($"{path}: {error.Message}; using the default settings");
             return Default;
         }
+    }
+
+    private static string Checked(string path, string name, string? address, string fallback)
+    {
+        if (WebAddress.TryParse(address, out _))
+        {
+            return address!;
+        }
+
+        Log.Warning($"{path}: {name} \"{address}\" is not an http or https address; using the default");
+        return fallback;
     }
 }
 

@@ -23,6 +23,8 @@ public static class GameSetup
 
         runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
+        runtime.Services.Set<IClipboard>(new LoggedClipboard());
+        runtime.Services.Set<IRewardDispatch>(new RewardDispatch(runtime));
         LocalAdNetwork.Install(runtime, adSettings, options.AdsEnabled);
 
         foreach (var name in SceneNames.BuildOrder())
@@ -31,7 +33,11 @@ public static class GameSetup
         }
 
         runtime.Scenes.Register(SceneNames.Start, r => StartScene.Build(r, settings, adSettings));
+        runtime.Scenes.Register(SceneNames.MainMenu, r => MainMenuScene.Build(r, settings, options.ContentDirectory));
+        runtime.Scenes.Register(SceneNames.Splash, SplashScene.Build);
+        LevelScene.RegisterAll(runtime, options.ContentDirectory);
         runtime.Scenes.MissingSceneBuilder = SceneNotAvailableScene.Build;
+        runtime.Scenes.Register(ProvingGround.SceneName, r => ProvingGround.Build(r, options.ContentDirectory));
 
         var sounds = runtime.CreateObject("ButtonSounds");
         runtime.DontDestroyOnLoad(sounds);

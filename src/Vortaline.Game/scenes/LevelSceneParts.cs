@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Engine.Ui;
 
 namespace Vortaline.Game.Scenes;
 
@@ -19,4 +20,25 @@ public sealed class LevelSceneParts
 
     /// <summary>How many ramps the player may drop in this level.</summary>
     public int RampLimit { get; init; }
+
+    /// <summary>The on-screen driving controls' canvas: shown and hidden with the HUD, cleared by the finish's confetti.</summary>
+    public GameObject? DrivingControls { get; init; }
+
+    /// <summary>The boost button of the driving controls (the tutorial's first prompt, the boost effect).</summary>
+    public Button? BoostButton { get; init; }
+
+    /// <summary>The tutorial's boost and ramp prompt volumes ("FirstTutorialCube", "SecondTutorialCube"), built hidden.</summary>
+    public GameObject? BoostUpTrigger { get; init; }
+
+    public GameObject? RampTrigger { get; init; }
+
+    /// <summary>Course objects shown once the vehicle has left the "stop", "stop1" and "stop2" markers, built hidden.</summary>
+    public GameObject? Stop { get; init; }
+
+    public GameObject? Stop1 { get; init; }
+
+    public GameObject? Stop2 { get; init; }
+
+    /// <summary>The course has "CP" checkpoints, so the driving view counts them.</summary>
+    public bool HasCheckpoints { get; init; }
 }

@@ -8,7 +8,10 @@ namespace Vortaline.Game.Scenes;
 /// <summary>What the player sees when a scene that does not exist was asked for: a message and a way back.</summary>
 public static class SceneNotAvailableScene
 {
-    public static void Build(Runtime runtime, string requested)
+    public static void Build(Runtime runtime, string requested) => Build(runtime, requested, "This part of the game is not in this build yet.");
+
+    /// <summary>The screen with the reason the scene cannot be shown.</summary>
+    public static void Build(Runtime runtime, string requested, string reason)
     {
         runtime.Scenes.Environment = new Engine.Scenes.SceneEnvironment
         {
@@ -19,10 +22,10 @@ public static class SceneNotAvailableScene
         var screen = runtime.CreateObject("SceneNotAvailable");
         var back = screen.AddComponent<SceneNotAvailable>();
         var canvas = UiKit.Canvas(runtime, "SceneNotAvailableCanvas");
-        var panel = UiKit.Panel(canvas, "SceneNotAvailablePanel", UiKit.Center, Vector2.Zero, new Vector2(720, 340));
+        var panel = UiKit.Panel(canvas, "SceneNotAvailablePanel", UiKit.Center, Vector2.Zero, new Vector2(720, 400));
         UiKit.Label(panel, "SceneNotAvailableTitle", "Scene not available", UiKit.TopCenter, new Vector2(0, 40), new Vector2(640, 60), 44f);
         UiKit.Label(panel, "MissingSceneName", requested, UiKit.TopCenter, new Vector2(0, 110), new Vector2(640, 44), 32f, color: UiKit.AccentColor);
-        UiKit.Label(panel, "SceneNotAvailableHint", "This part of the game is not in this build yet.", UiKit.TopCenter, new Vector2(0, 164), new Vector2(640, 40), 24f, color: UiKit.MutedTextColor);
+        UiKit.Label(panel, "SceneNotAvailableHint", reason, UiKit.TopCenter, new Vector2(0, 164), new Vector2(640, 80), 22f, color: UiKit.MutedTextColor);
         UiKit.Button(panel, back.BackToStart, "Back to the start", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(380, 64));
     }
 }

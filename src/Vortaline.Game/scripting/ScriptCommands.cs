@@ -31,6 +31,11 @@ public static class ScriptCommands
         ["load"] = new("load SCENE", 1, 1, line => new ActionStep(line, context => context.Runtime.Scenes.LoadScene(line[0]))),
         ["screenshot"] = new("screenshot FILE", 1, 1, line => new ScreenshotStep(line)),
         ["quit"] = new("quit", 0, 0, line => new ActionStep(line, context => context.QuitRequested = true)),
+        ["expect-speed-above"] = new(VehicleSteps.SpeedAboveUsage, 1, 1, VehicleSteps.ExpectSpeedAbove),
+        ["expect-speed-below"] = new(VehicleSteps.SpeedBelowUsage, 1, 1, VehicleSteps.ExpectSpeedBelow),
+        ["expect-upright"] = new(VehicleSteps.UprightUsage, 0, 0, VehicleSteps.ExpectUpright),
+        ["dump"] = new(VehicleSteps.DumpUsage, 1, 1, VehicleSteps.Dump),
+        ["autopilot"] = new(AutopilotSteps.Usage, 1, 1, AutopilotSteps.Create),
     };
 
     public static IEnumerable<string> Usages => Table.Values.Select(command => command.Usage);

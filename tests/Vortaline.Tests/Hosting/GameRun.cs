@@ -4,6 +4,7 @@ using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Services;
 using Vortaline.Game.Platform.Ads;
+using Vortaline.Tests.Core;
 
 namespace Vortaline.Tests.Hosting;
 
@@ -14,8 +15,8 @@ internal static class GameRun
 
     public static Runtime Start(string dataFolder, bool adsEnabled = true, string? scene = null)
     {
-        AdsManager.ResetForTests();
-        adInitialize.ResetForTests();
+        ProcessState.Reset();
+        Menu.MenuState.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
     }
 

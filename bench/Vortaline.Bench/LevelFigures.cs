@@ -1,0 +1,101 @@
+using System.Diagnostics;
+using System.Text.Json.Nodes;
+using Vortaline.Game.Core;
+using Vortaline.Game.Course;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
+
+namespace Vortaline.Bench;
+
+/// <summary>
+/// "Level 1" driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
+/// and what a frame allocates once the course is under way; then the same scene in a real window beside the empty
+/// frame of the same run.
+/// </summary>
+internal static class LevelFigures
+{
+    private const string Scene = "Level 1";
+
+    /// <summary>
+    /// A whole drive of the course before the measured one, so that every path it takes (a ramp drop, a released car,
+    /// the finish) has run once and the worst frame is the course's, not the first call of some code.
+    /// </summary>
+    private const int RehearsalFrames = 3600;
+
+    /// <summary>Enough for the scene's starts and the vehicle's engine start to be behind.</summary>
+    private const int WarmUpFrames = 180;
+
+    /// <summary>30 s of game time: traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
+    private const int MeasuredFrames = 1800;
+
+    /// <summary>A full course should keep this share of the empty frame rate in a window.</summary>
+    private const double WindowedShareTarget = 0.7;
+
+    public static JsonObject Measure() => new()
+    {
+        ["headless"] = Headless(),
+        ["windowed"] = Windowed(),
+    };
+
+    private static JsonObject Headless()
+    {
+        using var data = new BenchData();
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
+        runtime.Prefs.SetInt(PrefKeys.Level, 1);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        var driver = runtime.CreateObject(nameof(Autopilot));
+        runtime.DontDestroyOnLoad(driver);
+        driver.AddComponent<Autopilot>();
+
+        const float frame = 1f / GameSession.HeadlessFrameRate;
+        runtime.LoadSceneNow(Scene);
+        for (var i = 0; i < RehearsalFrames; i++)
+        {
+            runtime.Frame(frame);
+        }
+
+        runtime.Time.TimeScale = 1f;
+        runtime.LoadSceneNow(Scene);
+        for (var i = 0; i < WarmUpFrames; i++)
+        {
+            runtime.Frame(frame);
+        }
+
+        var worst = 0.0;
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        var total = Stopwatch.StartNew();
+        for (var i = 0; i < MeasuredFrames; i++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            runtime.Frame(frame);
+            worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
+        }
+
+        total.Stop();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
+        return new JsonObject
+        {
+            ["scene"] = runtime.Scenes.ActiveSceneName,
+            ["frames"] = MeasuredFrames,
+            ["framesPerSecond"] = Math.Round(MeasuredFrames / total.Elapsed.TotalSeconds),
+            ["meanFrameMs"] = Math.Round(total.Elapsed.TotalMilliseconds / MeasuredFrames, 3),
+            ["worstFrameMs"] = Math.Round(worst, 3),
+            ["bytesAllocatedPerFrame"] = Math.Round((double)allocated / MeasuredFrames, 2),
+            ["distanceDrivenMetres"] = vehicle is null ? 0 : Math.Round(vehicle.Transform.Position.Z, 1),
+        };
+    }
+
+    private static JsonNode Windowed()
+    {
+        var figures = WindowedFigures.Measure([Scene]);
+        if (figures["emptyFps"]?.GetValue<double>() is { } empty && figures["sceneFps"]?.GetValue<double>() is { } scene && empty > 0)
+        {
+            var share = scene / empty;
+            figures["sceneShareOfEmpty"] = Math.Round(share, 3);
+            figures["keepsTargetShare"] = share >= WindowedShareTarget;
+        }
+
+        return figures;
+    }
+}

@@ -1,0 +1,45 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Input;
+using Vortaline.Engine.Ui;
+using static Vortaline.Game.Core.SceneObjects;
+
+namespace Vortaline.Game.Menu;
+
+/// <summary>
+/// The garage's keys, each pressing the garage's own button as a tap would: Left and Right step through the
+/// vehicles, Enter presses Next / Buy. Sits on the garage screen, so it listens only while the garage is shown.
+/// </summary>
+public sealed class GarageKeys : Component
+{
+    public Button? LeftButton;
+    public Button? RightButton;
+    public Button? NextButton;
+
+    /// <summary>Overlays and popups that take the whole screen: while one is up, the keys do nothing.</summary>
+    public GameObject?[] Blockers = [];
+
+    protected override void Update()
+    {
+        foreach (var blocker in Blockers)
+        {
+            if (IsShown(blocker))
+            {
+                return;
+            }
+        }
+
+        var input = Runtime.Input;
+        if (input.GetKeyDown(Key.Left))
+        {
+            LeftButton?.Click();
+        }
+        else if (input.GetKeyDown(Key.Right))
+        {
+            RightButton?.Click();
+        }
+        else if (input.GetKeyDown(Key.Enter))
+        {
+            NextButton?.Click();
+        }
+    }
+}

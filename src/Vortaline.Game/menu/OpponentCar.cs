@@ -1,0 +1,45 @@
+using System.Globalization;
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+
+namespace Vortaline.Game.Menu;
+
+/// <summary>An opponent's checkpoint counter.</summary>
+public sealed class OpponentCar : Component
+{
+    public const string Label = "OpponentPOS: ";
+
+    /// <summary>The first live one.</summary>
+    public static OpponentCar? instance;
+
+    public int OpponentPosInt;
+
+    public Text? OpponentPosText;
+
+    /// <summary>Process-wide state back to how a new process starts.</summary>
+    internal static void ResetForTests() => instance = null;
+
+    protected override void Awake()
+    {
+        if (instance.IsGone())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != Tags.CheckPoint)
+        {
+            return;
+        }
+
+        OpponentPosInt++;
+        if (OpponentPosText is not null)
+        {
+            OpponentPosText.Value = Label + OpponentPosInt.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

@@ -1,0 +1,45 @@
+using System.Globalization;
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+
+namespace Vortaline.Game.Menu;
+
+/// <summary>The player's checkpoint counter.</summary>
+public sealed class PlayerCar : Component
+{
+    public const string Label = "PlayerPOS: ";
+
+    /// <summary>The first live one.</summary>
+    public static PlayerCar? instance;
+
+    public int PlayerCarPosInt;
+
+    public Text? PlayerCarPosText;
+
+    /// <summary>Process-wide state back to how a new process starts.</summary>
+    internal static void ResetForTests() => instance = null;
+
+    protected override void Awake()
+    {
+        if (instance.IsGone())
+        {
+            instance = this;
+        }
+    }
+
+    protected override void OnTriggerExit(Collider other)
+    {
+        if (other.Tag != Tags.CheckPoint)
+        {
+            return;
+        }
+
+        PlayerCarPosInt++;
+        if (PlayerCarPosText is not null)
+        {
+            PlayerCarPosText.Value = Label + PlayerCarPosInt.ToString(CultureInfo.InvariantCulture);
+        }
+    }
+}

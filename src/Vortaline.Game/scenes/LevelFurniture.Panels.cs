@@ -1,0 +1,172 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+using Vortaline.Game.Course;
+
+namespace Vortaline.Game.Scenes;
+
+/// <summary>The pause panel, the revive offer and the two result panels, each over a scrim that takes the presses.</summary>
+public static partial class LevelFurniture
+{
+    private static readonly Vector2 PanelSize = new(600, 430);
+    private static readonly Vector2 WideButton = new(260, 64);
+    private static readonly Vector2 SmallButton = new(170, 56);
+    private static readonly Color FailColor = new(214, 62, 58);
+    private static readonly Color SuccessColor = new(58, 178, 92);
+    private static readonly Color DialBackColor = new(255, 255, 255, 40);
+    private static readonly Color[] ConfettiColors =
+    [
+        new(255, 196, 46), new(236, 64, 122), new(64, 140, 236), new(58, 178, 92), new(250, 250, 250),
+    ];
+
+    private static void BuildPanels(Runtime runtime, GameObject canvas, LevelSceneParts parts, GameManager manager, RulesParts rules, LevelShortcuts shortcuts)
+    {
+        var pauseRestart = BuildPause(runtime, canvas, manager, shortcuts);
+        BuildRevive(canvas, manager, rules);
+        var completeRestart = BuildComplete(canvas, parts, manager, rules, shortcuts);
+        var failedRestart = BuildFailed(canvas, manager, rules);
+        shortcuts.RestartButtons = [pauseRestart, completeRestart, failedRestart];
+    }
+
+    private static Button BuildPause(Runtime runtime, GameObject canvas, GameManager manager, LevelShortcuts shortcuts)
+    {
+        var panel = Modal(canvas, nameof(GameManager.gamepause), "PAUSED", UiKit.AccentColor);
+        var screen = panel.Parent!;
+        manager.gamepause = screen;
+        shortcuts.ResumeButton = UiKit.Button(panel, manager.Resume, "Resume", UiKit.TopCenter, new Vector2(0, 110), WideButton, UiKit.AccentColor);
+        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+
+        // Indicator pairs: the first of each is shown while its setting is off; the music pair starts as stored.
+        var musicOn = runtime.Prefs.GetString(PrefKeys.Music) != "off";
+        manager.sound =
+        [
+            Toggle(panel, manager.Sound, "Sound: off", -95, shown: false),
+            Toggle(panel, manager.Sound, "Sound: on", -95, shown: true),
+        ];
+        manager.music =
+        [
+            Toggle(panel, manager.Music, "Music: off", 95, shown: !musicOn),
+            Toggle(panel, manager.Music, "Music: on", 95, shown: musicOn),
+        ];
+        screen.SetActive(false);
+        return restart;
+    }
+
+    private static GameObject Toggle(GameObject panel, Action operation, string caption, float x, bool shown)
+    {
+        var button = UiKit.Button(panel, operation, caption, UiKit.TopCenter, new Vector2(x, 282), SmallButton, shown ? UiKit.PanelEdgeColor : UiKit.MutedTextColor, 24f);
+        button.GameObject.SetActive(shown);
+        return button.GameObject;
+    }
+
+    private static void BuildRevive(GameObject canvas, GameManager manager, RulesParts rules)
+    {
+        var panel = Modal(canvas, nameof(GameManager.watchvideo), "CRASHED!", FailColor);
+        var screen = panel.Parent!;
+        manager.watchvideo = screen;
+        var back = UiKit.Panel(panel, "TapToReviveRing", UiKit.TopCenter, new Vector2(0, 96), new Vector2(150, 150), DialBackColor, 75f);
+        Decoration(back);
+        var dial = UiKit.Panel(back, nameof(DeadTrigger.TapToReviveImage), UiKit.Center, Vector2.Zero, new Vector2(150, 150), UiKit.AccentColor);
+        var image = dial.GetComponent<Image>()!;
+        image.FillMethod = FillMethod.Radial360;
+        image.RaycastTarget = false;
+        rules.TapToReviveImage = image;
+        var hole = UiKit.Panel(back, "TapToReviveHole", UiKit.Center, Vector2.Zero, new Vector2(112, 112), UiKit.PanelColor, 56f);
+        Decoration(hole);
+        var icon = hole.CreateChild("Icon");
+        icon.AddComponent<UiRect>().Stretch(26f);
+        var play = icon.AddComponent<Image>();
+        play.Sprite = "play";
+        play.RaycastTarget = false;
+        UiKit.Label(panel, "ReviveHint", "Watch a video to drive on from here", UiKit.TopCenter, new Vector2(0, 256), new Vector2(520, 40), 24f, color: UiKit.MutedTextColor);
+
+        // Both offer buttons reach the rules of whichever vehicle is driven.
+        UiKit.Button(panel, () => DeadTrigger.instance?.VideoAds(), "Revive", UiKit.TopCenter, new Vector2(-95, 322), SmallButton, SuccessColor, 26f, name: nameof(DeadTrigger.VideoAds));
+        UiKit.Button(panel, () => DeadTrigger.instance?.novideo(), "No thanks", UiKit.TopCenter, new Vector2(95, 322), SmallButton, UiKit.SecondaryColor, 26f, name: nameof(DeadTrigger.novideo));
+        var close = UiKit.Button(panel, manager.respawncross, "", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor);
+        var cross = close.GameObject.CreateChild("Icon");
+        cross.AddComponent<UiRect>().Stretch(12f);
+        var crossImage = cross.AddComponent<Image>();
+        crossImage.Sprite = "close";
+        crossImage.RaycastTarget = false;
+        screen.SetActive(false);
+    }
+
+    private static Button BuildComplete(GameObject canvas, LevelSceneParts parts, GameManager manager, RulesParts rules, LevelShortcuts shortcuts)
+    {
+        var panel = Modal(canvas, nameof(DeadTrigger.levelComplete), parts.Level == SceneNames.TutorialLevel ? "TUTORIAL DONE" : "LEVEL COMPLETE", SuccessColor);
+        var screen = panel.Parent!;
+        rules.LevelComplete = screen;
+        BuildConfetti(screen, parts);
+        CashLine(panel, "Reward", 104, out rules.RewardCash);
+        CashLine(panel, "Total", 164, out rules.TotalCash);
+        shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
+        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, 326), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, 326), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, 326), SmallButton, UiKit.SecondaryColor, 26f);
+        screen.SetActive(false);
+        return restart;
+    }
+
+    private static Button BuildFailed(GameObject canvas, GameManager manager, RulesParts rules)
+    {
+        var panel = Modal(canvas, nameof(DeadTrigger.levelfailed), "LEVEL FAILED", FailColor);
+        var screen = panel.Parent!;
+        rules.LevelFailed = screen;
+        UiKit.Label(panel, "FailedHint", "Every hurdle can be beaten: try a ramp or another line.", UiKit.TopCenter, new Vector2(0, 110), new Vector2(520, 80), 26f, color: UiKit.MutedTextColor);
+        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(0, 220), WideButton, UiKit.AccentColor);
+        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(-95, 320), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 320), SmallButton, UiKit.SecondaryColor, 26f);
+        screen.SetActive(false);
+        return restart;
+    }
+
+    /// <summary>A full-screen scrim named after the panel's field, with the panel and its title on it; returns the panel.</summary>
+    private static GameObject Modal(GameObject canvas, string name, string title, Color edge)
+    {
+        var screen = UiKit.Group(canvas, name);
+        UiKit.Scrim(screen, name + "Scrim");
+        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), PanelSize);
+        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 8), edge, 4f));
+        UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(540, 56), 46f);
+        return panel;
+    }
+
+    private static void CashLine(GameObject panel, string caption, float y, out Text? amount)
+    {
+        UiKit.Label(panel, caption + "Caption", caption, UiKit.TopCenter, new Vector2(-110, y), new Vector2(200, 48), 30f, TextAlign.Left, UiKit.MutedTextColor);
+        var icon = panel.CreateChild(caption + "Icon");
+        icon.AddComponent<UiRect>().Anchor(UiKit.TopCenter, new Vector2(40, y + 4), new Vector2(40, 40));
+        var image = icon.AddComponent<Image>();
+        image.Sprite = "cash";
+        image.RaycastTarget = false;
+        var name = caption == "Reward" ? nameof(DeadTrigger.RewardCash) : nameof(DeadTrigger.TotalCash);
+        amount = UiKit.Label(panel, name, "0", UiKit.TopCenter, new Vector2(150, y), new Vector2(180, 48), 36f, TextAlign.Left, UiKit.PanelEdgeColor);
+    }
+
+    /// <summary>Confetti drifting over the finish; as it comes up, the driving controls go.</summary>
+    private static void BuildConfetti(GameObject screen, LevelSceneParts parts)
+    {
+        // Under the scrim, so the pieces drift behind the panel.
+        var confetti = UiKit.Group(screen.FindChild(screen.Name + "Scrim")!, "Confetti");
+        confetti.AddComponent<EnableConfet>().controls = parts.DrivingControls;
+        var fall = confetti.AddComponent<ConfettiFall>();
+        const int count = 36;
+        fall.Pieces = new UiRect[count];
+        fall.Speeds = new float[count];
+        fall.Height = Canvas.ReferenceHeight + 40f;
+        for (var i = 0; i < count; i++)
+        {
+            // Spread by a fixed scramble of the index, so every finish looks the same.
+            var x = (i * 211 % 1280) - 20f;
+            var y = i * 97 % 760 - 40f;
+            var piece = UiKit.Panel(confetti, "Piece", UiKit.TopLeft, new Vector2(x, y), new Vector2(10 + i % 3 * 4, 16 - i % 2 * 6), ConfettiColors[i % ConfettiColors.Length], 2f);
+            Decoration(piece);
+            fall.Pieces[i] = piece.GetComponent<UiRect>()!;
+            fall.Speeds[i] = 90f + i * 37 % 120;
+        }
+    }
+}

@@ -1,0 +1,131 @@
+using System.Globalization;
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+using Vortaline.Game.Menu;
+
+namespace Vortaline.Game.Scenes;
+
+/// <summary>
+/// The mode screen and the two level lists. A list is a row of ten level buttons wider than the screen, slid by its
+/// scroll bar; locked levels carry a lock overlay and do not take presses until the store opens them.
+/// </summary>
+public static partial class MainMenuScene
+{
+    public const int LevelCount = 20;
+
+    private const float CardWidth = 220f;
+    private const float CardGap = 30f;
+    private const float RowStart = 80f;
+    private static readonly Color LockOverlayColor = new(8, 10, 18, 196);
+
+    /// <summary>The name of level N's button.</summary>
+    public static string LevelButtonName(int level) => "LevelButton " + level.ToString(CultureInfo.InvariantCulture);
+
+    /// <summary>The name of the lock overlay on level N's button.</summary>
+    public static string LockName(int level) => "LockLevel " + level.ToString(CultureInfo.InvariantCulture);
+
+    private static void BuildModes(GameObject canvas, GameManager manager, StoreManager storeManager)
+    {
+        var content = Screen(canvas, nameof(StoreManager.modeselection), "CHOOSE A MODE", storeManager.back, nameof(StoreManager.back));
+        var screen = content.Parent!;
+        ModeCard(content, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", -235f, SurvivalColor);
+        ModeCard(content, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", 235f, StuntColor);
+        screen.SetActive(false);
+        storeManager.modeselection = screen;
+        manager.modeselectionpanel = screen;
+    }
+
+    private static void ModeCard(GameObject content, Action open, string title, string levels, string line, float x, Color color)
+    {
+        var card = UiKit.Button(content, open, "", UiKit.Center, new Vector2(x, 30), new Vector2(430, 330), color);
+        card.GetComponent<Image>()!.CornerRadius = 28f;
+        var glow = UiKit.Panel(card.GameObject, "Glow", UiKit.TopCenter, new Vector2(0, 24), new Vector2(150, 150), new Color(255, 255, 255, 40), 75f);
+        Decoration(glow);
+        Icon(glow, "Icon", "car", UiKit.Center, Vector2.Zero, new Vector2(96, 96), UiKit.TextColor);
+        UiKit.Label(card.GameObject, "ModeTitle", title, UiKit.TopCenter, new Vector2(0, 184), new Vector2(400, 60), 52f);
+        UiKit.Label(card.GameObject, "ModeLevels", levels, UiKit.TopCenter, new Vector2(0, 244), new Vector2(400, 32), 26f, color: new Color(255, 236, 220));
+        UiKit.Label(card.GameObject, "ModeLine", line, UiKit.TopCenter, new Vector2(0, 280), new Vector2(400, 30), 20f, color: new Color(255, 236, 220));
+    }
+
+    private static void BuildLevelLists(GameObject canvas, GameManager manager, StoreManager storeManager)
+    {
+        var locks = new GameObject?[LevelCount + 1];
+        var buttons = new Button?[LevelCount + 1];
+        storeManager.levelselection = LevelList(canvas, manager, nameof(StoreManager.levelselection), "SURVIVAL", 1, SurvivalColor,
+            storeManager.backselectinsurvivalmode, nameof(StoreManager.backselectinsurvivalmode), locks, buttons, out var survivalBar);
+        survivalBar.AddComponent<ScrollChecker>();
+        storeManager.stuntlevelselevtion = LevelList(canvas, manager, nameof(StoreManager.stuntlevelselevtion), "STUNT", 11, StuntColor,
+            storeManager.backselectionstuntmode, nameof(StoreManager.backselectionstuntmode), locks, buttons, out var stuntBar);
+        stuntBar.AddComponent<ScrollChecker1>();
+        manager.levelselectionpanel = storeManager.levelselection;
+        manager.LockLevelBtn = locks;
+        manager.Interect = buttons;
+    }
+
+    /// <summary>One list: levels first to first + 9; returns the screen, and the object of its scroll bar.</summary>
+    private static GameObject LevelList(GameObject canvas, GameManager manager, string name, string title, int first, Color color,
+        Action back, string backName, GameObject?[] locks, Button?[] buttons, out GameObject barObject)
+    {
+        var content = Screen(canvas, name, title, back, backName);
+        var screen = content.Parent!;
+        UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, 100), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
+        var row = content.CreateChild(name + "Row");
+        var rowRect = row.AddComponent<UiRect>();
+        var rowWidth = 10 * CardWidth + 9 * CardGap;
+        rowRect.Anchor(MiddleLeft, new Vector2(RowStart, 10), new Vector2(rowWidth, 300));
+        for (var i = 0; i < 10; i++)
+        {
+            var level = first + i;
+            var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color);
+            if (i > 0)
+            {
+                locks[level] = LockOverlay(card, level);
+                buttons[level] = card;
+                card.Interactable = false;
+            }
+        }
+
+        barObject = content.CreateChild(name + "ScrollBar");
+        barObject.AddComponent<UiRect>().Anchor(UiKit.BottomCenter, new Vector2(0, -64), new Vector2(880, 20));
+        var bar = barObject.AddComponent<ScrollBar>();
+        var view = Canvas.ReferenceWidth - 2f * RowStart;
+        bar.HandleSize = view / rowWidth;
+        bar.HandleColor = color.WithAlpha((byte)230);
+        var strip = screen.AddComponent<LevelListStrip>();
+        strip.Bar = bar;
+        strip.Row = rowRect;
+        strip.Travel = rowWidth - view;
+        screen.SetActive(false);
+        return screen;
+    }
+
+    private static Button LevelCard(GameObject row, GameManager manager, int level, float x, Color color)
+    {
+        var card = UiKit.Button(row, () => manager.LevelSlection(level), "", UiKit.TopLeft, new Vector2(x, 0), new Vector2(CardWidth, 300), color, name: LevelButtonName(level));
+        card.GetComponent<Image>()!.CornerRadius = 26f;
+        var shine = UiKit.Panel(card.GameObject, "Shine", UiKit.TopCenter, new Vector2(0, 18), new Vector2(CardWidth - 36, 150), new Color(255, 255, 255, 36), 20f);
+        Decoration(shine);
+        var number = level <= 10 ? level : level - 10;
+        UiKit.Label(shine, "Number", number.ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0, 4), new Vector2(CardWidth - 36, 150), 104f);
+        UiKit.Label(card.GameObject, "LevelCaption", "LEVEL", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(CardWidth, 40), 30f);
+        UiKit.Label(card.GameObject, "LevelNumber", "No. " + level.ToString(CultureInfo.InvariantCulture), UiKit.BottomCenter, new Vector2(0, -34), new Vector2(CardWidth, 30), 20f, color: new Color(255, 236, 220));
+        return card;
+    }
+
+    /// <summary>A dark cover with a lock badge over the whole card; it goes when the level opens.</summary>
+    private static GameObject LockOverlay(Button card, int level)
+    {
+        var overlay = card.GameObject.CreateChild(LockName(level));
+        overlay.AddComponent<UiRect>().Stretch();
+        var cover = overlay.AddComponent<Image>();
+        cover.Color = LockOverlayColor;
+        cover.CornerRadius = 26f;
+        var badge = UiKit.Panel(overlay, "LockBadge", UiKit.Center, new Vector2(0, -20), new Vector2(96, 96), new Color(255, 255, 255, 30), 48f);
+        Decoration(badge);
+        Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), LockColor);
+        return overlay;
+    }
+}

@@ -1,0 +1,157 @@
+using System.Numerics;
+using System.Text.Json.Serialization;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Rendering;
+
+namespace Vortaline.Game.Vehicle;
+
+/// <summary>
+/// One player vehicle as content/vehicles/vehicleN.json gives it: mass, balance and chassis, driving tuning, wheels
+/// and the parts its body is built from. Positions are in the vehicle's own frame: +Z forward, +Y up, +X right,
+/// origin on the ground below the middle of the car.
+/// </summary>
+public sealed record VehicleData
+{
+    public required string Name { get; init; }
+
+    /// <summary>Kilograms.</summary>
+    public required float Mass { get; init; }
+
+    /// <summary>Where the centre-of-mass marker sits.</summary>
+    public required Vector3 CenterOfMass { get; init; }
+
+    /// <summary>The box the chassis collides with.</summary>
+    public required VehicleBox ChassisCollider { get; init; }
+
+    /// <summary>Where dropped ramps appear, ahead of the vehicle.</summary>
+    public required Vector3 DropPoint { get; init; }
+
+    public required VehicleTuning Tuning { get; init; }
+
+    public required VehicleWheels Wheels { get; init; }
+
+    public required VehiclePart[] Body { get; init; }
+}
+
+public sealed record VehicleBox
+{
+    public required Vector3 Center { get; init; }
+
+    public required Vector3 Size { get; init; }
+}
+
+/// <summary>The driving model's tuning; a value left out keeps the model's default.</summary>
+public sealed record VehicleTuning
+{
+    public float? EngineTorque { get; init; }
+
+    public float? MaxEngineRPM { get; init; }
+
+    public float? MinEngineRPM { get; init; }
+
+    public float? EngineAcceleration { get; init; }
+
+    public float? SteerAngle { get; init; }
+
+    public float? HighspeedsteerAngle { get; init; }
+
+    public float? HighspeedsteerAngleAtspeed { get; init; }
+
+    public float? AntiRoll { get; init; }
+
+    public float? Brake { get; init; }
+
+    public float? Maxspeed { get; init; }
+
+    /// <summary>The number of forward gears: as many as <see cref="GearSpeed"/> has entries.</summary>
+    public int TotalGears => GearSpeed.Length;
+
+    public required float[] GearSpeed { get; init; }
+
+    /// <summary>Per gear, (speed, torque factor) keys.</summary>
+    public required VehicleCurve[] EngineTorqueCurve { get; init; }
+
+    public DravikCarControllerV2.WheelType? DrivenWheels { get; init; }
+
+    public bool? UseDifferential { get; init; }
+
+    public bool? AutomaticGear { get; init; }
+
+    public bool? AutoReverse { get; init; }
+
+    [JsonPropertyName("ABS")]
+    public bool? Abs { get; init; }
+
+    [JsonPropertyName("ASR")]
+    public bool? Asr { get; init; }
+
+    public bool? CanEngineStall { get; init; }
+}
+
+public sealed record VehicleWheels
+{
+    public required float Radius { get; init; }
+
+    /// <summary>Tyre width, for the model.</summary>
+    public required float Width { get; init; }
+
+    public required float Mass { get; init; }
+
+    public required float SuspensionDistance { get; init; }
+
+    public required float Spring { get; init; }
+
+    public required float Damper { get; init; }
+
+    public required WheelFrictionCurve ForwardFriction { get; init; }
+
+    /// <summary>Sideways grip of the front tyres.</summary>
+    public required WheelFrictionCurve FrontSidewaysFriction { get; init; }
+
+    /// <summary>Sideways grip of the rear tyres: above the front's, a car runs wide at the limit instead of spinning.</summary>
+    public required WheelFrictionCurve RearSidewaysFriction { get; init; }
+
+    /// <summary>Suspension tops (the wheel hangs below them).</summary>
+    public required Vector3 FrontLeft { get; init; }
+
+    public required Vector3 FrontRight { get; init; }
+
+    public required Vector3 RearLeft { get; init; }
+
+    public required Vector3 RearRight { get; init; }
+
+    /// <summary>Truck axles behind the rear wheels, left and right alternating; none when absent.</summary>
+    public Vector3[]? ExtraRear { get; init; }
+
+    public required Color TyreColor { get; init; }
+
+    public required Color RimColor { get; init; }
+}
+
+public enum VehiclePartRole
+{
+    Body,
+    HeadLight,
+    BrakeLight,
+    ReverseLight,
+    Exhaust,
+}
+
+/// <summary>One shaped piece of the body: a unit shape scaled to <see cref="Size"/>, turned, placed and coloured.</summary>
+public sealed record VehiclePart
+{
+    public required string Name { get; init; }
+
+    public required Shape Shape { get; init; }
+
+    public required Vector3 Position { get; init; }
+
+    public required Vector3 Size { get; init; }
+
+    /// <summary>Euler angles in degrees (z, then x, then y).</summary>
+    public Vector3 Rotation { get; init; }
+
+    public required Color Color { get; init; }
+
+    public VehiclePartRole Role { get; init; }
+}

@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Numerics;
+using System.Text.Json;
+using System.Text.Json.Serialization;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Rendering;
+
+namespace Vortaline.Game.Vehicle;
+
+/// <summary>A vehicle file that cannot be used: the message names the file, where in it, and what is wrong.</summary>
+public sealed class VehicleDataException(string message, Exception? inner = null) : Exception(message, inner);
+
+/// <summary>Reads content/vehicles/vehicleN.json and checks every value before a vehicle is built from it.</summary>
+public static partial class VehicleDataLoader
+{
+    public const int VehicleCount = 3;
+
+    /// <summary>The file of vehicle 1, 2 or 3 under the content folder.</summary>
+    public static string PathOf(string contentDirectory, int index) =>
+        Path.Combine(contentDirectory, "vehicles", "vehicle" + index.ToString(CultureInfo.InvariantCulture) + ".json");
+
+    /// <summary>Vehicles 1, 2 and 3.</summary>
+    /// <exception cref="VehicleDataException">A file is missing, unreadable or holds a value that cannot be used.</exception>
+    public static VehicleData[] LoadAll(string contentDirectory)
+    {
+        var vehicles = new VehicleData[VehicleCount];
+        for (var i = 0; i < VehicleCount; i++)
+        {
+            vehicles[i] = Load(PathOf(contentDirectory, i + 1));
+        }
+
+        return vehicles;
+    }
+
+    /// <exception cref="VehicleDataException">The file is missing, unreadable or holds a value that cannot be used.</exception>
+    public static VehicleData Load(string path)
+    {
+        string text;
+        try
+        {
+            text = File.ReadAllText(path);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            throw new VehicleDataException($"{path}: cannot be read: {error.Message}", error);
+        }
+
+        return Parse(path, text);
+    }
+
+    /// <summary>Reads a vehicle from the text of a file; <paramref name="path"/> only names it in errors.</summary>
+    public static VehicleData Parse(string path, string text)
+    {
+        VehicleData? data;
+        try
+        {
+            data = JsonSerializer.Deserialize(text, VehicleJson.Default.VehicleData);
+        }
+        catch (JsonException error)
+        {
+            var line = error.LineNumber is { } number ? ":" + (number + 1).ToString(CultureInfo.InvariantCulture) : "";
+            throw new VehicleDataException($"{path}{line}: {Describe(error)}", error);
+        }
+
+        if (data is null)
+        {
+            throw new VehicleDataException($"{path}: holds null, expected a vehicle object");
+        }
+
+        Check(new Checker(path), data);
+        return data;
+    }
+
+    // The serializer ends its messages with the path and position, which the message above already gives.
+    private static string Describe(JsonException error)
+    {
+        var message = error.Message;
+        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
+        var where = error.Path is { Length: > 0 } jsonPath ? jsonPath + ": " : "";
+        return where + (cut >= 0 ? message[..cut] : message);
+    }
+
+    private static void Check(Checker check, VehicleData data)
+    {
+        check.Positive("mass", data.Mass);
+        check.Positive("chassisCollider.size", data.ChassisCollider.Size);
+
+        var tuning = data.Tuning;
+        if (tuning.GearSpeed.Length == 0)
+        {
+            check.Fail("tuning.gearSpeed", "is empty, expected one speed per forward gear");
+        }
+
+        for (var i = 0; i < tuning.GearSpeed.Length; i++)
+        {
+            check.Positive($"tuning.gearSpeed[{i}]", tuning.GearSpeed[i]);
+            if (i > 0 && !(tuning.GearSpeed[i] > tuning.GearSpeed[i - 1]))
+            {
+                check.Fail($"tuning.gearSpeed[{i}]", $"is {Number(tuning.GearSpeed[i])}, expected more than the gear below ({Number(tuning.GearSpeed[i - 1])})");
+            }
+        }
+
+        if (tuning.EngineTorqueCurve.Length != tuning.GearSpeed.Length)
+        {
+            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Length} curves, expected one per gear ({tuning.GearSpeed.Length})");
+        }
+
+        check.NotNegative("tuning.engineTorque", tuning.EngineTorque);
+        check.Positive("tuning.minEngineRPM", tuning.MinEngineRPM);
+        check.Positive("tuning.maxEngineRPM", tuning.MaxEngineRPM);
+        if (tuning.MinEngineRPM is { } low && tuning.MaxEngineRPM is { } high && !(high > low))
+        {
+            check.Fail("tuning.maxEngineRPM", $"is {Number(high)}, expected more than minEngineRPM ({Number(low)})");
+        }
+
+        check.Angle("tuning.steerAngle", tuning.SteerAngle);
+        check.Angle("tuning.highspeedsteerAngle", tuning.HighspeedsteerAngle);
+        check.Positive("tuning.highspeedsteerAngleAtspeed", tuning.HighspeedsteerAngleAtspeed);
+        check.NotNegative("tuning.antiRoll", tuning.AntiRoll);
+        check.NotNegative("tuning.brake", tuning.Brake);
+        check.Positive("tuning.maxspeed", tuning.Maxspeed);
+
+        var wheels = data.Wheels;
+        check.Positive("wheels.radius", wheels.Radius);
+        check.Positive("wheels.width", wheels.Width);
+        check.Positive("wheels.mass", wheels.Mass);
+        check.Positive("wheels.suspensionDistance", wheels.SuspensionDistance);
+        check.Positive("wheels.spring", wheels.Spring);
+        check.NotNegative("wheels.damper", wheels.Damper);
+        check.Friction("wheels.forwardFriction", wheels.ForwardFriction);
+        check.Friction("wheels.frontSidewaysFriction", wheels.FrontSidewaysFriction);
+        check.Friction("wheels.rearSidewaysFriction", wheels.RearSidewaysFriction);
+
+        if (data.Body.Length == 0)
+        {
+            check.Fail("body", "is empty, expected the parts the body is built from");
+        }
+
+        for (var i = 0; i < data.Body.Length; i++)
+        {
+            check.Positive($"body[{i}] (\"{data.Body[i].Name}\").size", data.Body[i].Size);
+        }
+    }
+
+    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
+
+    private readonly struct Checker(string path)
+    {
+        public void Fail(string field, string problem) => throw new VehicleDataException($"{path}: {field} {problem}");
+
+        public void Positive(string field, float? value)
+        {
+            if (value is { } number && !(number > 0f && float.IsFinite(number)))
+            {
+                Fail(field, $"is {Number(number)}, expected a number above 0");
+            }
+        }
+
+        public void Positive(string field, Vector3 value)
+        {
+            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f))
+            {
+                Fail(field, $"is [{Number(value.X)}, {Number(value.Y)}, {Number(value.Z)}], expected three numbers above 0");
+            }
+        }
+
+        public void NotNegative(string field, float? value)
+        {
+            if (value is { } number && !(number >= 0f && float.IsFinite(number)))
+            {
+                Fail(field, $"is {Number(number)}, expected a number of 0 or more");
+            }
+        }
+
+        public void Angle(string field, float? value)
+        {
+            if (value is { } degrees && !(degrees >= 0f && degrees <= 90f))
+            {
+                Fail(field, $"is {Number(degrees)}, expected degrees from 0 to 90");
+            }
+        }
+
+        public void Friction(string field, WheelFrictionCurve curve)
+        {
+            Positive(field + ".extremumSlip", curve.ExtremumSlip);
+            Positive(field + ".extremumValue", curve.ExtremumValue);
+            NotNegative(field + ".asymptoteValue", curve.AsymptoteValue);
+            NotNegative(field + ".stiffness", curve.Stiffness);
+            if (!(curve.AsymptoteSlip > curve.ExtremumSlip))
+            {
+                Fail(field + ".asymptoteSlip", $"is {Number(curve.AsymptoteSlip)}, expected more than extremumSlip ({Number(curve.ExtremumSlip)})");
+            }
+        }
+    }
+
+    /// <summary>[x, y, z].</summary>
+    private sealed class Vector3Converter : JsonConverter<Vector3>
+    {
+        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            Span<float> parts = stackalloc float[3];
+            if (ReadNumbers(ref reader, parts) != 3)
+            {
+                throw new JsonException("expected [x, y, z], three numbers");
+            }
+
+            return new Vector3(parts[0], parts[1], parts[2]);
+        }
+
+        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
+        {
+            writer.WriteStartArray();
+            writer.WriteNumberValue(value.X);
+            writer.WriteNumberValue(value.Y);
+            writer.WriteNumberValue(value.Z);
+            writer.WriteEndArray();
+        }
+    }
+
+    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
+    private sealed class ColorConverter : JsonConverter<Color>
+    {
+        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var text = reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw new JsonException("expected a colour \"#RRGGBB\"");
+            try
+            {
+                return Color.FromHex(text);
+            }
+            catch (FormatException error)
+            {
+                throw new JsonException(error.Message, error);
+            }
+        }
+
+        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
+            writer.WriteStringValue($"#{value.R:X2}{value.G:X2}{value.B:X2}{value.A:X2}");
+    }
+
+    /// <summary>[[speed, value], ...] with the speeds rising.</summary>
+    private sealed class VehicleCurveConverter : JsonConverter<VehicleCurve>
+    {
+        public override VehicleCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            if (reader.TokenType != JsonTokenType.StartArray)
+            {
+                throw new JsonException("expected a curve, [[speed, value], ...]");
+            }
+
+            var keys = new List<(float, float)>();
+            Span<float> pair = stackalloc float[2];
+            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+            {
+                if (ReadNumbers(ref reader, pair) != 2)
+                {
+                    throw new JsonException($"key {keys.Count + 1}: expected [speed, value], two numbers");
+                }
+
+                keys.Add((pair[0], pair[1]));
+            }
+
+            try
+            {
+                return new VehicleCurve(keys);
+            }
+            catch (ArgumentException error)
+            {
+                throw new JsonException(error.Message.Split(" (Parameter", 2)[0], error);
+            }
+        }
+
+        public override void Write(Utf8JsonWriter writer, VehicleCurve value, JsonSerializerOptions options) =>
+            throw new NotSupportedException("vehicle curves are only read");
+    }
+
+    /// <summary>An enum by its name, in any case; anything else is reported with the names allowed.</summary>
+    private sealed class EnumNameConverter<TEnum> : JsonConverter<TEnum>
+        where TEnum : struct, Enum
+    {
+        public override TEnum Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        {
+            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
+            return text is not null && Enum.TryParse<TEnum>(text, ignoreCase: true, out var value) && Enum.IsDefined(value) && !char.IsAsciiDigit(text[0])
+                ? value
+                : throw new JsonException($"expected one of {string.Join(", ", Enum.GetNames<TEnum>())}, found {(text is null ? reader.TokenType.ToString().ToLowerInvariant() : $"\"{text}\"")}");
+        }
+
+        public override void Write(Utf8JsonWriter writer, TEnum value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+    }
+
+    /// <summary>Reads an array of numbers into <paramref name="into"/>; returns how many there were (-1: not an array of numbers).</summary>
+    private static int ReadNumbers(ref Utf8JsonReader reader, scoped Span<float> into)
+    {
+        if (reader.TokenType != JsonTokenType.StartArray)
+        {
+            return -1;
+        }
+
+        var count = 0;
+        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
+        {
+            if (reader.TokenType != JsonTokenType.Number)
+            {
+                return -1;
+            }
+
+            if (count < into.Length)
+            {
+                into[count] = reader.GetSingle();
+            }
+
+            count++;
+        }
+
+        return count;
+    }
+
+    [JsonSerializable(typeof(VehicleData))]
+    [JsonSourceGenerationOptions(
+        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
+        ReadCommentHandling = JsonCommentHandling.Skip,
+        AllowTrailingCommas = true,
+        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
+        RespectNullableAnnotations = true,
+        RespectRequiredConstructorParameters = true,
+        Converters =
+        [
+            typeof(Vector3Converter), typeof(ColorConverter), typeof(VehicleCurveConverter), typeof(EnumNameConverter<Shape>),
+            typeof(EnumNameConverter<DravikCarControllerV2.WheelType>), typeof(EnumNameConverter<VehiclePartRole>),
+        ])]
+    private sealed partial class VehicleJson : JsonSerializerContext;
+}

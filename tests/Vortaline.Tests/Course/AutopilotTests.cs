@@ -1,0 +1,101 @@
+using System.Globalization;
+using Vortaline.Engine;
+using Vortaline.Game.Core;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Scripting;
+using Vortaline.Game.Vehicle;
+using Vortaline.Tests.Hosting;
+
+namespace Vortaline.Tests.Course;
+
+public sealed class AutopilotTests(ITestOutputHelper output)
+{
+    /// <summary>Game seconds a finished course may take with vehicle 1 and the autopilot.</summary>
+    private const double FinishWithin = 90.0;
+
+    [Theory]
+    [InlineData("level-1.txt", 1, 500, "UnlockLevel2")]
+    [InlineData("level-11.txt", 11, 500, "UnlockLevel12")]
+    [InlineData("level-22.txt", 22, 0, null)]
+    public void The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked)
+    {
+        var first = Drive(script);
+        var second = Drive(script);
+
+        output.WriteLine($"{SceneNames.Level(level)}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
+        Assert.True(first.ExitCode == 0, first.Failure);
+        Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
+        Assert.Equal(reward, first.Cash);
+        if (unlocked is not null)
+        {
+            Assert.Equal(level + 1, first.Unlocked);
+        }
+
+        Assert.Equal(first, second);
+    }
+
+    [Fact]
+    public void Switched_off_it_lets_go_of_every_button_it_held()
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path, scene: SceneNames.Level(22));
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("off.txt", ["autopilot on", "wait 3", "autopilot off", "frames 1"])), canTakeScreenshots: false);
+        var buttons = runtime.FindComponent<DravikMobileButtons>(includeHidden: true)!;
+        var gas = DravikMobileButtons.ControllerOf(buttons.gasButton)!;
+        var heldWhileOn = false;
+
+        while (session.RunFrame(1f / GameSession.HeadlessFrameRate))
+        {
+            heldWhileOn |= gas.pressing;
+        }
+
+        Assert.True(heldWhileOn, "the autopilot never pressed the gas pedal");
+        Assert.False(gas.pressing);
+        foreach (var button in (GameObject?[])[buttons.brakeButton, buttons.leftButton, buttons.rightButton, buttons.handbrakeButton])
+        {
+            Assert.False(DravikMobileButtons.ControllerOf(button)!.pressing);
+        }
+    }
+
+    [Theory]
+    [InlineData("autopilot", "drive.txt:1: expected \"autopilot on|off\", found 0 argument(s)")]
+    [InlineData("autopilot yes", "drive.txt:1: expected \"autopilot on|off\", found \"yes\"")]
+    public void A_wrong_autopilot_line_is_reported_with_its_place(string line, string message)
+    {
+        var broken = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse("drive.txt", [line]));
+
+        Assert.Equal(message, broken.Message);
+    }
+
+    [Fact]
+    public void Outside_a_level_it_waits_without_failing_the_script()
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("menu.txt", ["autopilot on", "wait 1", "expect-scene Start"])), canTakeScreenshots: false);
+
+        Assert.Equal(0, session.RunHeadless(maxFrames: 600));
+    }
+
+    private static Outcome Drive(string script)
+    {
+        using var data = new TempFolder();
+        var (exitCode, failure, runtime) = GameRun.Script(data.Path, script);
+        var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
+        var position = vehicle?.Transform.Position ?? default;
+        return new Outcome(
+            exitCode,
+            failure,
+            runtime.Time.GameTime,
+            runtime.Prefs.GetInt(PrefKeys.TotalCash),
+            runtime.Prefs.GetInt(PrefKeys.UnlockLevel(runtime.Prefs.GetInt(PrefKeys.Level) + 1)),
+            position.X,
+            position.Y,
+            position.Z);
+    }
+
+    /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
+    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, float X, float Y, float Z);
+}

@@ -1,0 +1,86 @@
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Rendering;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Vehicle;
+
+namespace Vortaline.Tests.Vehicle;
+
+public sealed class VehicleDataTests
+{
+    private static readonly string ContentFolder = Path.Combine(AppContext.BaseDirectory, "content");
+
+    private static string Shipped(int index) => File.ReadAllText(VehicleDataLoader.PathOf(ContentFolder, index));
+
+    [Fact]
+    public void The_three_vehicles_load_and_each_goes_faster_than_the_one_before()
+    {
+        var vehicles = VehicleDataLoader.LoadAll(ContentFolder);
+
+        Assert.Equal(3, vehicles.Length);
+        Assert.All(vehicles, vehicle => Assert.True(vehicle.Body.Length >= 20, vehicle.Name));
+        Assert.Equal(vehicles.Length, vehicles.Select(vehicle => vehicle.Name).Distinct().Count());
+        Assert.True(vehicles[0].Tuning.Maxspeed < vehicles[1].Tuning.Maxspeed);
+        Assert.True(vehicles[1].Tuning.Maxspeed < vehicles[2].Tuning.Maxspeed);
+    }
+
+    [Theory]
+    [InlineData("\"mass\": 1200,", "", ":73: $: JSON deserialization for type 'Vortaline.Game.Vehicle.VehicleData' was missing required properties including: 'mass'.")]
+    [InlineData("\"mass\": 1200,", "\"mass\": 1200, \"engineTorgue\": 1,", ":4: $.engineTorgue: The JSON property 'engineTorgue' could not be mapped to any .NET member contained in type 'Vortaline.Game.Vehicle.VehicleData'.")]
+    [InlineData("\"centerOfMass\": [0, 0.42, 0.05]", "\"centerOfMass\": [0, 0.42]", ":5: $.centerOfMass: expected [x, y, z], three numbers")]
+    [InlineData("\"tyreColor\": \"#1c1d22\"", "\"tyreColor\": \"#1c1\"", ":41: $.wheels.tyreColor: \"#1c1\" is not a colour (expected #RRGGBB or #RRGGBBAA)")]
+    [InlineData("[[0, 0.46], [70, 0.4]", "[[0, 0.46], [0, 0.4]", ":21: $.tuning.engineTorqueCurve[1]: key 2 is at speed 0, not above the key before it (0)")]
+    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135]", ": tuning.engineTorqueCurve has 5 curves, expected one per gear (4)")]
+    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 60, 135, 180]", ": tuning.gearSpeed[2] is 60, expected more than the gear below (70)")]
+    [InlineData("\"radius\": 0.36", "\"radius\": -0.36", ": wheels.radius is -0.36, expected a number above 0")]
+    [InlineData("\"drivenWheels\": \"RWD\"", "\"drivenWheels\": \"sideways\"", ":17: $.tuning.drivenWheels: expected one of FWD, RWD, AWD, found \"sideways\"")]
+    [InlineData("\"shape\": \"Box\"", "\"shape\": \"Cone\"", ":45: $.body[0].shape: expected one of Box, Wedge, Cylinder, Sphere, Plane, found \"Cone\"")]
+    public void A_broken_vehicle_file_is_reported_with_its_name_where_and_what_is_wrong(string shipped, string broken, string problem)
+    {
+        var text = Shipped(1);
+        Assert.Contains(shipped, text);
+        var first = text.IndexOf(shipped, StringComparison.Ordinal);
+
+        var error = Assert.Throws<VehicleDataException>(() =>
+            VehicleDataLoader.Parse("vehicle1.json", text[..first] + broken + text[(first + shipped.Length)..]));
+
+        Assert.Equal("vehicle1.json" + problem, error.Message);
+    }
+
+    [Fact]
+    public void A_missing_vehicle_file_is_reported_by_name()
+    {
+        using var folder = new TempFolder();
+
+        var error = Assert.Throws<VehicleDataException>(() => VehicleDataLoader.LoadAll(folder.Path));
+
+        Assert.StartsWith(VehicleDataLoader.PathOf(folder.Path, 1) + ": cannot be read: ", error.Message);
+    }
+
+    [Fact]
+    public void A_built_vehicle_is_tagged_Player_and_has_its_body_four_wheels_with_models_and_its_lights()
+    {
+        var runtime = new Runtime();
+        GameObject? car = null;
+        runtime.Build(() => car = VehicleBuilder.Build(runtime, VehicleDataLoader.Load(VehicleDataLoader.PathOf(ContentFolder, 3)), 3));
+        var controller = car!.GetComponent<DravikCarControllerV2>()!;
+
+        Assert.Equal("Vehicle 3", car.Name);
+        Assert.Equal("Player", car.Tag);
+        Assert.Equal(1400f, car.GetComponent<RigidBody>()!.Mass);
+        Assert.Equal(DravikCarControllerV2.WheelType.AWD, controller._wheelTypeChoise);
+        Assert.Equal(6, controller.totalGears);
+        var wheels = new List<WheelCollider>();
+        car.GetComponentsInChildren(wheels, includeHidden: true);
+        Assert.Equal(new[] { controller.FrontLeftWheel, controller.FrontRightWheel, controller.RearLeftWheel, controller.RearRightWheel }, wheels);
+        Assert.All(new[] { controller.FrontLeftWheelModel, controller.FrontRightWheelModel, controller.RearLeftWheelModel, controller.RearRightWheelModel },
+            model => Assert.Contains(model!.Children, piece => piece.GetComponent<Renderer>()?.Shape == Shape.Cylinder));
+        Assert.True(controller.Chassis!.Children.Count >= 20);
+        Assert.NotEmpty(controller.HeadLights);
+        Assert.NotEmpty(controller.BrakeLights);
+        Assert.NotEmpty(controller.ReverseLights);
+        Assert.NotEmpty(controller.Exhausts);
+        Assert.NotNull(car.FindChild("DropPoint"));
+        Assert.NotNull(car.FindChild("ChassisCollider")!.GetComponent<BoxCollider>());
+    }
+}
