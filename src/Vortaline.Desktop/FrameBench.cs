@@ -76,7 +76,7 @@ internal static class FrameBench
 
     private static bool GameFrame(GameSession session, GameWindow window)
     {
-        window.PollInput();
+        window.PollInput(session.IsScripted);
         var running = session.RunFrame(Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         window.Draw();

@@ -27,10 +27,14 @@ internal sealed class GameWindow : IDisposable
 
     public UiPainter Ui => _ui;
 
-    public void PollInput()
+    /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
+    public void PollInput(bool scripted)
     {
         _runtime.Input.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _input.Poll(_runtime.Input);
+        if (!scripted)
+        {
+            _input.Poll(_runtime.Input);
+        }
     }
 
     /// <summary>Draws the scene and the interface into the frame that BeginDrawing opened.</summary>

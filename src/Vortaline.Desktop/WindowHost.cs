@@ -69,7 +69,7 @@ public static class WindowHost
             }
             else
             {
-                window.PollInput();
+                window.PollInput(session.IsScripted);
                 running = session.RunFrame(Raylib.GetFrameTime());
                 exitCode = session.ExitCode;
             }

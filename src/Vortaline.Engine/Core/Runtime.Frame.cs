@@ -64,6 +64,9 @@ public sealed partial class Runtime
         _delayedDestroys.RemoveAll(static pending => pending.Target.IsDestroyed);
         RemoveDestroyed();
         Scenes.Environment = new Scenes.SceneEnvironment();
+
+        // The new scene's components may ask which scene they are in while they wake.
+        Scenes.ActiveSceneName = name;
         if (builder is not null)
         {
             Build(() => builder(this));

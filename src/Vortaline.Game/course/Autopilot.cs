@@ -31,6 +31,12 @@ public sealed partial class Autopilot : Component
     /// <summary>Within this distance before a yield point at a near standstill, the vehicle counts as waiting there.</summary>
     private const float YieldReach = 4f;
 
+    /// <summary>
+    /// A vehicle that stopped a little past its yield point (a long frame, a slippery road) still waits there; only
+    /// one that is well past it, and so already through what it was to wait for, goes on.
+    /// </summary>
+    private const float YieldOvershoot = 8f;
+
     private const float AirborneThrottle = 0.4f;
 
     /// <summary>Brake pressure used to slow down while driving: harder braking locks the wheels and throws the vehicle off line.</summary>
@@ -183,7 +189,7 @@ public sealed partial class Autopilot : Component
                     return false;
                 }
 
-                if (along < at + 1f && (speed > StandingSpeed || !TrafficClear(line, _nextMark, yield)))
+                if (along < at + YieldOvershoot && (speed > StandingSpeed || !TrafficClear(line, _nextMark, yield)))
                 {
                     return true;
                 }

@@ -6,7 +6,7 @@ namespace Vortaline.Game.Course;
 
 /// <summary>
 /// Types the mission message into a text, one character after another. A typing starts on the first frame and
-/// another 5 s later; each appends to whatever the text holds then.
+/// another 5 s later; each starts the message afresh.
 /// </summary>
 public sealed class mission_Text_typing : Component
 {
@@ -19,6 +19,8 @@ public sealed class mission_Text_typing : Component
 
     public bool IsText1Typed;
 
+    private Routine? _typing;
+
     protected override void Start() => Invoke(nameof(Type_1st_Text), 5f);
 
     protected override void Update()
@@ -30,7 +32,14 @@ public sealed class mission_Text_typing : Component
         }
     }
 
-    public void Type_1st_Text() => StartRoutine(Type(MissionText1));
+    public void Type_1st_Text()
+    {
+        // Appending to what the text holds would make the message stand twice, or interleave with a typing still
+        // under way.
+        StopRoutine(_typing);
+        EmpltyText();
+        _typing = StartRoutine(Type(MissionText1));
+    }
 
     public void EmpltyText()
     {

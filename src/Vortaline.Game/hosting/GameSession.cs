@@ -25,6 +25,9 @@ public sealed class GameSession
 
     public int ExitCode { get; private set; }
 
+    /// <summary>A script drives this run: it, not the devices, decides what keys and buttons are held.</summary>
+    public bool IsScripted => _script is not null;
+
     /// <summary>Runs the script's next lines and one frame; false once the run is over.</summary>
     public bool RunFrame(float realDeltaSeconds)
     {

@@ -10,7 +10,7 @@ namespace Vortaline.Game.Scenes;
 /// <summary>The tutorial's prompts with their pointing hands, the mission text and the demonstration overlays.</summary>
 public static partial class LevelFurniture
 {
-    public const string MissionMessage = "Mission: reach the finish. Boost, drop a ramp, try the cameras.";
+    public const string MissionMessage = "Reach the finish: boost, drop a ramp, switch cameras!";
 
     private static readonly Color PromptColor = new(18, 24, 38, 235);
     private static readonly Color HandColor = new(255, 196, 46);
@@ -23,7 +23,6 @@ public static partial class LevelFurniture
         var gameplay = hud.Gameplay;
         rules.BoostUpTrigger = parts.BoostUpTrigger;
         rules.RampTrigger = parts.RampTrigger;
-        rules.BoostButton = parts.BoostButton;
         if (parts.BoostButton is { } boost)
         {
             boost.Interactable = false;
@@ -37,12 +36,12 @@ public static partial class LevelFurniture
 
         // The driving controls' boost button sits above the gas pedal at the bottom right; the HUD's buttons on the right.
         rules.BoostUpText = Prompt(gameplay, "BoostUpText", "Tap BOOST for a burst of speed!");
-        rules.BoostUpHand = Hand(gameplay, "BoostUpHand", new Vector2(-180, 374));
+        rules.BoostUpHand = Hand(gameplay, "BoostUpHand", new Vector2(-172, 368), 48f);
         var rampPrompt = Prompt(gameplay, "RampText", "Tap the RAMP button to drop a ramp ahead, then drive over it!");
         rules.RampPrompt = rampPrompt;
-        rules.RampHand = Hand(gameplay, "RampHand", new Vector2(-180, 206));
+        rules.RampHand = Hand(gameplay, "RampHand", new Vector2(-180, 206), 72f);
         rules.CameraChangeText = Prompt(gameplay, "CameraChangeText", "Tap the CAMERA button to change the view.");
-        rules.CameraChangeHand = Hand(gameplay, "CameraChangeHand", new Vector2(-150, 37));
+        rules.CameraChangeHand = Hand(gameplay, "CameraChangeHand", new Vector2(-150, 37), 72f);
 
         var demo = gameplay.Runtime.CreateObject(nameof(Demo)).AddComponent<Demo>();
         demo.demo = true;
@@ -52,10 +51,10 @@ public static partial class LevelFurniture
         UiKit.Button(rampDemo, demo.RampDemoDisable, "Got it", MiddleRight, new Vector2(-10, 0), new Vector2(110, 40), UiKit.SecondaryColor, 20f);
         demo.RampDemo = rampDemo;
 
-        var mission = UiKit.Panel(gameplay, "MissionBox", UiKit.TopCenter, new Vector2(0, 76), new Vector2(760, 48), PromptColor, 24f);
+        var mission = UiKit.Panel(gameplay, "MissionBox", UiKit.TopCenter, new Vector2(0, 214), new Vector2(640, 48), PromptColor, 24f);
         Decoration(mission);
         var typing = mission.AddComponent<mission_Text_typing>();
-        typing.editor = UiKit.Label(mission, "MissionText", "", MiddleLeft, new Vector2(20, 0), new Vector2(680, 48), 22f, TextAlign.Left);
+        typing.editor = UiKit.Label(mission, "MissionText", "", MiddleLeft, new Vector2(20, 0), new Vector2(560, 48), 22f, TextAlign.Left);
         typing.MissionText1 = MissionMessage;
         typing.Typing_Speed = 0.04f;
         var close = UiKit.Button(mission, typing.EmpltyText, "×", MiddleRight, new Vector2(-8, 0), new Vector2(40, 36), UiKit.SecondaryColor, 24f);
@@ -73,10 +72,10 @@ public static partial class LevelFurniture
     }
 
     /// <summary>A pointer left of a button on the right edge, pointing at it.</summary>
-    private static GameObject Hand(GameObject parent, string name, Vector2 position)
+    private static GameObject Hand(GameObject parent, string name, Vector2 position, float size)
     {
         var hand = parent.CreateChild(name);
-        hand.AddComponent<UiRect>().Anchor(UiKit.TopRight, position, new Vector2(72, 72));
+        hand.AddComponent<UiRect>().Anchor(UiKit.TopRight, position, new Vector2(size, size));
         var image = hand.AddComponent<Image>();
         image.Sprite = "play";
         image.Color = HandColor;

@@ -30,7 +30,7 @@ public static partial class LevelFurniture
         manager.PlayerCar3 = Vehicle(parts, 2);
         manager.LevelNum = parts.Level;
 
-        var rules = new RulesParts { Stop = parts.Stop, Stop1 = parts.Stop1, Stop2 = parts.Stop2 };
+        var rules = new RulesParts { Stop = parts.Stop, Stop1 = parts.Stop1, Stop2 = parts.Stop2, BoostButton = parts.BoostButton };
         var canvas = UiKit.Canvas(runtime, "LevelCanvas", CanvasSortOrder);
         var shortcuts = runtime.CreateObject(nameof(LevelShortcuts)).AddComponent<LevelShortcuts>();
         var hud = BuildHud(runtime, canvas, parts, manager, rules, shortcuts);

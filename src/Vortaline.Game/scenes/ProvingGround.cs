@@ -44,7 +44,8 @@ public static partial class ProvingGround
     {
         runtime.Scenes.Environment = new SceneEnvironment
         {
-            SunDirection = Vector3.Normalize(new Vector3(-0.45f, -0.8f, 0.4f)),
+            // From behind the start grid: the chase camera looks down the course (+X) at sunlit cars.
+            SunDirection = Vector3.Normalize(new Vector3(0.5f, -0.75f, 0.35f)),
             SunColor = new Color(255, 242, 218),
             AmbientColor = new Color(104, 116, 138),
             SkyTop = new Color(62, 128, 214),

@@ -85,7 +85,7 @@ public sealed class TutorialTests
     }
 
     [Fact]
-    public void The_mission_text_is_typed_at_once_and_a_second_time_after_five_seconds()
+    public void The_mission_text_is_typed_at_once_and_typed_afresh_after_five_seconds()
     {
         using var world = new LevelWorld(level: 1);
         var editor = world.Runtime.CreateObject("Editor").AddComponent<Text>();
@@ -99,9 +99,9 @@ public sealed class TutorialTests
         world.AdvanceGame(1.0);
         Assert.Equal("Go", editor.Value);
         world.AdvanceGame(4.0);
-        Assert.Equal("GoG", editor.Value);
+        Assert.Equal("G", editor.Value);
         world.AdvanceGame(1.0);
-        Assert.Equal("GoGo", editor.Value);
+        Assert.Equal("Go", editor.Value);
         typing.EmpltyText();
         Assert.Equal("", editor.Value);
     }

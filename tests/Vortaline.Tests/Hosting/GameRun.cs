@@ -2,8 +2,6 @@ using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
-using Vortaline.Game.Services;
-using Vortaline.Game.Platform.Ads;
 using Vortaline.Tests.Core;
 
 namespace Vortaline.Tests.Hosting;

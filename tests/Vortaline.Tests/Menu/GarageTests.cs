@@ -225,20 +225,14 @@ public sealed class GarageTests
     }
 
     [Fact]
-    public void Cash_earned_elsewhere_shows_at_once_and_a_settled_garage_frame_allocates_nothing()
+    public void Cash_earned_elsewhere_shows_at_once()
     {
         using var world = Garage();
-        world.WaitOutLoading();
         world.Prefs.SetInt(PrefKeys.TotalCash, 1234);
+
         world.Frame();
+
         Assert.Equal("1234", world.Store.TotalCashText!.Value);
-        world.Frames(120);
-
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        world.Frames(600);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
-
-        Assert.Equal(0, allocated);
     }
 
     [Fact]

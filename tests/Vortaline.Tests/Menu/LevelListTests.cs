@@ -159,7 +159,7 @@ public sealed class LevelListTests
     }
 
     [Fact]
-    public void The_mode_screen_and_the_lists_lead_back_one_step_at_a_time()
+    public void The_mode_screen_and_the_lists_lead_back_one_step_at_a_time_and_the_garage_home_to_the_front()
     {
         using var world = new MenuWorld();
         world.Click(nameof(GameManager.Play));
@@ -177,6 +177,11 @@ public sealed class LevelListTests
         Assert.True(world.IsShown(nameof(StoreManager.carSeletion)));
         Assert.False(world.IsShown(nameof(StoreManager.modeselection)));
         Assert.False(world.IsShown(nameof(StoreManager.levelselection)));
+
+        world.Click(nameof(GameManager.Home));
+
+        Assert.True(world.IsShown(nameof(GameManager.mainmenu)));
+        Assert.False(world.IsShown(nameof(GameManager.store)));
     }
 
     [Fact]

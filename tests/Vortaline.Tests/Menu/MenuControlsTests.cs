@@ -248,4 +248,31 @@ public sealed class MenuControlsTests
         Assert.Equal(SceneNames.Splash, world.Runtime.Scenes.ActiveSceneName);
         Assert.False(world.Prefs.HasKey(PrefKeys.Level));
     }
+
+    [Theory]
+    [InlineData("front")]
+    [InlineData("garage")]
+    [InlineData("list")]
+    public void A_settled_menu_screen_allocates_nothing_from_frame_to_frame(string screen)
+    {
+        using var world = SettledMenu();
+        switch (screen)
+        {
+            case "garage":
+                world.Click(nameof(GameManager.Play));
+                break;
+            case "list":
+                world.Store.selectinsurvivalmodeWithoutLoading();
+                break;
+        }
+
+        world.Advance(6);
+
+        // Ten seconds: the banner on the front menu takes five turns.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Frames(600);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+    }
 }
