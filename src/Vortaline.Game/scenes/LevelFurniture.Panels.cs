@@ -15,6 +15,7 @@ public static partial class LevelFurniture
     private static readonly Vector2 SmallButton = new(170, 56);
     private static readonly Color FailColor = new(214, 62, 58);
     private static readonly Color SuccessColor = new(58, 178, 92);
+    private static readonly Color DoubleRewardColor = new(46, 160, 230);
     private static readonly Color DialBackColor = new(255, 255, 255, 40);
     private static readonly Color[] ConfettiColors =
     [
@@ -103,7 +104,18 @@ public static partial class LevelFurniture
         BuildConfetti(screen, parts);
         CashLine(panel, "Reward", 104, out rules.RewardCash);
         CashLine(panel, "Total", 164, out rules.TotalCash);
-        shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
+        if (parts.Level == SceneNames.TutorialLevel)
+        {
+            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
+        }
+        else
+        {
+            // One button, two operations: the intent is stored first, then the video is asked for.
+            var doubling = UiKit.Button(panel, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, new Vector2(-140, 236), WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
+            doubling.Clicked += manager.Cash2x;
+            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, 236), WideButton, UiKit.AccentColor);
+        }
+
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, 326), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, 326), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, 326), SmallButton, UiKit.SecondaryColor, 26f);

@@ -99,23 +99,38 @@ public static partial class MainMenuScene
         return entry.GameObject;
     }
 
-    private static void BuildPanels(GameObject canvas, GameManager manager, CrossPromotion promotion)
+    private static void BuildPanels(GameObject canvas, GameManager manager, MenuManager volume, CrossPromotion promotion)
     {
-        BuildSettings(canvas, manager);
+        BuildSettings(canvas, manager, volume);
         BuildMoreGames(canvas, manager, promotion);
         BuildQuitDialog(canvas, manager);
         BuildCredits(canvas, manager);
     }
 
-    private static void BuildSettings(GameObject canvas, GameManager manager)
+    private static void BuildSettings(GameObject canvas, GameManager manager, MenuManager volume)
     {
-        var panel = Modal(canvas, nameof(GameManager.soundSetting), "SETTINGS", new Vector2(560, 360));
+        var panel = Modal(canvas, nameof(GameManager.soundSetting), "SETTINGS", new Vector2(560, 450));
         manager.soundSetting = panel.Parent;
         CloseButton(panel, manager.SettingCross, nameof(GameManager.SettingCross));
         SettingRow(panel, "Sound effects", "sound", 120);
         SettingRow(panel, "Music", "music", 210);
         manager.sound = TogglePair(panel, manager.Sound, 120);
         manager.music = TogglePair(panel, manager.Music, 210);
+        BuildVolumeBar(panel, volume, 300);
+    }
+
+    /// <summary>The master volume: a bar between a quieter and a louder button.</summary>
+    private static void BuildVolumeBar(GameObject panel, MenuManager volume, float y)
+    {
+        Icon(panel, "VolumeIcon", "sound", UiKit.TopLeft, new Vector2(48, y + 10), new Vector2(44, 44), UiKit.MutedTextColor);
+        UiKit.Button(panel, volume.SoundDecrease, "−", UiKit.TopLeft, new Vector2(110, y + 4), new Vector2(56, 56), UiKit.SecondaryColor, 36f);
+        var track = UiKit.Panel(panel, "VolumeTrack", UiKit.TopLeft, new Vector2(180, y + 20), new Vector2(232, 24), UiKit.MutedTextColor.WithAlpha((byte)70), 12f);
+        track.GetComponent<Image>()!.RaycastTarget = false;
+        var bar = UiKit.Panel(track, nameof(MenuManager.soundBar), UiKit.TopLeft, Vector2.Zero, new Vector2(232, 24), RewardColor, 12f).GetComponent<Image>()!;
+        bar.FillMethod = FillMethod.Horizontal;
+        bar.RaycastTarget = false;
+        volume.soundBar = bar;
+        UiKit.Button(panel, volume.SoundIncrease, "+", UiKit.TopLeft, new Vector2(426, y + 4), new Vector2(56, 56), UiKit.SecondaryColor, 36f);
     }
 
     private static void SettingRow(GameObject panel, string caption, string icon, float y)

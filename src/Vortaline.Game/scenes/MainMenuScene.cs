@@ -29,6 +29,9 @@ public static partial class MainMenuScene
         var manager = runtime.CreateObject(nameof(GameManager)).AddComponent<GameManager>();
         var storeManager = runtime.CreateObject(nameof(StoreManager)).AddComponent<StoreManager>();
         var promotion = manager.GameObject.AddComponent<CrossPromotion>();
+
+        // Every button already clicks through the game's button sounds, so the volume buttons bring no click of their own.
+        var volume = runtime.CreateObject(nameof(MenuManager)).AddComponent<MenuManager>();
         manager.StoreListingAddress = settings.StoreListingAddress;
         manager.DeveloperPageAddress = settings.DeveloperPageAddress;
         promotion.ZolvixAddress = settings.ZolvixAddress;
@@ -44,7 +47,7 @@ public static partial class MainMenuScene
         BuildModes(canvas, manager, storeManager);
         BuildLevelLists(canvas, manager, storeManager);
         BuildCashChip(canvas, storeManager);
-        BuildPanels(canvas, manager, promotion);
+        BuildPanels(canvas, manager, volume, promotion);
         BuildLoading(canvas, manager);
         BuildPromotionalPopups(canvas, manager, storeManager, promotion);
         BuildGaragePopups(canvas, storeManager);
