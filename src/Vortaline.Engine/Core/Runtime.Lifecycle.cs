@@ -237,9 +237,10 @@ public sealed partial class Runtime
             }
         }
 
-        foreach (var child in current.Children)
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            RemoveDestroyedComponents(child);
+            RemoveDestroyedComponents(children[i]);
         }
     }
 }

@@ -142,9 +142,9 @@ public sealed partial class Runtime
     /// <summary>The first shown object with this name.</summary>
     public GameObject? Find(string name)
     {
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (FindShown(root, name, byTag: false) is { } found)
+            if (FindShown(_roots[i], name, byTag: false) is { } found)
             {
                 return found;
             }
@@ -155,9 +155,9 @@ public sealed partial class Runtime
 
     public GameObject? FindWithTag(string tag)
     {
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            if (FindShown(root, tag, byTag: true) is { } found)
+            if (FindShown(_roots[i], tag, byTag: true) is { } found)
             {
                 return found;
             }
@@ -168,18 +168,18 @@ public sealed partial class Runtime
 
     public void FindAllWithTag(string tag, List<GameObject> results)
     {
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            CollectShownWithTag(root, tag, results);
+            CollectShownWithTag(_roots[i], tag, results);
         }
     }
 
     /// <summary>Every object with this name, shown or hidden.</summary>
     public void FindAllNamed(string name, List<GameObject> results)
     {
-        foreach (var root in _roots)
+        for (var i = 0; i < _roots.Count; i++)
         {
-            CollectNamed(root, name, results);
+            CollectNamed(_roots[i], name, results);
         }
     }
 
@@ -226,9 +226,10 @@ public sealed partial class Runtime
             return current;
         }
 
-        foreach (var child in current.Children)
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            if (FindShown(child, key, byTag) is { } found)
+            if (FindShown(children[i], key, byTag) is { } found)
             {
                 return found;
             }
@@ -249,9 +250,10 @@ public sealed partial class Runtime
             results.Add(current);
         }
 
-        foreach (var child in current.Children)
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectShownWithTag(child, tag, results);
+            CollectShownWithTag(children[i], tag, results);
         }
     }
 
@@ -267,9 +269,10 @@ public sealed partial class Runtime
             results.Add(current);
         }
 
-        foreach (var child in current.Children)
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            CollectNamed(child, name, results);
+            CollectNamed(children[i], name, results);
         }
     }
 

@@ -8,7 +8,8 @@ namespace Vortaline.Game.Course;
 // Waiting for traffic: at a yield point the vehicle stands until every "hurdel" object near the watched point is
 // out of its way and not coming closer to it. Hurdles move on the physics step, which a short frame may not have, so
 // they are compared from one step to the next; one seen for the first time counts as in the way until the next step
-// shows which way it moves.
+// shows which way it moves. The hurdles near the point are looked up once a second while waiting (cars released by
+// a truck arrive in the meantime), walking the scene by index so that the walk allocates nothing.
 public sealed partial class Autopilot
 {
     /// <summary>Closest a hurdle's centre may be to the vehicle's path, in metres: half a car, half a hurdle and a margin.</summary>
@@ -16,7 +17,11 @@ public sealed partial class Autopilot
 
     private const int MaxWatched = 16;
 
-    private readonly List<GameObject> _found = [];
+    /// <summary>Game seconds between two look-ups of the hurdles near a yield point.</summary>
+    private const double LookUpEvery = 1.0;
+
+    private readonly List<GameObject> _near = [];
+    private double _lookedUpAt = double.NegativeInfinity;
     private GameObject?[] _watched = new GameObject?[MaxWatched];
     private float[] _offsets = new float[MaxWatched];
     private GameObject?[] _watchedBefore = new GameObject?[MaxWatched];
@@ -38,12 +43,27 @@ public sealed partial class Autopilot
         var towards = line[Math.Min(index + 1, line.Count - 1)].Position - from;
         var path = Vector2.Normalize(new Vector2(towards.X, towards.Z));
         var watch = new Vector2(yield.Watch.X, yield.Watch.Z);
-        _found.Clear();
-        Runtime.FindAllWithTag(Tags.Hurdel, _found);
+        if (Time.FixedTime - _lookedUpAt >= LookUpEvery)
+        {
+            _lookedUpAt = Time.FixedTime;
+            _near.Clear();
+            var roots = Runtime.Roots;
+            for (var i = 0; i < roots.Count; i++)
+            {
+                CollectHurdles(roots[i], watch, yield.Radius * 2f);
+            }
+        }
+
         _clear = true;
         _watchedCount = 0;
-        foreach (var hurdle in _found)
+        for (var i = 0; i < _near.Count; i++)
         {
+            var hurdle = _near[i];
+            if (hurdle.IsGone() || !hurdle.ActiveInHierarchy)
+            {
+                continue;
+            }
+
             var position = hurdle.Transform.Position;
             var flat = new Vector2(position.X, position.Z);
             if (Vector2.Distance(flat, watch) > yield.Radius || _watchedCount == MaxWatched)
@@ -67,6 +87,30 @@ public sealed partial class Autopilot
         (_offsets, _offsetsBefore) = (_offsetsBefore, _offsets);
         _watchedCountBefore = _watchedCount;
         return _clear;
+    }
+
+    /// <summary>Shown "hurdel" objects within <paramref name="reach"/> of the watched point: a wider reach than the watch, so that traffic driving in is known before it arrives.</summary>
+    private void CollectHurdles(GameObject current, Vector2 watch, float reach)
+    {
+        if (!current.ActiveSelf || current.IsDestroyed)
+        {
+            return;
+        }
+
+        if (current.Tag == Tags.Hurdel)
+        {
+            var position = current.Transform.Position;
+            if (Vector2.Distance(new Vector2(position.X, position.Z), watch) <= reach)
+            {
+                _near.Add(current);
+            }
+        }
+
+        var children = current.Children;
+        for (var i = 0; i < children.Count; i++)
+        {
+            CollectHurdles(children[i], watch, reach);
+        }
     }
 
     private bool OffsetBefore(GameObject hurdle, out float offset)

@@ -102,6 +102,7 @@ public sealed partial class Autopilot : Component
             _nextMark = 0;
             _watchedCountBefore = 0;
             _watchedAtStep = -1.0;
+            _lookedUpAt = double.NegativeInfinity;
             if (_route?.line is null || buttons is null)
             {
                 _route = null;
@@ -195,6 +196,7 @@ public sealed partial class Autopilot : Component
                 }
 
                 _nextMark++;
+                _lookedUpAt = double.NegativeInfinity;
                 continue;
             }
 

@@ -35,6 +35,28 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(first, second);
     }
 
+    /// <summary>
+    /// Frames of a window: faster ones carry no physics step, in which the hurdle seemed to stand still, and at 125
+    /// frames a second the vehicle once drove into the swinging hurdle.
+    /// </summary>
+    [Theory]
+    [InlineData(0.008f, 0.008f)]
+    [InlineData(1f / 144f, 1f / 144f)]
+    [InlineData(0.006f, 0.03f)]
+    public void Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path);
+        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(GameRun.ScriptsFolder, "level-1.txt")), canTakeScreenshots: false);
+
+        for (var frame = 0; frame < 40_000 && session.RunFrame(frame % 2 == 0 ? even : odd); frame++)
+        {
+        }
+
+        Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
+        Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+    }
+
     [Fact]
     public void Switched_off_it_lets_go_of_every_button_it_held()
     {
