@@ -12,6 +12,12 @@ internal static class CourseTraffic
     /// <summary>Heavy enough that a vehicle hitting a car barely moves it off its lane.</summary>
     private const float CarMass = 1500f;
 
+    /// <summary>A car passing within this sideways distance (between centres, metres: the next lane over) is a near miss...</summary>
+    private const float NearMissReach = 7.5f;
+
+    /// <summary>...unless it is nearer than this, which is a touch.</summary>
+    private const float NearMissClearance = 2.2f;
+
     public static void Build(CourseObjects objects)
     {
         foreach (var (car, speed) in objects.Traffic)
@@ -51,6 +57,9 @@ internal static class CourseTraffic
         body.Drag = 5f;
         body.AngularDrag = 5f;
         car.AddComponent<HurdleMove>().speed = speed;
+        var nearMiss = car.AddComponent<TrafficNearMiss>();
+        nearMiss.Reach = NearMissReach;
+        nearMiss.Clearance = NearMissClearance;
         var solid = car.CreateChild("Solid", new System.Numerics.Vector3(0f, 0.8f, 0f));
         solid.Tag = Tags.Hurdel;
         solid.AddComponent<BoxCollider>().Size = SceneryTraffic.CarSize;
