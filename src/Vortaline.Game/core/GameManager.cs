@@ -278,14 +278,7 @@ public sealed partial class GameManager : Component
     private IEnumerator PauseAds()
     {
         yield return AdStepDelay;
-        var ads = AdsManager.Instance;
-        Hide(ads?.BannerCanvasBottom);
-        Refresh(ads?.BannerCanvas);
-        Show(ads?.RectCanvas);
-        ads?.hideBannerBottom();
-        ads?.showBanner();
-        ads?.showRectBanner();
-        ads?.showVistraAdmob();
+        ShowStoppedGameAds();
     }
 
     private static void SetVolume(GameObject? target, float volume)

@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Game.Services;
 
 namespace Vortaline.Game.Core;
 
@@ -21,4 +22,20 @@ internal static class SceneObjects
 
     /// <summary>The entry at an index, or nothing when the scene set fewer.</summary>
     public static GameObject? At(GameObject[] objects, int index) => index < objects.Length ? objects[index] : null;
+
+    /// <summary>
+    /// The ad step over a stopped game (pause, level result): the top and rectangle banners instead of the bottom one,
+    /// then a full-screen ad.
+    /// </summary>
+    public static void ShowStoppedGameAds()
+    {
+        var ads = AdsManager.Instance;
+        Hide(ads?.BannerCanvasBottom);
+        Refresh(ads?.BannerCanvas);
+        Show(ads?.RectCanvas);
+        ads?.hideBannerBottom();
+        ads?.showBanner();
+        ads?.showRectBanner();
+        ads?.showVistraAdmob();
+    }
 }

@@ -207,14 +207,7 @@ public sealed partial class DeadTrigger : Component
     private IEnumerator Ads()
     {
         yield return AdStepDelay;
-        var ads = AdsManager.Instance;
-        Hide(ads?.BannerCanvasBottom);
-        Refresh(ads?.BannerCanvas);
-        Show(ads?.RectCanvas);
-        ads?.hideBannerBottom();
-        ads?.showBanner();
-        ads?.showRectBanner();
-        ads?.showVistraAdmob();
+        ShowStoppedGameAds();
     }
 
     private bool IsTutorialScene => Runtime.Scenes.ActiveSceneName == SceneNames.Level(SceneNames.TutorialLevel);
