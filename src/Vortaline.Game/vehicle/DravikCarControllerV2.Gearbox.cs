@@ -1,5 +1,3 @@
-using System.Collections;
-
 namespace Vortaline.Game.Vehicle;
 
 // The automatic gearbox and the clutch, every frame.
@@ -11,6 +9,7 @@ public sealed partial class DravikCarControllerV2
 
     private void Gears()
     {
+        FinishGearChange();
         var dt = Time.DeltaTime;
         var firstGearSpeed = gearSpeed[0];
         float target;
@@ -38,24 +37,24 @@ public sealed partial class DravikCarControllerV2
         {
             if (currentGear < totalGears - 1 && !changingGear && speed >= gearSpeed[currentGear] * 1.1f && FrontLeftWheel!.Rpm > 0f)
             {
-                StartRoutine(ChangeGear(currentGear + 1));
+                ChangeGear(currentGear + 1);
             }
 
             if (currentGear >= 1 && !changingGear && speed < gearSpeed[currentGear - 1] * 0.9f)
             {
-                StartRoutine(ChangeGear(currentGear - 1));
+                ChangeGear(currentGear - 1);
             }
         }
         else
         {
             if (shiftUpPressed && currentGear < totalGears - 1)
             {
-                StartRoutine(ChangeGear(currentGear + 1));
+                ChangeGear(currentGear + 1);
             }
 
             if (shiftDownPressed && currentGear >= 1)
             {
-                StartRoutine(ChangeGear(currentGear - 1));
+                ChangeGear(currentGear - 1);
             }
         }
 
@@ -63,12 +62,21 @@ public sealed partial class DravikCarControllerV2
         shiftDownPressed = false;
     }
 
-    private IEnumerator ChangeGear(int gear)
+    /// <summary>A change takes half a second of game time with the clutch open; timed here, not by a routine, so it allocates nothing.</summary>
+    private void ChangeGear(int gear)
     {
         changingGear = true;
+        _gearAfterChange = gear;
+        _gearChangeEndsAt = Time.GameTime + GearChangeSeconds;
         PlayGearShiftSound();
-        yield return GearChangeTime;
-        changingGear = false;
-        currentGear = gear;
+    }
+
+    private void FinishGearChange()
+    {
+        if (changingGear && Time.GameTime + 1e-9 >= _gearChangeEndsAt)
+        {
+            changingGear = false;
+            currentGear = _gearAfterChange;
+        }
     }
 }

@@ -96,7 +96,10 @@ public sealed partial class DravikCarControllerV2 : Component
     public bool shiftDownPressed;
 
     private static readonly Wait EngineStartStep = Wait.ForSeconds(1f);
-    private static readonly Wait GearChangeTime = Wait.ForSeconds(0.5f);
+    private const float GearChangeSeconds = 0.5f;
+
+    private int _gearAfterChange;
+    private double _gearChangeEndsAt;
 
     private readonly List<WheelCollider> _allWheelColliders = [];
 

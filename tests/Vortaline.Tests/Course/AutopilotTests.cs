@@ -15,10 +15,10 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     private const double FinishWithin = 90.0;
 
     [Theory]
-    [InlineData("level-1.txt", 1, 500, "UnlockLevel2")]
-    [InlineData("level-11.txt", 11, 500, "UnlockLevel12")]
-    [InlineData("level-22.txt", 22, 0, null)]
-    public void The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked)
+    [InlineData("level-1.txt", 1, 500, "UnlockLevel2", true)]
+    [InlineData("level-11.txt", 11, 500, "UnlockLevel12", false)]
+    [InlineData("level-22.txt", 22, 0, null, false)]
+    public void The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked, bool passesTraffic)
     {
         var first = Drive(script);
         var second = Drive(script);
@@ -27,6 +27,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.True(first.ExitCode == 0, first.Failure);
         Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
         Assert.Equal(reward, first.Cash);
+        Assert.True(!passesTraffic || first.NearMisses > 0, "passing the oncoming traffic counted no near miss");
         if (unlocked is not null)
         {
             Assert.Equal(level + 1, first.Unlocked);
@@ -113,11 +114,12 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             runtime.Time.GameTime,
             runtime.Prefs.GetInt(PrefKeys.TotalCash),
             runtime.Prefs.GetInt(PrefKeys.UnlockLevel(runtime.Prefs.GetInt(PrefKeys.Level) + 1)),
+            runtime.Prefs.GetInt(PrefKeys.HighMiss),
             position.X,
             position.Y,
             position.Z);
     }
 
     /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
-    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, float X, float Y, float Z);
+    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, float X, float Y, float Z);
 }
