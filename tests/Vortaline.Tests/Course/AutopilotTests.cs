@@ -28,6 +28,9 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
         Assert.Equal(reward, first.Cash);
         Assert.True(!passesTraffic || first.NearMisses > 0, "passing the oncoming traffic counted no near miss");
+
+        // The tutorial's own finish logs nothing; every other finish logs its completion.
+        Assert.Equal(level != SceneNames.TutorialLevel, first.LoggedCompletion);
         if (unlocked is not null)
         {
             Assert.Equal(level + 1, first.Unlocked);
@@ -108,6 +111,8 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         var (exitCode, failure, runtime) = GameRun.Script(data.Path, script);
         var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
         var position = vehicle?.Transform.Position ?? default;
+        var analytics = data.File(GameSetup.AnalyticsFileName);
+        var completion = $"\"name\":\"Level{runtime.Prefs.GetInt(PrefKeys.Level)}Completed\"";
         return new Outcome(
             exitCode,
             failure,
@@ -115,11 +120,12 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             runtime.Prefs.GetInt(PrefKeys.TotalCash),
             runtime.Prefs.GetInt(PrefKeys.UnlockLevel(runtime.Prefs.GetInt(PrefKeys.Level) + 1)),
             runtime.Prefs.GetInt(PrefKeys.HighMiss),
+            File.Exists(analytics) && File.ReadAllText(analytics).Contains(completion, StringComparison.Ordinal),
             position.X,
             position.Y,
             position.Z);
     }
 
     /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
-    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, float X, float Y, float Z);
+    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, bool LoggedCompletion, float X, float Y, float Z);
 }
