@@ -14,4 +14,8 @@ public sealed class Canvas : Component
     public float Scale { get; internal set; } = 1f;
 
     public Rect Rect { get; internal set; } = new(0, 0, ReferenceWidth, ReferenceHeight);
+
+    protected override void OnEnable() => Runtime.Ui.AddCanvas(this);
+
+    protected override void OnDisable() => Runtime.Ui.RemoveCanvas(this);
 }

@@ -8,6 +8,7 @@ public readonly record struct UiDrawItem(UiRect Rect, Image? Image, Text? Text, 
 /// <summary>Lays out every shown canvas, keeps the drawing order and routes pointer presses to the topmost widget.</summary>
 public sealed class UiSystem
 {
+    private readonly List<Canvas> _shownCanvases = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _drawList = [];
     private Button? _pressedButton;
@@ -25,11 +26,29 @@ public sealed class UiSystem
 
     internal void OnClicked(Button button) => ButtonClicked?.Invoke(button);
 
-    internal void Layout(Runtime runtime)
+    internal void AddCanvas(Canvas canvas) => _shownCanvases.Add(canvas);
+
+    internal void RemoveCanvas(Canvas canvas) => _shownCanvases.Remove(canvas);
+
+    /// <summary>Shown canvases by sort order; equal orders keep the order in which they were shown.</summary>
+    private void SortCanvases()
     {
         _canvases.Clear();
-        runtime.FindComponents(_canvases);
-        _canvases.Sort(static (a, b) => a.SortOrder.CompareTo(b.SortOrder));
+        foreach (var canvas in _shownCanvases)
+        {
+            var at = _canvases.Count;
+            while (at > 0 && _canvases[at - 1].SortOrder > canvas.SortOrder)
+            {
+                at--;
+            }
+
+            _canvases.Insert(at, canvas);
+        }
+    }
+
+    internal void Layout(Runtime runtime)
+    {
+        SortCanvases();
         _drawList.Clear();
         var screen = runtime.Input.ScreenSize;
         var scale = Math.Min(screen.X / Canvas.ReferenceWidth, screen.Y / Canvas.ReferenceHeight);

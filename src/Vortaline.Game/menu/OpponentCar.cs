@@ -1,8 +1,6 @@
-using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -29,17 +27,5 @@ public sealed class OpponentCar : Component
         }
     }
 
-    protected override void OnTriggerExit(Collider other)
-    {
-        if (other.Tag != Tags.CheckPoint)
-        {
-            return;
-        }
-
-        OpponentPosInt++;
-        if (OpponentPosText is not null)
-        {
-            OpponentPosText.Value = Label + OpponentPosInt.ToString(CultureInfo.InvariantCulture);
-        }
-    }
+    protected override void OnTriggerExit(Collider other) => CheckpointCount.OnLeft(other, ref OpponentPosInt, OpponentPosText, Label);
 }

@@ -1,49 +1,8 @@
-using System.Diagnostics;
-
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>Runs the built `vortaline` executable: its command line, and a real window under Xvfb.</summary>
 public sealed class DesktopRunTests
 {
-    private static string Game()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "src", "Vortaline.Desktop", "bin", configuration, "net10.0", "vortaline");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        Assert.Skip("the vortaline executable is not built; run dotnet test on Vortaline.sln");
-        return "";
-    }
-
-    private static (int ExitCode, string Output, string Errors) Run(string program, params string[] arguments) =>
-        RunIn(Directory.GetCurrentDirectory(), program, arguments);
-
-    private static (int ExitCode, string Output, string Errors) RunIn(string folder, string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within two minutes");
-        }
-
-        return (process.ExitCode, output.Result, errors.Result);
-    }
-
     [Theory]
     [InlineData("--bogus")]
     [InlineData("--ads", "maybe")]
@@ -51,7 +10,7 @@ public sealed class DesktopRunTests
     [InlineData("--fullscreen", "--windowed")]
     public void A_wrong_option_prints_one_error_line_and_the_usage_and_exits_2(params string[] arguments)
     {
-        var (exitCode, output, errors) = Run(Game(), arguments);
+        var (exitCode, output, errors) = GameExecutable.Run(GameExecutable.Find(), arguments);
 
         Assert.Equal(2, exitCode);
         Assert.Single(errors.Trim().Split('\n'));
@@ -65,7 +24,7 @@ public sealed class DesktopRunTests
         var script = data.File("check.txt");
         File.WriteAllLines(script, ["wait 0.5", "expect-scene MainMenu"]);
 
-        var (exitCode, _, errors) = Run(Game(), "--headless", "--data-dir", data.Path, "--script", script);
+        var (exitCode, _, errors) = GameExecutable.Run(GameExecutable.Find(), "--headless", "--data-dir", data.Path, "--script", script);
 
         Assert.Equal(1, exitCode);
         Assert.Contains("check.txt:2: expect-scene: expected scene \"MainMenu\", found \"Start\"", errors, StringComparison.Ordinal);
@@ -80,14 +39,14 @@ public sealed class DesktopRunTests
             Assert.Skip("no display and no xvfb-run");
         }
 
-        var game = Game();
+        var game = GameExecutable.Find();
         using var data = new TempFolder();
         var shot = data.File("last-frame.png");
         var script = Path.Combine(GameRun.ScriptsFolder, "window-smoke.txt");
         string[] gameArguments = [game, "--data-dir", data.Path, "--script", script, "--screenshot", shot];
         var (exitCode, _, errors) = hasDisplay
-            ? RunIn(data.Path, game, gameArguments[1..])
-            : RunIn(data.Path, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. gameArguments]);
+            ? GameExecutable.RunIn(data.Path, game, gameArguments[1..])
+            : GameExecutable.RunIn(data.Path, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. gameArguments]);
 
         Assert.True(exitCode == 0, errors);
         Assert.True(File.Exists(data.File("privacy-popup.png")), "the script's screenshot was not written");

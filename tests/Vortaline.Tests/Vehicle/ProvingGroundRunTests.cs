@@ -1,4 +1,3 @@
-using System.Diagnostics;
 using System.Text.Json;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Hosting;
@@ -49,55 +48,18 @@ public sealed class ProvingGroundRunTests
     public void The_same_script_run_twice_in_two_processes_ends_in_the_same_state_to_the_last_bit()
     {
         using var folder = new TempFolder();
-        var game = Game();
+        var game = GameExecutable.Find();
         var dumps = new string[2];
         for (var run = 0; run < 2; run++)
         {
             dumps[run] = folder.File($"end{run}.json");
             var script = folder.File($"gas{run}.txt");
             File.WriteAllLines(script, GasOverTheKicker(2, dumps[run]));
-            var (exitCode, errors) = RunProcess(game, "--headless", "--ads", "off", "--data-dir", folder.File($"data{run}"),
+            var (exitCode, _, errors) = GameExecutable.Run(game, "--headless", "--ads", "off", "--data-dir", folder.File($"data{run}"),
                 "--scene", ProvingGround.SceneName, "--script", script);
             Assert.True(exitCode == 0, errors);
         }
 
         Assert.Equal(File.ReadAllBytes(dumps[0]), File.ReadAllBytes(dumps[1]));
-    }
-
-    private static string Game()
-    {
-        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var candidate = Path.Combine(folder.FullName, "src", "Vortaline.Desktop", "bin", configuration, "net10.0", "vortaline");
-            if (File.Exists(candidate))
-            {
-                return candidate;
-            }
-        }
-
-        Assert.Skip("the vortaline executable is not built; run dotnet test on Vortaline.sln");
-        return "";
-    }
-
-    private static (int ExitCode, string Errors) RunProcess(string program, params string[] arguments)
-    {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEndAsync();
-        var errors = process.StandardError.ReadToEndAsync();
-        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            process.Kill(entireProcessTree: true);
-            Assert.Fail($"{program} did not finish within two minutes");
-        }
-
-        _ = output.Result;
-        return (process.ExitCode, errors.Result);
     }
 }

@@ -1,0 +1,48 @@
+using System.Diagnostics;
+
+namespace Vortaline.Tests.Hosting;
+
+/// <summary>The built `vortaline` executable, run as a separate process.</summary>
+internal static class GameExecutable
+{
+    /// <summary>The executable of the same build configuration as the tests; skips the test when it is not built.</summary>
+    public static string Find()
+    {
+        var configuration = new DirectoryInfo(AppContext.BaseDirectory).Parent!.Name;
+        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
+        {
+            var candidate = Path.Combine(folder.FullName, "src", "Vortaline.Desktop", "bin", configuration, "net10.0", "vortaline");
+            if (File.Exists(candidate))
+            {
+                return candidate;
+            }
+        }
+
+        Assert.Skip("the vortaline executable is not built; run dotnet test on Vortaline.sln");
+        return "";
+    }
+
+    public static (int ExitCode, string Output, string Errors) Run(string program, params string[] arguments) =>
+        RunIn(Directory.GetCurrentDirectory(), program, arguments);
+
+    /// <summary>Runs a program in a folder to its end (at most two minutes) and returns what it printed.</summary>
+    public static (int ExitCode, string Output, string Errors) RunIn(string folder, string program, params string[] arguments)
+    {
+        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        foreach (var argument in arguments)
+        {
+            start.ArgumentList.Add(argument);
+        }
+
+        using var process = Process.Start(start)!;
+        var output = process.StandardOutput.ReadToEndAsync();
+        var errors = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(TimeSpan.FromMinutes(2)))
+        {
+            process.Kill(entireProcessTree: true);
+            Assert.Fail($"{program} did not finish within two minutes");
+        }
+
+        return (process.ExitCode, output.Result, errors.Result);
+    }
+}
