@@ -61,7 +61,7 @@ internal sealed class ParticlesRenderer : IDisposable
     public void Draw(Vector3 cameraRight, Vector3 cameraUp)
     {
         _emitters.Clear();
-        _runtime.FindComponents(_emitters);
+        _emitters.AddRange(_runtime.Drawables.Emitters.Items);
         var blending = BlendMode.Alpha;
         foreach (var emitter in _emitters)
         {

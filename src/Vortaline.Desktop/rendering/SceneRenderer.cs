@@ -93,7 +93,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         SetLighting(environment, eye);
         _shown.Clear();
-        _runtime.FindComponents(_shown);
+        _shown.AddRange(_runtime.Drawables.Renderers.Items);
         RefreshBatches();
 
         Raylib.BeginMode3D(PlaceholderCamera);
@@ -145,7 +145,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private Camera? ActiveCamera()
     {
         _cameras.Clear();
-        _runtime.FindComponents(_cameras);
+        _cameras.AddRange(_runtime.Drawables.Cameras.Items);
         Camera? best = null;
         foreach (var camera in _cameras)
         {

@@ -29,7 +29,7 @@ internal sealed class TrailsRenderer : IDisposable
     public void Draw()
     {
         _trails.Clear();
-        _runtime.FindComponents(_trails);
+        _trails.AddRange(_runtime.Drawables.Trails.Items);
         foreach (var trail in _trails)
         {
             var segments = trail.Segments;

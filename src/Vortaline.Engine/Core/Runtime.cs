@@ -48,6 +48,8 @@ public sealed partial class Runtime
 
     public AudioSystem Audio { get; } = new();
 
+    public Rendering.Drawables Drawables { get; } = new();
+
     public PhysicsWorld Physics { get; }
 
     public PreferencesStore Prefs { get; }

@@ -10,4 +10,8 @@ public sealed class Camera : Component
     public float NearClip { get; set; } = 0.3f;
 
     public float FarClip { get; set; } = 1000f;
+
+    protected override void OnEnable() => Runtime.Drawables.Cameras.Add(this);
+
+    protected override void OnDisable() => Runtime.Drawables.Cameras.Remove(this);
 }

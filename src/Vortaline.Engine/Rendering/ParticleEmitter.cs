@@ -158,4 +158,8 @@ public sealed class ParticleEmitter : Component
     }
 
     private float NextSigned() => NextUnit() * 2f - 1f;
+
+    protected override void OnEnable() => Runtime.Drawables.Emitters.Add(this);
+
+    protected override void OnDisable() => Runtime.Drawables.Emitters.Remove(this);
 }

@@ -27,4 +27,8 @@ public sealed class Renderer : Component
 
     /// <summary>Never moves after the scene is built, so the desktop may merge it with other static pieces.</summary>
     public bool IsStatic { get; set; }
+
+    protected override void OnEnable() => Runtime.Drawables.Renderers.Add(this);
+
+    protected override void OnDisable() => Runtime.Drawables.Renderers.Remove(this);
 }

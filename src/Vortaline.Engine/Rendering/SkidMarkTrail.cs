@@ -108,4 +108,8 @@ public sealed class SkidMarkTrail : Component
         var age = (float)(Time.GameTime - segment.LaidAt);
         return FadeSeconds > 0f ? segment.Intensity * Math.Clamp(1f - age / FadeSeconds, 0f, 1f) : segment.Intensity;
     }
+
+    protected override void OnEnable() => Runtime.Drawables.Trails.Add(this);
+
+    protected override void OnDisable() => Runtime.Drawables.Trails.Remove(this);
 }

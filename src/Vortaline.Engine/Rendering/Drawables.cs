@@ -1,0 +1,27 @@
+namespace Vortaline.Engine.Rendering;
+
+/// <summary>Components of one kind that are enabled on shown objects, kept as they come and go, so no frame searches the scene.</summary>
+public sealed class ShownComponents<T>
+    where T : Component
+{
+    private readonly List<T> _items = [];
+
+    /// <summary>In the order they were shown.</summary>
+    public IReadOnlyList<T> Items => _items;
+
+    internal void Add(T component) => _items.Add(component);
+
+    internal void Remove(T component) => _items.Remove(component);
+}
+
+/// <summary>What the desktop draws: renderers, cameras, particle emitters and skid-mark trails that are shown now.</summary>
+public sealed class Drawables
+{
+    public ShownComponents<Renderer> Renderers { get; } = new();
+
+    public ShownComponents<Camera> Cameras { get; } = new();
+
+    public ShownComponents<ParticleEmitter> Emitters { get; } = new();
+
+    public ShownComponents<SkidMarkTrail> Trails { get; } = new();
+}
