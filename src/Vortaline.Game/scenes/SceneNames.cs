@@ -10,6 +10,9 @@ public static class SceneNames
     public const string Splash = "Splash";
     public const int TutorialLevel = 22;
 
+    /// <summary>The last level of the Stunt mode; the tutorial comes after it in the build order.</summary>
+    public const int LastLevel = 20;
+
     public static string Level(int number) => "Level " + number.ToString(CultureInfo.InvariantCulture);
 
     public static IEnumerable<string> BuildOrder()
@@ -17,7 +20,7 @@ public static class SceneNames
         yield return Start;
         yield return MainMenu;
         yield return Splash;
-        for (var level = 1; level <= 20; level++)
+        for (var level = 1; level <= LastLevel; level++)
         {
             yield return Level(level);
         }

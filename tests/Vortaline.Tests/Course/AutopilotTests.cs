@@ -39,6 +39,44 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(first, second);
     }
 
+    /// <summary>Every course of the game's levels 1 to 20, by its file, with the cheapest and the dearest vehicle.</summary>
+    public static TheoryData<int, int> CoursesAndVehicles()
+    {
+        var data = new TheoryData<int, int>();
+        foreach (var level in CourseLevels())
+        {
+            data.Add(level, 1);
+            data.Add(level, 3);
+        }
+
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(CoursesAndVehicles))]
+    public void Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
+    {
+        string[] script =
+        [
+            $"set-pref int Level {level}",
+            $"set-pref int SelectedCar {vehicle}",
+            "autopilot on",
+            $"load \"{SceneNames.Level(level)}\"",
+            "wait-for levelComplete 120",
+        ];
+
+        var first = Drive(script);
+        var second = Drive(script);
+
+        output.WriteLine($"{SceneNames.Level(level)}, vehicle {vehicle}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
+        Assert.True(first.ExitCode == 0, first.Failure);
+        Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
+        Assert.Equal(500, first.Cash);
+        Assert.Equal(level + 1, first.Unlocked);
+        Assert.True(first.LoggedCompletion, "the finish logged no completion");
+        Assert.Equal(first, second);
+    }
+
     /// <summary>
     /// Frames of a window: faster ones carry no physics step, in which the hurdle seemed to stand still, and at 125
     /// frames a second the vehicle once drove into the swinging hurdle.
@@ -105,10 +143,26 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(0, session.RunHeadless(maxFrames: 600));
     }
 
-    private static Outcome Drive(string script)
+    private static IEnumerable<int> CourseLevels()
+    {
+        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "courses"), "level*.json").Order(StringComparer.Ordinal))
+        {
+            var level = int.Parse(Path.GetFileNameWithoutExtension(file)["level".Length..], CultureInfo.InvariantCulture);
+            if (level <= SceneNames.LastLevel)
+            {
+                yield return level;
+            }
+        }
+    }
+
+    private static Outcome Drive(string script) => Drive(data => GameRun.Script(data, script));
+
+    private static Outcome Drive(string[] lines) => Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", lines))));
+
+    private static Outcome Drive(Func<string, (int ExitCode, string Failure, Runtime Runtime)> run)
     {
         using var data = new TempFolder();
-        var (exitCode, failure, runtime) = GameRun.Script(data.Path, script);
+        var (exitCode, failure, runtime) = run(data.Path);
         var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
         var position = vehicle?.Transform.Position ?? default;
         var analytics = data.File(GameSetup.AnalyticsFileName);

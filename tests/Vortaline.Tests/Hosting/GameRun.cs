@@ -19,10 +19,14 @@ internal static class GameRun
     }
 
     /// <summary>Runs a script from the Scripts folder to its end; returns the exit code and the failure, if any.</summary>
-    public static (int ExitCode, string Failure, Runtime Runtime) Script(string dataFolder, string scriptName, bool adsEnabled = true)
+    public static (int ExitCode, string Failure, Runtime Runtime) Script(string dataFolder, string scriptName, bool adsEnabled = true) =>
+        Script(dataFolder, ScriptRunner.Load(Path.Combine(ScriptsFolder, scriptName)), adsEnabled);
+
+    /// <summary>Runs a script to its end; returns the exit code and the failure, if any.</summary>
+    public static (int ExitCode, string Failure, Runtime Runtime) Script(string dataFolder, ScriptRunner script, bool adsEnabled = true)
     {
         var runtime = Start(dataFolder, adsEnabled);
-        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(ScriptsFolder, scriptName)), canTakeScreenshots: false);
+        var session = new GameSession(runtime, script, canTakeScreenshots: false);
         var exitCode = session.RunHeadless(maxFrames: 60 * 120);
         return (exitCode, session.Script.Failure, runtime);
     }
