@@ -67,6 +67,13 @@ public static class LevelScene
             return;
         }
 
+        // A course that reads but has a fault (a floating piece, a line that misses the finish) still plays, so the
+        // player is not locked out of a level; the log says what to mend.
+        foreach (var problem in CourseChecker.Check(course))
+        {
+            Log.Warning(problem);
+        }
+
         Build(runtime, course, vehicles, level);
     }
 

@@ -23,45 +23,57 @@ internal static class SceneryProps
         switch (prop.Kind)
         {
             case PropKind.Container:
-                Container(group, new Vector3(2.44f, 2.6f, 6.1f), prop.Color ?? ContainerColours[variant % ContainerColours.Length]);
-                Solid(group, new Vector3(2.44f, 2.6f, 6.1f));
+                Container(group, SolidSize(prop.Kind), prop.Color ?? ContainerColours[variant % ContainerColours.Length]);
                 break;
             case PropKind.Barrel:
                 Barrel(group, Vector3.Zero, prop.Color ?? (variant % 2 == 0 ? new Color(40, 96, 186) : Red));
-                Solid(group, new Vector3(0.6f, 0.9f, 0.6f));
                 break;
             case PropKind.Cone:
                 Cone(group, Vector3.Zero);
                 break;
             case PropKind.Tree:
                 Tree(group, prop.Color ?? FoliageColours[variant % FoliageColours.Length], variant);
-                Solid(group, new Vector3(0.5f, 3f, 0.5f));
                 break;
             case PropKind.Pine:
                 Pine(group, prop.Color ?? Shade(FoliageColours[variant % FoliageColours.Length], 0.8f));
-                Solid(group, new Vector3(0.5f, 3f, 0.5f));
                 break;
             case PropKind.Rock:
                 Rock(group, prop.Color ?? Shade(Stone, 0.9f + 0.06f * (variant % 3)), variant);
-                Solid(group, new Vector3(2f, 1.2f, 1.6f));
                 break;
             case PropKind.Tyres:
                 TyreStack(group, Vector3.Zero, 3);
-                Solid(group, new Vector3(1f, 1.05f, 1f));
                 break;
             case PropKind.Flag:
                 Flag(group, prop.Color ?? accent);
                 break;
             case PropKind.Billboard:
                 Billboard(group, prop.Color ?? accent);
-                Solid(group, new Vector3(8f, 5.5f, 0.4f));
                 break;
             default:
                 Crate(group, prop.Color ?? Wood);
-                Solid(group, new Vector3(1.2f, 1.2f, 1.2f));
                 break;
         }
+
+        var solid = SolidSize(prop.Kind);
+        if (solid != Vector3.Zero)
+        {
+            // A box collider around the prop's foot, so that a vehicle stops against it.
+            group.CreateChild("Solid", new Vector3(0f, solid.Y / 2f, 0f)).AddComponent<BoxCollider>().Size = solid;
+        }
     }
+
+    /// <summary>The box a prop of this kind stops a vehicle with, standing on its foot; zero for one small enough to drive over.</summary>
+    public static Vector3 SolidSize(PropKind kind) => kind switch
+    {
+        PropKind.Container => new Vector3(2.44f, 2.6f, 6.1f),
+        PropKind.Barrel => new Vector3(0.6f, 0.9f, 0.6f),
+        PropKind.Tree or PropKind.Pine => new Vector3(0.5f, 3f, 0.5f),
+        PropKind.Rock => new Vector3(2f, 1.2f, 1.6f),
+        PropKind.Tyres => new Vector3(1f, 1.05f, 1f),
+        PropKind.Billboard => new Vector3(8f, 5.5f, 0.4f),
+        PropKind.Crate => new Vector3(1.2f, 1.2f, 1.2f),
+        _ => Vector3.Zero,
+    };
 
     public static void Container(GameObject group, Vector3 size, Color colour)
     {
@@ -146,12 +158,5 @@ internal static class SceneryProps
         Piece(group, "Slat", Shape.Box, new Vector3(0f, 0.6f, 0f), new Vector3(1.24f, 0.16f, 1.24f), edge);
         Piece(group, "Slat", Shape.Box, new Vector3(0f, 1.14f, 0f), new Vector3(1.24f, 0.12f, 1.24f), edge);
         Piece(group, "Slat", Shape.Box, new Vector3(0f, 0.06f, 0f), new Vector3(1.24f, 0.12f, 1.24f), edge);
-    }
-
-    /// <summary>A box collider around the prop's foot, so that a vehicle stops against it.</summary>
-    private static void Solid(GameObject group, Vector3 size)
-    {
-        var solid = group.CreateChild("Solid", new Vector3(0f, size.Y / 2f, 0f));
-        solid.AddComponent<BoxCollider>().Size = size;
     }
 }

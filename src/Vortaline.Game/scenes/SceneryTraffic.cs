@@ -17,6 +17,9 @@ internal static class SceneryTraffic
 
     public static readonly Vector3 CarSize = new(1.9f, 1.5f, 4.2f);
 
+    /// <summary>What a parked truck takes up, cab to trailer's end, wheels included.</summary>
+    public static readonly Vector3 TruckSize = new(2.7f, 3.7f, 11.1f);
+
     public static void Car(GameObject car, Color colour)
     {
         Moving(car, "Body", Shape.Box, new Vector3(0f, 0.7f, 0f), new Vector3(1.9f, 0.7f, 4.2f), colour);

@@ -17,9 +17,22 @@ internal static class CourseFixture
         """)!.AsObject();
 
     /// <summary>The minimal course with one value replaced (or removed, when <paramref name="json"/> is null).</summary>
-    public static string With(string path, string? json)
+    public static string With(string path, string? json) => With((path, json));
+
+    /// <summary>The minimal course with values replaced (or removed, where the JSON is null), in order.</summary>
+    public static string With(params (string Path, string? Json)[] changes)
     {
         var course = Minimal();
+        foreach (var (path, json) in changes)
+        {
+            Change(course, path, json);
+        }
+
+        return course.ToJsonString();
+    }
+
+    private static void Change(JsonObject course, string path, string? json)
+    {
         var parts = path.Split('.');
         JsonNode parent = course;
         for (var i = 0; i < parts.Length - 1; i++)
@@ -43,8 +56,6 @@ internal static class CourseFixture
         {
             parent[last] = JsonNode.Parse(json);
         }
-
-        return course.ToJsonString();
     }
 
     private static JsonNode Step(JsonNode node, string part)
