@@ -16,6 +16,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
     /// <summary>Static pieces shown after the scene was merged are drawn one by one until this many gather, then merged too.</summary>
     private const int RebatchThreshold = 16;
 
+    /// <summary>The sky grid: fine enough that the sun's glow interpolates without visible steps.</summary>
+    private const int SkyColumns = 32;
+    private const int SkyRows = 24;
+
+    /// <summary>The sun's disc: its radius in radians of view, and how much wider its soft rim reaches.</summary>
+    private const float SunDiscRadius = 0.03f;
+    private const float SunRimScale = 1.35f;
+    private const int SunDiscSegments = 20;
+
     /// <summary>Radius of the sphere around a unit shape, per unit of its largest scale.</summary>
     private const float UnitShapeRadius = 0.8661f;
 
@@ -103,7 +112,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         // Opaque pieces need no blending, and under software GL blending reads back every pixel it writes.
         Rlgl.DisableColorBlend();
         DrawOpaquePieces(Frustum.FromViewProjection(view * projection), eye);
-        DrawSky(environment, width, height, transform.Right, up, forward, new Vector2(slope * aspect, slope));
+        DrawSky(environment, transform.Right, up, forward, new Vector2(slope * aspect, slope));
         Rlgl.EnableColorBlend();
         DrawTranslucentPieces();
         DrawEffects(transform.Right, up);
@@ -158,9 +167,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
         return best;
     }
 
-    private void DrawSky(SceneEnvironment environment, int width, int height, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)
+    private void DrawSky(SceneEnvironment environment, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)
     {
-        Raylib.SetShaderValue(_skyShader, _sky.Resolution, new Vector2(width, height), ShaderUniformDataType.Vec2);
         Raylib.SetShaderValue(_skyShader, _sky.CameraRight, right, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _sky.CameraUp, up, ShaderUniformDataType.Vec3);
         Raylib.SetShaderValue(_skyShader, _sky.CameraForward, forward, ShaderUniformDataType.Vec3);
@@ -175,15 +183,65 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_skyShader);
         Rlgl.Begin(DrawMode.Quads);
-        Rlgl.Color4ub(255, 255, 255, 255);
-        Rlgl.Vertex3f(-1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, -1f, 1f);
-        Rlgl.Vertex3f(1f, 1f, 1f);
-        Rlgl.Vertex3f(-1f, 1f, 1f);
+        Rlgl.Color4ub(0, 0, 0, 255);
+        for (var row = 0; row < SkyRows; row++)
+        {
+            var y0 = -1f + 2f * row / SkyRows;
+            var y1 = -1f + 2f * (row + 1) / SkyRows;
+            for (var column = 0; column < SkyColumns; column++)
+            {
+                var x0 = -1f + 2f * column / SkyColumns;
+                var x1 = -1f + 2f * (column + 1) / SkyColumns;
+                Rlgl.Vertex3f(x0, y0, 1f);
+                Rlgl.Vertex3f(x1, y0, 1f);
+                Rlgl.Vertex3f(x1, y1, 1f);
+                Rlgl.Vertex3f(x0, y1, 1f);
+            }
+        }
+
         Rlgl.End();
+        DrawSunDisc(-SunDirection(environment), right, up, forward, slope);
         Raylib.EndShaderMode();
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
+    }
+
+    /// <summary>A disc where the sun stands in the picture, with a soft rim, over the sky grid.</summary>
+    private static void DrawSunDisc(Vector3 towardSun, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)
+    {
+        var ahead = Vector3.Dot(towardSun, forward);
+        if (ahead < 0.2f)
+        {
+            return;
+        }
+
+        var centre = new Vector2(Vector3.Dot(towardSun, right) / ahead / slope.X, Vector3.Dot(towardSun, up) / ahead / slope.Y);
+        var disc = new Vector2(SunDiscRadius / ahead / slope.X, SunDiscRadius / ahead / slope.Y);
+        Rlgl.Begin(DrawMode.Triangles);
+        for (var i = 0; i < SunDiscSegments; i++)
+        {
+            var (sinFrom, cosFrom) = MathF.SinCos(MathF.Tau * i / SunDiscSegments);
+            var (sinTo, cosTo) = MathF.SinCos(MathF.Tau * (i + 1) / SunDiscSegments);
+            var from = new Vector2(cosFrom, sinFrom) * disc;
+            var to = new Vector2(cosTo, sinTo) * disc;
+            SunVertex(centre, 255);
+            SunVertex(centre + from, 255);
+            SunVertex(centre + to, 255);
+            SunVertex(centre + from, 255);
+            SunVertex(centre + from * SunRimScale, 0);
+            SunVertex(centre + to * SunRimScale, 0);
+            SunVertex(centre + from, 255);
+            SunVertex(centre + to * SunRimScale, 0);
+            SunVertex(centre + to, 255);
+        }
+
+        Rlgl.End();
+    }
+
+    private static void SunVertex(Vector2 position, byte disc)
+    {
+        Rlgl.Color4ub(disc, 0, 0, 255);
+        Rlgl.Vertex3f(position.X, position.Y, 1f);
     }
 
     private void SetLighting(SceneEnvironment environment, Vector3 eye)
@@ -334,7 +392,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
     private readonly struct SkyLocations(Shader shader)
     {
-        public readonly int Resolution = Raylib.GetShaderLocation(shader, "resolution");
         public readonly int CameraRight = Raylib.GetShaderLocation(shader, "cameraRight");
         public readonly int CameraUp = Raylib.GetShaderLocation(shader, "cameraUp");
         public readonly int CameraForward = Raylib.GetShaderLocation(shader, "cameraForward");

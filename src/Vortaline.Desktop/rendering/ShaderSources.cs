@@ -3,6 +3,11 @@ namespace Vortaline.Desktop.Rendering;
 /// <summary>GLSL 330 programs for lit shapes and the sky.</summary>
 internal static class ShaderSources
 {
+    /// <summary>
+    /// Light is worked out per vertex: the shapes are flat-faced, so a face's normal is the same at all its corners
+    /// and the result equals per-pixel light, while software GL pays per pixel. Fog stays per pixel, because the
+    /// ground is a few very large triangles across which a per-vertex distance would be wrong.
+    /// </summary>
     public const string LitVertex = """
         #version 330
         in vec3 vertexPosition;
@@ -11,14 +16,26 @@ internal static class ShaderSources
         uniform mat4 mvp;
         uniform mat4 matModel;
         uniform mat4 matNormal;
+        uniform vec4 colDiffuse;
+        uniform vec3 sunDirection;
+        uniform vec3 sunColor;
+        uniform vec3 ambientColor;
+        uniform vec3 skyColor;
         out vec3 worldPosition;
-        out vec3 worldNormal;
-        out vec4 baseColor;
+        out vec4 litColor;
+
+        // How far light wraps past the terminator, so faces turned from the sun keep some shape.
+        const float wrap = 0.35;
+
         void main()
         {
             worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
-            worldNormal = vec3(matNormal * vec4(vertexNormal, 0.0));
-            baseColor = vertexColor;
+            vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
+            vec4 albedo = vertexColor * colDiffuse;
+            float sun = clamp((dot(normal, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
+            float upness = normal.y * 0.5 + 0.5;
+            vec3 ambient = ambientColor * mix(0.7, 1.0, upness) + skyColor * (0.18 * upness);
+            litColor = vec4(albedo.rgb * (ambient + sunColor * sun * 0.9), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -26,52 +43,32 @@ internal static class ShaderSources
     public const string LitFragment = """
         #version 330
         in vec3 worldPosition;
-        in vec3 worldNormal;
-        in vec4 baseColor;
-        uniform vec4 colDiffuse;
-        uniform vec3 sunDirection;
-        uniform vec3 sunColor;
-        uniform vec3 ambientColor;
-        uniform vec3 skyColor;
+        in vec4 litColor;
         uniform vec3 fogColor;
         uniform vec2 fogRange;
         uniform vec3 cameraPosition;
         out vec4 finalColor;
 
-        // How far light wraps past the terminator, so faces turned from the sun keep some shape.
-        const float wrap = 0.35;
-
         void main()
         {
-            vec3 normal = normalize(worldNormal);
-            vec4 albedo = baseColor * colDiffuse;
-            float sun = clamp((dot(normal, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
-            float upness = normal.y * 0.5 + 0.5;
-            vec3 ambient = ambientColor * mix(0.7, 1.0, upness) + skyColor * (0.18 * upness);
-            vec3 lit = albedo.rgb * (ambient + sunColor * sun * 0.9);
-
-            vec3 toEye = cameraPosition - worldPosition;
-            float distance = length(toEye);
+            float distance = length(cameraPosition - worldPosition);
             float fog = smoothstep(fogRange.x, fogRange.y, distance);
             // Haze pools near the ground, so far-off low ground melts into the horizon before tall shapes do.
             float lowHaze = exp(-max(worldPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
             fog = max(fog, lowHaze * 0.85);
-            finalColor = vec4(mix(lit, fogColor, fog), albedo.a);
+            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
         }
         """;
 
+    /// <summary>
+    /// The sky is a grid over the screen whose corners work out their colour; the gradient and the sun's glow are
+    /// smooth enough to be interpolated, and software GL then shades each sky pixel with one interpolation. The sun's
+    /// disc is a small fan drawn over it, whose vertex colour's red says how much of the disc a corner shows.
+    /// </summary>
     public const string SkyVertex = """
         #version 330
         in vec3 vertexPosition;
-        void main()
-        {
-            gl_Position = vec4(vertexPosition.xy, 1.0, 1.0);
-        }
-        """;
-
-    public const string SkyFragment = """
-        #version 330
-        uniform vec2 resolution;
+        in vec4 vertexColor;
         uniform vec3 cameraRight;
         uniform vec3 cameraUp;
         uniform vec3 cameraForward;
@@ -81,18 +78,29 @@ internal static class ShaderSources
         uniform vec3 fogColor;
         uniform vec3 sunDirection;
         uniform vec3 sunColor;
-        out vec4 finalColor;
+        out vec3 skyColor;
 
         void main()
         {
-            vec2 screen = gl_FragCoord.xy / resolution * 2.0 - 1.0;
+            vec2 screen = vertexPosition.xy;
             vec3 ray = normalize(cameraForward + cameraRight * (screen.x * viewSlope.x) + cameraUp * (screen.y * viewSlope.y));
             float height = ray.y;
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(height, 0.0, 1.0), 0.55));
             sky = mix(fogColor, sky, smoothstep(-0.03, 0.16, height));
             float towardSun = max(dot(ray, -sunDirection), 0.0);
-            sky += sunColor * (smoothstep(0.9992, 0.9996, towardSun) * 0.9 + pow(towardSun, 24.0) * 0.22);
-            finalColor = vec4(sky, 1.0);
+            skyColor = sky + sunColor * (pow(towardSun, 24.0) * 0.22 + vertexColor.r * 0.9);
+            gl_Position = vec4(screen, 1.0, 1.0);
+        }
+        """;
+
+    public const string SkyFragment = """
+        #version 330
+        in vec3 skyColor;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = vec4(skyColor, 1.0);
         }
         """;
 }
