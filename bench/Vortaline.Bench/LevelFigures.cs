@@ -8,14 +8,12 @@ using Vortaline.Game.Scenes;
 namespace Vortaline.Bench;
 
 /// <summary>
-/// "Level 1" driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
+/// A level driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
 /// and what a frame allocates once the course is under way; then the same scene in a real window beside the empty
 /// frame of the same run.
 /// </summary>
 internal static class LevelFigures
 {
-    private const string Scene = "Level 1";
-
     /// <summary>
     /// A whole drive of the course before the measured one, so that every path it takes (a ramp drop, a released car,
     /// the finish) has run once and the worst frame is the course's, not the first call of some code.
@@ -25,37 +23,60 @@ internal static class LevelFigures
     /// <summary>Enough for the scene's starts and the vehicle's engine start to be behind.</summary>
     private const int WarmUpFrames = 180;
 
-    /// <summary>30 s of game time: traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
+    /// <summary>30 s of game time: in "Level 1", traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
     private const int MeasuredFrames = 1800;
 
     /// <summary>A full course should keep this share of the empty frame rate in a window.</summary>
     private const double WindowedShareTarget = 0.7;
 
-    public static JsonObject Measure() => new()
+    public static JsonObject Measure(int level) => new()
     {
-        ["headless"] = Headless(),
-        ["windowed"] = Windowed(),
+        ["headless"] = Headless(level),
+        ["windowed"] = Windowed(SceneNames.Level(level)),
     };
 
-    private static JsonObject Headless()
+    /// <summary>The course whose built scene has the most pieces to draw: the heaviest for the renderer and the frame.</summary>
+    public static int HeaviestCourse()
     {
         using var data = new BenchData();
         var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
-        runtime.Prefs.SetInt(PrefKeys.Level, 1);
+        var heaviest = 1;
+        var most = 0;
+        for (var level = 1; level <= SceneNames.LastLevel; level++)
+        {
+            runtime.LoadSceneNow(SceneNames.Level(level));
+            runtime.Frame(1f / GameSession.HeadlessFrameRate);
+            var pieces = runtime.Drawables.Renderers.Items.Count;
+            if (runtime.Scenes.ActiveSceneName == SceneNames.Level(level) && pieces > most)
+            {
+                most = pieces;
+                heaviest = level;
+            }
+        }
+
+        return heaviest;
+    }
+
+    private static JsonObject Headless(int level)
+    {
+        var scene = SceneNames.Level(level);
+        using var data = new BenchData();
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
+        runtime.Prefs.SetInt(PrefKeys.Level, level);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         var driver = runtime.CreateObject(nameof(Autopilot));
         runtime.DontDestroyOnLoad(driver);
         driver.AddComponent<Autopilot>();
 
         const float frame = 1f / GameSession.HeadlessFrameRate;
-        runtime.LoadSceneNow(Scene);
+        runtime.LoadSceneNow(scene);
         for (var i = 0; i < RehearsalFrames; i++)
         {
             runtime.Frame(frame);
         }
 
         runtime.Time.TimeScale = 1f;
-        runtime.LoadSceneNow(Scene);
+        runtime.LoadSceneNow(scene);
         for (var i = 0; i < WarmUpFrames; i++)
         {
             runtime.Frame(frame);
@@ -83,15 +104,16 @@ internal static class LevelFigures
             ["worstFrameMs"] = Math.Round(worst, 3),
             ["bytesAllocatedPerFrame"] = Math.Round((double)allocated / MeasuredFrames, 2),
             ["distanceDrivenMetres"] = vehicle is null ? 0 : Math.Round(vehicle.Transform.Position.Z, 1),
+            ["piecesDrawn"] = runtime.Drawables.Renderers.Items.Count,
         };
     }
 
-    private static JsonNode Windowed()
+    private static JsonNode Windowed(string scene)
     {
-        var figures = WindowedFigures.Measure([Scene]);
-        if (figures["emptyFps"]?.GetValue<double>() is { } empty && figures["sceneFps"]?.GetValue<double>() is { } scene && empty > 0)
+        var figures = WindowedFigures.Measure([scene]);
+        if (figures["emptyFps"]?.GetValue<double>() is { } empty && figures["sceneFps"]?.GetValue<double>() is { } sceneFps && empty > 0)
         {
-            var share = scene / empty;
+            var share = sceneFps / empty;
             figures["sceneShareOfEmpty"] = Math.Round(share, 3);
             figures["keepsTargetShare"] = share >= WindowedShareTarget;
         }

@@ -11,6 +11,8 @@ var figures = new JsonObject
     ["preferencesStore"] = StoreFigures.Measure(),
     ["windowed"] = WindowedFigures.Measure(args),
     ["vehicles"] = VehicleFigures.Measure(),
-    ["level1"] = LevelFigures.Measure(),
+    ["level1"] = LevelFigures.Measure(1),
 };
+var heaviest = LevelFigures.HeaviestCourse();
+figures["heaviestCourse"] = LevelFigures.Measure(heaviest);
 Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
