@@ -72,7 +72,9 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.True(first.ExitCode == 0, first.Failure);
         Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
         Assert.Equal(500, first.Cash);
-        Assert.Equal(level + 1, first.Unlocked);
+
+        // The last level of each mode, 10 and 20, has no next level to open.
+        Assert.Equal(level is 10 or SceneNames.LastLevel ? 0 : level + 1, first.Unlocked);
         Assert.True(first.LoggedCompletion, "the finish logged no completion");
         Assert.Equal(first, second);
     }
