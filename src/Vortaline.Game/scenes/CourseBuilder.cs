@@ -28,6 +28,9 @@ public sealed class CourseObjects
 /// <summary>Turns a checked <see cref="Course"/> into scene objects under one root.</summary>
 public static class CourseBuilder
 {
+    /// <summary>How far from the water's edge strewn props keep.</summary>
+    private const float WaterMargin = 1.5f;
+
     /// <summary>The scene object names of the tutorial volumes the rules switch on; the third is always on.</summary>
     private static readonly Dictionary<string, string> TutorialNames = new(StringComparer.Ordinal)
     {
@@ -263,7 +266,7 @@ public static class CourseBuilder
             var kind = scatter.Kinds[random.Next(scatter.Kinds.Count)];
             var heading = (float)random.NextDouble() * 360f;
             var scale = 0.8f + (float)random.NextDouble() * 0.6f;
-            if (NearRoad(course, new Vector2(x, z), scatter.Clearance))
+            if (NearRoad(course, new Vector2(x, z), scatter.Clearance) || InWater(course, new Vector3(x, 0f, z)))
             {
                 continue;
             }
@@ -271,6 +274,26 @@ public static class CourseBuilder
             SceneryProps.Build(parent, new CourseProp(kind, new Vector3(x, 0f, z), heading, scale, null), accent, placed);
             placed++;
         }
+    }
+
+    /// <summary>A tree or a crate standing in a river or a lake would look like a mistake.</summary>
+    private static bool InWater(Course course, Vector3 point)
+    {
+        foreach (var obstacle in course.Obstacles)
+        {
+            if (obstacle.Look != ObstacleLook.Water)
+            {
+                continue;
+            }
+
+            var local = Vector3.Transform(point - obstacle.Position, Quaternion.Conjugate(Heading(obstacle.Heading)));
+            if (MathF.Abs(local.X) <= obstacle.Size.X / 2f + WaterMargin && MathF.Abs(local.Z) <= obstacle.Size.Z / 2f + WaterMargin)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static bool NearRoad(Course course, Vector2 point, float clearance)
