@@ -22,6 +22,9 @@ internal static class SceneryRoad
     private const float DashPeriod = 9f;
     private const float KerbLength = 1.8f;
 
+    /// <summary>What a joint patch reaches past the wedge it fills, so no seam shows at the bend.</summary>
+    private const float JointMargin = 1f;
+
     private static readonly Color Sand = new(206, 178, 122);
     private static readonly Color Gravel = new(118, 110, 96);
 
@@ -97,12 +100,22 @@ internal static class SceneryRoad
         }
 
         var rotation = Transform.LookRotation(Vector3.Normalize(inbound + outbound), Vector3.UnitY);
+
+        // The wedge reaches half the width times the tangent of half the turn along the bisector. Where the road also
+        // changes slope, the flat patch is sunk by what the slopes fall over its length, so that it never stands up
+        // as a ledge above the sloping stretches around it.
+        var halfTurn = MathF.Acos(Math.Clamp(Vector3.Dot(inbound, outbound), -1f, 1f)) / 2f;
+        var length = Math.Min(road.Width, road.Width * MathF.Tan(halfTurn) + JointMargin);
+        var steepest = Math.Max(MathF.Abs(Slope(before, at)), MathF.Abs(Slope(at, after)));
+        var top = at - Vector3.UnitY * (length / 2f * steepest);
         var raised = at.Y > RaisedAbove;
-        var depth = raised ? at.Y + 1.5f : FlatBedDepth;
-        var bed = Block(group, "RoadBed", at - Vector3.UnitY * (depth / 2f + 0.005f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, road.Width), raised ? look.Embankment : Gravel);
+        var depth = raised ? top.Y + 1.5f : FlatBedDepth;
+        var bed = Block(group, "RoadBed", top - Vector3.UnitY * (depth / 2f + 0.005f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, length), raised ? look.Embankment : Gravel);
         Ground(bed, road.Material);
-        Piece(group, "RoadSurface", Shape.Box, at + Vector3.UnitY * 0.005f, rotation, new Vector3(road.Width, 0.04f, road.Width), surface);
+        Piece(group, "RoadSurface", Shape.Box, top + Vector3.UnitY * 0.005f, rotation, new Vector3(road.Width, 0.04f, length), surface);
     }
+
+    private static float Slope(Vector3 from, Vector3 to) => (to.Y - from.Y) / MathF.Max(new Vector2(to.X - from.X, to.Z - from.Z).Length(), 0.01f);
 
     public static void Ground(GameObject ground, GroundKind kind)
     {
