@@ -75,6 +75,7 @@ public enum ObstacleLook
     Tyres,
     Wall,
     Water,
+    Ice,
 }
 
 /// <summary>A solid object tagged "hurdel" (a crash with a revive offer) or "gameover" (the level fails at once).</summary>

@@ -47,6 +47,7 @@ public static class CourseBuilder
     };
 
     private static readonly Color WaterColour = new(46, 118, 176);
+    private static readonly Color IceColour = new(148, 196, 224);
     private static readonly Color Concrete = new(168, 166, 160);
 
     public static CourseObjects Build(Runtime runtime, Course course)
@@ -182,6 +183,12 @@ public static class CourseBuilder
             case ObstacleLook.Water:
                 Piece(group, "Water", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, WaterColour);
                 Piece(group, "Ripples", Shape.Box, new Vector3(0f, size.Y + 0.01f, 0f), new Vector3(size.X * 0.6f, 0.02f, size.Z * 0.5f), Shade(WaterColour, 1.18f));
+                break;
+            case ObstacleLook.Ice:
+                Piece(group, "Ice", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, IceColour);
+                Piece(group, "Floe", Shape.Box, new Vector3(-size.X * 0.18f, size.Y + 0.01f, size.Z * 0.12f), new Vector3(size.X * 0.3f, 0.02f, size.Z * 0.35f), Shade(IceColour, 1.14f));
+                Piece(group, "Floe", Shape.Box, new Vector3(size.X * 0.22f, size.Y + 0.01f, -size.Z * 0.16f), new Vector3(size.X * 0.22f, 0.02f, size.Z * 0.28f), Shade(IceColour, 1.1f));
+                Piece(group, "Crack", Shape.Box, new Vector3(0f, size.Y + 0.02f, 0f), Heading(4f), new Vector3(size.X * 0.6f, 0.02f, 0.35f), Shade(IceColour, 0.72f));
                 break;
             default:
                 Barrier(group, size, obstacle.Color);

@@ -15,7 +15,7 @@ public static class CourseReader
     public static readonly string[] Materials = ["asphalt", "grass", "sand"];
     public static readonly string[] TimesOfDay = ["morning", "noon", "evening", "dusk", "overcast"];
     public static readonly string[] ObstacleTags = [Tags.Hurdel, Tags.GameOver];
-    public static readonly string[] ObstacleLooks = ["barrier", "container", "barrels", "tyres", "wall", "water"];
+    public static readonly string[] ObstacleLooks = ["barrier", "container", "barrels", "tyres", "wall", "water", "ice"];
     public static readonly string[] VolumeTags = [Tags.Camera, Tags.CheckPoint, Tags.Destroyer, Tags.FirstTutorialCube, Tags.SecondTutorialCube, Tags.ThirdCube];
     public static readonly string[] MarkerTags = [Tags.Stop, Tags.Stop1, Tags.Stop2];
     public static readonly string[] PropKinds = ["container", "barrel", "cone", "tree", "pine", "rock", "tyres", "flag", "billboard", "crate"];
