@@ -72,9 +72,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.True(first.ExitCode == 0, first.Failure);
         Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
         Assert.Equal(500, first.Cash);
-
-        // The last level of each mode, 10 and 20, has no next level to open.
-        Assert.Equal(level is 10 or SceneNames.LastLevel ? 0 : level + 1, first.Unlocked);
+        Assert.Equal(HighestUnlockedBy(level), first.Unlocked);
         Assert.True(first.LoggedCompletion, "the finish logged no completion");
         Assert.Equal(first, second);
     }
@@ -157,6 +155,9 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>The level a finish opens: the next one, except that the last level of each group (10, 20) opens nothing new and rewrites its own key.</summary>
+    private static int HighestUnlockedBy(int level) => level is 10 or SceneNames.LastLevel ? level : level + 1;
+
     private static Outcome Drive(string script) => Drive(data => GameRun.Script(data, script));
 
     private static Outcome Drive(string[] lines) => Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", lines))));
@@ -174,7 +175,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             failure,
             runtime.Time.GameTime,
             runtime.Prefs.GetInt(PrefKeys.TotalCash),
-            runtime.Prefs.GetInt(PrefKeys.UnlockLevel(runtime.Prefs.GetInt(PrefKeys.Level) + 1)),
+            runtime.Prefs.GetInt(PrefKeys.UnlockLevel(HighestUnlockedBy(runtime.Prefs.GetInt(PrefKeys.Level)))),
             runtime.Prefs.GetInt(PrefKeys.HighMiss),
             File.Exists(analytics) && File.ReadAllText(analytics).Contains(completion, StringComparison.Ordinal),
             position.X,
