@@ -1,7 +1,5 @@
 using System.Numerics;
 using Vortaline.Engine;
-using Vortaline.Engine.Diagnostics;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Vehicle;
@@ -9,8 +7,9 @@ using Vortaline.Game.Vehicle;
 namespace Vortaline.Game.Scenes;
 
 /// <summary>
-/// The lit showroom behind the menu: a dark hall with a light wall, three turntables in a row with the vehicles of the
-/// levels on them (models only: no physics, no driving), and the camera on the anchor that glides between them.
+/// The lit showroom behind the menu: a dark hall with a light wall, three turntables in a row, each spinning a step a
+/// frame, with the vehicles of the levels on them (models only: no physics, no driving), and the camera on the anchor
+/// that glides between them.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -51,21 +50,20 @@ public static partial class MainMenuScene
 
         var hall = BuildHall(runtime);
         var names = new string[VehicleDataLoader.VehicleCount];
-        var turntables = new Transform[VehicleDataLoader.VehicleCount];
         var bikes = new GameObject[VehicleDataLoader.VehicleCount];
         for (var i = 0; i < bikes.Length; i++)
         {
             var turntable = Turntable(runtime, hall, i);
-            turntables[i] = turntable.Transform;
-            bikes[i] = DisplayModel(runtime, contentDirectory, i + 1, turntable, out names[i]);
+            turntable.AddComponent<carrotation>();
+            bikes[i] = DisplayModels.Vehicle(runtime, contentDirectory, i + 1, out names[i]);
+            bikes[i].SetParent(turntable);
+            bikes[i].Transform.LocalPosition = new Vector3(0f, TurntableHeight, 0f);
+            bikes[i].Transform.LocalRotation = Quaternion.Identity;
         }
 
         storeManager.Bike1 = bikes[0];
         storeManager.Bike2 = bikes[1];
         storeManager.Bike3 = bikes[2];
-        var spin = runtime.CreateObject("Turntables").AddComponent<GarageTurntable>();
-        spin.Platforms = turntables;
-        spin.DegreesPerSecond = 9f;
 
         // The anchor starts at the first vehicle; the store's frame glides it to the one on show.
         var anchor = runtime.CreateObject(nameof(StoreManager.PositionCube));
@@ -111,45 +109,6 @@ public static partial class MainMenuScene
         top.AddComponent<Renderer>().Shape = Shape.Cylinder;
         top.GetComponent<Renderer>()!.Color = TurntableColor;
         return turntable;
-    }
-
-    /// <summary>
-    /// The vehicle the levels drive, built from its file and stripped of its body, colliders and driving model, so
-    /// that it only stands and turns with its turntable. A file that cannot be read leaves the turntable empty.
-    /// </summary>
-    private static GameObject DisplayModel(Runtime runtime, string contentDirectory, int index, GameObject turntable, out string name)
-    {
-        var label = "Bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        GameObject model;
-        try
-        {
-            var data = VehicleDataLoader.Load(VehicleDataLoader.PathOf(contentDirectory, index));
-            model = VehicleBuilder.Build(runtime, data, index);
-            name = data.Name;
-        }
-        catch (VehicleDataException broken)
-        {
-            Log.Error($"The garage shows no vehicle {index}: {broken.Message}");
-            model = runtime.CreateObject(label);
-            name = "";
-        }
-
-        model.Name = label;
-        model.Tag = "Untagged";
-        var parts = new List<Component>();
-        model.GetComponentsInChildren(parts, includeHidden: true);
-        foreach (var part in parts)
-        {
-            if (part is RigidBody or Collider or WheelCollider or DravikCarControllerV2)
-            {
-                runtime.Destroy(part);
-            }
-        }
-
-        model.SetParent(turntable);
-        model.Transform.LocalPosition = new Vector3(0f, TurntableHeight, 0f);
-        model.Transform.LocalRotation = Quaternion.Identity;
-        return model;
     }
 
     private static void Piece(GameObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color)
