@@ -25,30 +25,13 @@ public static partial class MainMenuScene
 
     /// <summary>The camera hangs behind and above the anchor, so the whole vehicle and its turntable are in the picture.</summary>
     private static readonly Vector3 CameraOnAnchor = new(0f, 0.9f, -3.4f);
-    private static readonly Color FloorColor = new(26, 30, 40);
-    private static readonly Color WallColor = new(34, 38, 52);
-    private static readonly Color StripColor = new(250, 236, 200);
     private static readonly Color TurntableColor = new(54, 58, 72);
-    private static readonly Color RingColor = new(255, 170, 30);
-    private static readonly Color ConeColor = new(255, 240, 210, 26);
-    private static readonly Color PillarColor = new(20, 22, 30);
 
     /// <summary>Builds the hall and the vehicles; returns the vehicles' names, or empty ones where a file could not be read.</summary>
     private static string[] BuildShowroom(Runtime runtime, string contentDirectory, StoreManager storeManager)
     {
-        runtime.Scenes.Environment = new Engine.Scenes.SceneEnvironment
-        {
-            SunDirection = Vector3.Normalize(new Vector3(-0.25f, -1f, 0.35f)),
-            SunColor = new Color(255, 238, 214),
-            AmbientColor = new Color(86, 92, 112),
-            SkyTop = new Color(8, 10, 18),
-            SkyHorizon = new Color(30, 34, 48),
-            FogColor = new Color(14, 16, 24),
-            FogStart = 18f,
-            FogEnd = 70f,
-        };
-
-        var hall = BuildHall(runtime);
+        runtime.Scenes.Environment = ShowHall.Environment();
+        var hall = ShowHall.Build(runtime, "Showroom", VehicleDataLoader.VehicleCount, BaySpacing);
         var names = new string[VehicleDataLoader.VehicleCount];
         var bikes = new GameObject[VehicleDataLoader.VehicleCount];
         for (var i = 0; i < bikes.Length; i++)
@@ -75,32 +58,10 @@ public static partial class MainMenuScene
         return names;
     }
 
-    private static GameObject BuildHall(Runtime runtime)
-    {
-        var hall = runtime.CreateObject("Showroom");
-        var length = BaySpacing * 2f;
-        Piece(hall, "Floor", Shape.Box, new Vector3(length / 2f, -0.05f, 4f), new Vector3(length + 60f, 0.1f, 50f), FloorColor);
-        Piece(hall, "BackWall", Shape.Box, new Vector3(length / 2f, 4f, 9f), new Vector3(length + 60f, 8f, 0.4f), WallColor);
-        for (var strip = 0; strip < 3; strip++)
-        {
-            Piece(hall, "LightStrip", Shape.Box, new Vector3(length / 2f, 1.2f + strip * 1.6f, 8.75f), new Vector3(length + 60f, 0.08f, 0.05f), StripColor);
-        }
-
-        for (var bay = -1; bay <= VehicleDataLoader.VehicleCount; bay++)
-        {
-            var x = (bay + 0.5f) * BaySpacing;
-            Piece(hall, "Pillar", Shape.Box, new Vector3(x, 4f, 8.4f), new Vector3(0.6f, 8f, 0.8f), PillarColor);
-            Piece(hall, "PillarLight", Shape.Box, new Vector3(x, 4f, 7.98f), new Vector3(0.08f, 7.4f, 0.05f), RingColor);
-        }
-
-        return hall;
-    }
-
     private static GameObject Turntable(Runtime runtime, GameObject hall, int bay)
     {
         var centre = new Vector3(bay * BaySpacing, 0f, 0f);
-        Piece(hall, "TurntableRing", Shape.Cylinder, centre + new Vector3(0f, 0.03f, 0f), new Vector3(TurntableDiameter + 0.3f, 0.06f, TurntableDiameter + 0.3f), RingColor);
-        Piece(hall, "LightCone", Shape.Cylinder, centre + new Vector3(0f, 3.2f, 0f), new Vector3(TurntableDiameter, 6.4f, TurntableDiameter), ConeColor);
+        ShowHall.Light(hall, centre, TurntableDiameter);
         var turntable = runtime.CreateObject("Turntable" + (bay + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         turntable.Transform.Position = centre;
         turntable.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FirstHeadingDegrees * MathF.PI / 180f);
@@ -109,15 +70,5 @@ public static partial class MainMenuScene
         top.AddComponent<Renderer>().Shape = Shape.Cylinder;
         top.GetComponent<Renderer>()!.Color = TurntableColor;
         return turntable;
-    }
-
-    private static void Piece(GameObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var piece = parent.CreateChild(name, position);
-        piece.Transform.LocalScale = size;
-        var renderer = piece.AddComponent<Renderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        renderer.IsStatic = true;
     }
 }

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
-using Vortaline.Engine.Scenes;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Vehicle;
@@ -28,14 +27,8 @@ public static class ShowroomScene
     /// <summary>The camera looks along the stage's depth, a little down on the pieces.</summary>
     private static readonly Quaternion CameraLook = Quaternion.CreateFromAxisAngle(Vector3.UnitX, 12f * MathF.PI / 180f);
 
-    private static readonly Color FloorColor = new(22, 25, 34);
     private static readonly Color StageColor = new(40, 44, 58);
     private static readonly Color SpotColor = new(58, 62, 78);
-    private static readonly Color WallColor = new(32, 36, 50);
-    private static readonly Color StripColor = new(250, 236, 200);
-    private static readonly Color RingColor = new(255, 170, 30);
-    private static readonly Color ConeColor = new(255, 240, 210, 24);
-    private static readonly Color PillarColor = new(20, 22, 30);
     private static readonly Color Gold = new(240, 186, 50);
     private static readonly Color Silver = new(200, 206, 216);
     private static readonly Color PlinthColor = new(28, 30, 38);
@@ -44,18 +37,7 @@ public static class ShowroomScene
 
     public static void Build(Runtime runtime, string contentDirectory)
     {
-        runtime.Scenes.Environment = new SceneEnvironment
-        {
-            SunDirection = Vector3.Normalize(new Vector3(-0.3f, -1f, 0.45f)),
-            SunColor = new Color(255, 238, 214),
-            AmbientColor = new Color(90, 96, 118),
-            SkyTop = new Color(8, 10, 18),
-            SkyHorizon = new Color(30, 34, 48),
-            FogColor = new Color(14, 16, 24),
-            FogStart = 20f,
-            FogEnd = 80f,
-        };
-
+        runtime.Scenes.Environment = ShowHall.Environment();
         var shown = new List<(GameObject Piece, float SpotDiameter)>();
         for (var i = 0; i < VehicleDataLoader.VehicleCount; i++)
         {
@@ -67,7 +49,10 @@ public static class ShowroomScene
         shown.Add((Ramp(runtime), 6f));
         shown.Add((Trophy(runtime, "Gold Trophy", Gold, 1f), 3.2f));
         shown.Add((Trophy(runtime, "Silver Trophy", Silver, 0.85f), 3.2f));
-        var hall = BuildHall(runtime, shown.Count);
+        var hall = ShowHall.Build(runtime, "ShowroomHall", shown.Count, Spacing);
+        var length = Spacing * (shown.Count - 1);
+        Piece(hall, "Stage", Shape.Box, new Vector3(length / 2f, 0.05f, 0f), new Vector3(length + 12f, 0.1f, 9f), StageColor);
+        Piece(hall, "StageEdge", Shape.Box, new Vector3(length / 2f, 0.06f, -4.5f), new Vector3(length + 12f, 0.1f, 0.12f), ShowHall.RingColor);
         for (var i = 0; i < shown.Count; i++)
         {
             var place = new Vector3(i * Spacing, SpotHeight, 0f);
@@ -109,37 +94,12 @@ public static class ShowroomScene
         viewer.NothingToShow = nothing.GameObject;
     }
 
-    private static GameObject BuildHall(Runtime runtime, int spots)
-    {
-        var hall = runtime.CreateObject("ShowroomHall");
-        var length = Spacing * (spots - 1);
-        var middle = length / 2f;
-        Piece(hall, "Floor", Shape.Box, new Vector3(middle, -0.05f, 4f), new Vector3(length + 80f, 0.1f, 60f), FloorColor);
-        Piece(hall, "Stage", Shape.Box, new Vector3(middle, 0.05f, 0f), new Vector3(length + 12f, 0.1f, 9f), StageColor);
-        Piece(hall, "StageEdge", Shape.Box, new Vector3(middle, 0.06f, -4.5f), new Vector3(length + 12f, 0.1f, 0.12f), RingColor);
-        Piece(hall, "BackWall", Shape.Box, new Vector3(middle, 4f, 9f), new Vector3(length + 80f, 8f, 0.4f), WallColor);
-        for (var strip = 0; strip < 3; strip++)
-        {
-            Piece(hall, "LightStrip", Shape.Box, new Vector3(middle, 1.2f + strip * 1.6f, 8.75f), new Vector3(length + 80f, 0.08f, 0.05f), StripColor);
-        }
-
-        for (var bay = -1; bay < spots; bay++)
-        {
-            var x = (bay + 0.5f) * Spacing;
-            Piece(hall, "Pillar", Shape.Box, new Vector3(x, 4f, 8.4f), new Vector3(0.6f, 8f, 0.8f), PillarColor);
-            Piece(hall, "PillarLight", Shape.Box, new Vector3(x, 4f, 7.98f), new Vector3(0.08f, 7.4f, 0.05f), RingColor);
-        }
-
-        return hall;
-    }
-
-    /// <summary>A raised disc with a glowing ring under a cone of light, for one piece.</summary>
+    /// <summary>A raised disc for one piece, in the hall's ring of light.</summary>
     private static void Spot(GameObject hall, Vector3 place, float diameter)
     {
-        var foot = new Vector3(place.X, 0f, place.Z);
-        Piece(hall, "SpotRing", Shape.Cylinder, foot + new Vector3(0f, SpotHeight / 2f - 0.02f, 0f), new Vector3(diameter + 0.3f, SpotHeight - 0.04f, diameter + 0.3f), RingColor);
-        Piece(hall, "SpotTop", Shape.Cylinder, foot + new Vector3(0f, SpotHeight / 2f, 0f), new Vector3(diameter, SpotHeight, diameter), SpotColor);
-        Piece(hall, "LightCone", Shape.Cylinder, foot + new Vector3(0f, 3.4f, 0f), new Vector3(diameter, 6.8f, diameter), ConeColor);
+        var foot = new Vector3(place.X, 0.1f, place.Z);
+        ShowHall.Light(hall, foot, diameter);
+        Piece(hall, "SpotTop", Shape.Cylinder, foot + new Vector3(0f, (SpotHeight - 0.1f) / 2f, 0f), new Vector3(diameter, SpotHeight - 0.1f, diameter), SpotColor);
     }
 
     /// <summary>A course ramp in its hazard stripes on a display plate, turned about its middle rather than its low edge.</summary>
