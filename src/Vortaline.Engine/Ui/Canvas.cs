@@ -15,6 +15,13 @@ public sealed class Canvas : Component
 
     public Rect Rect { get; internal set; } = new(0, 0, ReferenceWidth, ReferenceHeight);
 
+    /// <summary>The scale every canvas gets in a window of this size, so that the whole reference area fits it.</summary>
+    public static float ScaleFor(System.Numerics.Vector2 screenSize)
+    {
+        var scale = Math.Min(screenSize.X / ReferenceWidth, screenSize.Y / ReferenceHeight);
+        return scale > 0f ? scale : 1f;
+    }
+
     protected override void OnEnable() => Runtime.Ui.AddCanvas(this);
 
     protected override void OnDisable() => Runtime.Ui.RemoveCanvas(this);

@@ -51,11 +51,7 @@ public sealed class UiSystem
         SortCanvases();
         _drawList.Clear();
         var screen = runtime.Input.ScreenSize;
-        var scale = Math.Min(screen.X / Canvas.ReferenceWidth, screen.Y / Canvas.ReferenceHeight);
-        if (scale <= 0f)
-        {
-            scale = 1f;
-        }
+        var scale = Canvas.ScaleFor(screen);
 
         foreach (var canvas in _canvases)
         {

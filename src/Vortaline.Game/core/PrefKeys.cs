@@ -43,18 +43,28 @@ public static class PrefKeys
     public const string Miss = "Miss";
     public const string HighMiss = "highMiss";
 
-    private static readonly string[] UnlockKeys = BuildUnlockKeys();
+    // Best times: the fastest finish of each level, a float in seconds of game time
+    public const string BestTimePrefix = "BestTime";
+
+    private static readonly string[] UnlockKeys = BuildKeys(UnlockLevelPrefix, 20);
+    private static readonly string[] BestTimeKeys = BuildKeys(BestTimePrefix, 20);
 
     /// <summary>"UnlockLevel" followed by the level number; level N is unlocked when this key holds N.</summary>
-    public static string UnlockLevel(int level) =>
-        level >= 1 && level < UnlockKeys.Length ? UnlockKeys[level] : UnlockLevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+    public static string UnlockLevel(int level) => Numbered(UnlockKeys, UnlockLevelPrefix, level);
 
-    private static string[] BuildUnlockKeys()
+    /// <summary>"BestTime" followed by the level number; absent until the level is first finished.</summary>
+    public static string BestTime(int level) => Numbered(BestTimeKeys, BestTimePrefix, level);
+
+    private static string Numbered(string[] keys, string prefix, int level) =>
+        level >= 1 && level < keys.Length ? keys[level] : prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+
+    /// <summary>The keys of levels 1 to <paramref name="last"/>, made once so that no frame builds a key.</summary>
+    private static string[] BuildKeys(string prefix, int last)
     {
-        var keys = new string[21];
+        var keys = new string[last + 1];
         for (var level = 1; level < keys.Length; level++)
         {
-            keys[level] = UnlockLevelPrefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
+            keys[level] = prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);
         }
 
         return keys;

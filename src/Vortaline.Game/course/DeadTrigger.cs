@@ -175,6 +175,8 @@ public sealed partial class DeadTrigger : Component
                 RewardCash.Value = Cash.LevelReward.ToString(CultureInfo.InvariantCulture);
             }
 
+            RecordRunTime();
+
             if (!CompleteAds)
             {
                 CompleteAds = true;

@@ -1,10 +1,11 @@
 using Vortaline.Engine;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using static Vortaline.Game.Core.SceneObjects;
 
 namespace Vortaline.Game.Menu;
 
-/// <summary>The extra-games panel's close control.</summary>
+/// <summary>The extra panel's controls: closing it, and the way from it into the showroom.</summary>
 public sealed class MorePAnel : Component
 {
     public void CloseMorePanel()
@@ -14,5 +15,12 @@ public sealed class MorePAnel : Component
         Refresh(ads?.BannerCanvas);
         Hide(ads?.RectCanvas);
         ads?.hideRectBanner();
+    }
+
+    /// <summary>Closes the panel first, so its rectangle banner does not stay up over the showroom.</summary>
+    public void OpenShowroom()
+    {
+        CloseMorePanel();
+        Runtime.Scenes.LoadScene(ShowroomScene.SceneName);
     }
 }

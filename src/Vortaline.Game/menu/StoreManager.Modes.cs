@@ -1,3 +1,4 @@
+using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Services;
 using static Vortaline.Game.Core.SceneObjects;
@@ -8,6 +9,11 @@ namespace Vortaline.Game.Menu;
 public sealed partial class StoreManager
 {
     public const string ModeSelectionAfterReturn = "false";
+
+    public const string BestTimeCaption = "Best ";
+
+    /// <summary>Entry N is the best-time line on level N's button.</summary>
+    public Text?[] BestTimeTexts = [];
 
     /// <summary>Levels from here on come back to their list with the loading overlay and the popups.</summary>
     private const int FirstLateSurvivalLevel = 6;
@@ -134,6 +140,19 @@ public sealed partial class StoreManager
             if (level < manager.Interect.Length && manager.Interect[level] is { } button)
             {
                 button.Interactable = true;
+            }
+        }
+    }
+
+    /// <summary>Each level button's best time, written once as the menu starts; a level never finished shows none.</summary>
+    private void ShowBestTimes()
+    {
+        var prefs = Runtime.Prefs;
+        for (var level = 1; level < BestTimeTexts.Length; level++)
+        {
+            if (BestTimeTexts[level] is { } text)
+            {
+                text.Value = BestTimes.TryGet(prefs, level, out var best) ? BestTimeCaption + BestTimes.Format(best) : "";
             }
         }
     }

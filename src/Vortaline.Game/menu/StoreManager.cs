@@ -105,6 +105,7 @@ public sealed partial class StoreManager : Component
         }
 
         ShowUnlockedLevels();
+        ShowBestTimes();
         ReturnAfterLevel();
         if (prefs.GetInt(PrefKeys.OpenModes) == 1)
         {

@@ -17,6 +17,10 @@ public static partial class LevelFurniture
     private static readonly Color SuccessColor = new(58, 178, 92);
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
     private static readonly Color DialBackColor = new(255, 255, 255, 40);
+    private static readonly Color TimeBoxColor = new(255, 255, 255, 18);
+
+    /// <summary>Room for the row of times on a numbered level's complete panel.</summary>
+    private const float TimesRowHeight = 108f;
     private static readonly Color[] ConfettiColors =
     [
         new(255, 196, 46), new(236, 64, 122), new(64, 140, 236), new(58, 178, 92), new(250, 250, 250),
@@ -98,27 +102,36 @@ public static partial class LevelFurniture
 
     private static Button BuildComplete(GameObject canvas, LevelSceneParts parts, GameManager manager, RulesParts rules, LevelShortcuts shortcuts)
     {
-        var panel = Modal(canvas, nameof(DeadTrigger.levelComplete), parts.Level == SceneNames.TutorialLevel ? "TUTORIAL DONE" : "LEVEL COMPLETE", SuccessColor);
+        var tutorial = parts.Level == SceneNames.TutorialLevel;
+
+        // A numbered level's panel is taller by the row of times above the cash; the tutorial keeps no time.
+        var top = tutorial ? 0f : TimesRowHeight;
+        var panel = Modal(canvas, nameof(DeadTrigger.levelComplete), tutorial ? "TUTORIAL DONE" : "LEVEL COMPLETE", SuccessColor, PanelSize + new Vector2(0, top));
         var screen = panel.Parent!;
         rules.LevelComplete = screen;
         BuildConfetti(screen, parts);
-        CashLine(panel, "Reward", 104, out rules.RewardCash);
-        CashLine(panel, "Total", 164, out rules.TotalCash);
-        if (parts.Level == SceneNames.TutorialLevel)
+        if (!tutorial)
+        {
+            BuildTimes(panel, rules);
+        }
+
+        CashLine(panel, "Reward", top + 104, out rules.RewardCash);
+        CashLine(panel, "Total", top + 164, out rules.TotalCash);
+        if (tutorial)
         {
             shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
         }
         else
         {
             // One button, two operations: the intent is stored first, then the video is asked for.
-            var doubling = UiKit.Button(panel, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, new Vector2(-140, 236), WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
+            var doubling = UiKit.Button(panel, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, new Vector2(-140, top + 236), WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
             doubling.Clicked += manager.Cash2x;
-            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, 236), WideButton, UiKit.AccentColor);
+            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, top + 236), WideButton, UiKit.AccentColor);
         }
 
-        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, 326), SmallButton, UiKit.SecondaryColor, 26f);
+        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
@@ -136,13 +149,38 @@ public static partial class LevelFurniture
         return restart;
     }
 
+    /// <summary>The time of this run and the level's best side by side, and the mark that comes up on a new best.</summary>
+    private static void BuildTimes(GameObject panel, RulesParts rules)
+    {
+        rules.RunTimeText = TimeBox(panel, "RunTime", "TIME", -135);
+        rules.BestTimeText = TimeBox(panel, "BestTime", "BEST", 135);
+        // On the best box's top corner, clear of its caption.
+        var mark = UiKit.Panel(panel, nameof(DeadTrigger.NewBestText), UiKit.TopCenter, new Vector2(226, 90), new Vector2(124, 30), UiKit.AccentColor, 15f);
+        Decoration(mark);
+        UiKit.Label(mark, "NewBestCaption", "New best!", UiKit.Center, Vector2.Zero, new Vector2(124, 30), 18f).Wrap = false;
+        mark.SetActive(false);
+        rules.NewBestText = mark;
+    }
+
+    private static Text TimeBox(GameObject panel, string name, string caption, float x)
+    {
+        var box = UiKit.Panel(panel, name + "Box", UiKit.TopCenter, new Vector2(x, 104), new Vector2(250, 88), TimeBoxColor, 16f);
+        Decoration(box);
+        UiKit.Label(box, name + "Caption", caption, UiKit.TopCenter, new Vector2(0, 8), new Vector2(230, 26), 20f, color: UiKit.MutedTextColor).Wrap = false;
+        var value = UiKit.Label(box, name + "Text", "", UiKit.TopCenter, new Vector2(0, 34), new Vector2(230, 48), 40f);
+        value.Wrap = false;
+        return value;
+    }
+
     /// <summary>A full-screen scrim named after the panel's field, with the panel and its title on it; returns the panel.</summary>
-    private static GameObject Modal(GameObject canvas, string name, string title, Color edge)
+    private static GameObject Modal(GameObject canvas, string name, string title, Color edge) => Modal(canvas, name, title, edge, PanelSize);
+
+    private static GameObject Modal(GameObject canvas, string name, string title, Color edge, Vector2 size)
     {
         var screen = UiKit.Group(canvas, name);
         UiKit.Scrim(screen, name + "Scrim");
-        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), PanelSize);
-        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 8), edge, 4f));
+        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size);
+        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(540, 56), 46f);
         return panel;
     }

@@ -30,7 +30,14 @@ public static partial class LevelFurniture
         manager.PlayerCar3 = Vehicle(parts, 2);
         manager.LevelNum = parts.Level;
 
-        var rules = new RulesParts { Stop = parts.Stop, Stop1 = parts.Stop1, Stop2 = parts.Stop2, BoostButton = parts.BoostButton };
+        var rules = new RulesParts
+        {
+            Stop = parts.Stop,
+            Stop1 = parts.Stop1,
+            Stop2 = parts.Stop2,
+            BoostButton = parts.BoostButton,
+            RunTimer = runtime.CreateObject(nameof(RunTimer)).AddComponent<RunTimer>(),
+        };
         var canvas = UiKit.Canvas(runtime, "LevelCanvas", CanvasSortOrder);
         var shortcuts = runtime.CreateObject(nameof(LevelShortcuts)).AddComponent<LevelShortcuts>();
         var hud = BuildHud(runtime, canvas, parts, manager, rules, shortcuts);
@@ -114,6 +121,10 @@ public static partial class LevelFurniture
         public GameObject? LevelFailed;
         public Text? TotalCash;
         public Text? RewardCash;
+        public RunTimer? RunTimer;
+        public Text? RunTimeText;
+        public Text? BestTimeText;
+        public GameObject? NewBestText;
         public GameObject? Cemara;
         public GameObject? Stop;
         public GameObject? Stop1;
@@ -137,6 +148,10 @@ public static partial class LevelFurniture
             rules.levelfailed = LevelFailed;
             rules.TotalCash = TotalCash;
             rules.RewardCash = RewardCash;
+            rules.runTimer = RunTimer;
+            rules.RunTimeText = RunTimeText;
+            rules.BestTimeText = BestTimeText;
+            rules.NewBestText = NewBestText;
             rules.Cemara = Cemara;
             rules.stop = Stop;
             rules.stop1 = Stop1;

@@ -168,7 +168,8 @@ public static partial class MainMenuScene
             UiKit.Label(tile.GameObject, "GameLine", game.Line, UiKit.TopLeft, new Vector2(108, 60), new Vector2(220, 28), 20f, TextAlign.Left, new Color(236, 240, 248)).Wrap = false;
         }
 
-        IconButton(panel, manager.More, "All our games", "link", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(360, 64), UiKit.AccentColor);
+        IconButton(panel, manager.More, "All our games", "link", UiKit.BottomCenter, new Vector2(-178, -30), new Vector2(340, 64), UiKit.AccentColor);
+        IconButton(panel, closer.OpenShowroom, "Showroom", "car", UiKit.BottomCenter, new Vector2(178, -30), new Vector2(340, 64), UiKit.SecondaryColor, name: nameof(MorePAnel.OpenShowroom));
     }
 
     private static void BuildQuitDialog(GameObject canvas, GameManager manager)

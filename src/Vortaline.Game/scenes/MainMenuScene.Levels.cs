@@ -24,6 +24,9 @@ public static partial class MainMenuScene
     /// <summary>The name of level N's button.</summary>
     public static string LevelButtonName(int level) => "LevelButton " + level.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The name of the best-time line on level N's button.</summary>
+    public static string BestTimeName(int level) => "BestTime " + level.ToString(CultureInfo.InvariantCulture);
+
     /// <summary>The name of the lock overlay on level N's button.</summary>
     public static string LockName(int level) => "LockLevel " + level.ToString(CultureInfo.InvariantCulture);
 
@@ -54,20 +57,22 @@ public static partial class MainMenuScene
     {
         var locks = new GameObject?[LevelCount + 1];
         var buttons = new Button?[LevelCount + 1];
+        var bestTimes = new Text?[LevelCount + 1];
         storeManager.levelselection = LevelList(canvas, manager, nameof(StoreManager.levelselection), "SURVIVAL", 1, SurvivalColor,
-            storeManager.backselectinsurvivalmode, nameof(StoreManager.backselectinsurvivalmode), locks, buttons, out var survivalBar);
+            storeManager.backselectinsurvivalmode, nameof(StoreManager.backselectinsurvivalmode), locks, buttons, bestTimes, out var survivalBar);
         survivalBar.AddComponent<ScrollChecker>();
         storeManager.stuntlevelselevtion = LevelList(canvas, manager, nameof(StoreManager.stuntlevelselevtion), "STUNT", 11, StuntColor,
-            storeManager.backselectionstuntmode, nameof(StoreManager.backselectionstuntmode), locks, buttons, out var stuntBar);
+            storeManager.backselectionstuntmode, nameof(StoreManager.backselectionstuntmode), locks, buttons, bestTimes, out var stuntBar);
         stuntBar.AddComponent<ScrollChecker1>();
         manager.levelselectionpanel = storeManager.levelselection;
         manager.LockLevelBtn = locks;
         manager.Interect = buttons;
+        storeManager.BestTimeTexts = bestTimes;
     }
 
     /// <summary>One list: levels first to first + 9; returns the screen, and the object of its scroll bar.</summary>
     private static GameObject LevelList(GameObject canvas, GameManager manager, string name, string title, int first, Color color,
-        Action back, string backName, GameObject?[] locks, Button?[] buttons, out GameObject barObject)
+        Action back, string backName, GameObject?[] locks, Button?[] buttons, Text?[] bestTimes, out GameObject barObject)
     {
         var content = Screen(canvas, name, title, back, backName);
         var screen = content.Parent!;
@@ -79,7 +84,7 @@ public static partial class MainMenuScene
         for (var i = 0; i < 10; i++)
         {
             var level = first + i;
-            var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color);
+            var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color, bestTimes);
             if (i > 0)
             {
                 locks[level] = LockOverlay(card, level);
@@ -102,7 +107,7 @@ public static partial class MainMenuScene
         return screen;
     }
 
-    private static Button LevelCard(GameObject row, GameManager manager, int level, float x, Color color)
+    private static Button LevelCard(GameObject row, GameManager manager, int level, float x, Color color, Text?[] bestTimes)
     {
         var card = UiKit.Button(row, () => manager.LevelSlection(level), "", UiKit.TopLeft, new Vector2(x, 0), new Vector2(CardWidth, 300), color, name: LevelButtonName(level));
         card.GetComponent<Image>()!.CornerRadius = 26f;
@@ -110,8 +115,11 @@ public static partial class MainMenuScene
         Decoration(shine);
         var number = level <= 10 ? level : level - 10;
         UiKit.Label(shine, "Number", number.ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0, 4), new Vector2(CardWidth - 36, 150), 104f);
-        UiKit.Label(card.GameObject, "LevelCaption", "LEVEL", UiKit.BottomCenter, new Vector2(0, -70), new Vector2(CardWidth, 40), 30f);
-        UiKit.Label(card.GameObject, "LevelNumber", "No. " + level.ToString(CultureInfo.InvariantCulture), UiKit.BottomCenter, new Vector2(0, -34), new Vector2(CardWidth, 30), 20f, color: new Color(255, 236, 220));
+        UiKit.Label(card.GameObject, "LevelCaption", "LEVEL", UiKit.BottomCenter, new Vector2(0, -80), new Vector2(CardWidth, 40), 30f);
+        UiKit.Label(card.GameObject, "LevelNumber", "No. " + level.ToString(CultureInfo.InvariantCulture), UiKit.BottomCenter, new Vector2(0, -50), new Vector2(CardWidth, 30), 20f, color: new Color(255, 236, 220));
+        var best = UiKit.Label(card.GameObject, BestTimeName(level), "", UiKit.BottomCenter, new Vector2(0, -16), new Vector2(CardWidth, 30), 22f);
+        best.Wrap = false;
+        bestTimes[level] = best;
         return card;
     }
 

@@ -1,7 +1,5 @@
 using System.Numerics;
 using Vortaline.Engine;
-using Vortaline.Engine.Diagnostics;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Vehicle;
@@ -9,8 +7,9 @@ using Vortaline.Game.Vehicle;
 namespace Vortaline.Game.Scenes;
 
 /// <summary>
-/// The lit showroom behind the menu: a dark hall with a light wall, three turntables in a row with the vehicles of the
-/// levels on them (models only: no physics, no driving), and the camera on the anchor that glides between them.
+/// The lit showroom behind the menu: a dark hall with a light wall, three turntables in a row, each spinning a step a
+/// frame, with the vehicles of the levels on them (models only: no physics, no driving), and the camera on the anchor
+/// that glides between them.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -26,46 +25,28 @@ public static partial class MainMenuScene
 
     /// <summary>The camera hangs behind and above the anchor, so the whole vehicle and its turntable are in the picture.</summary>
     private static readonly Vector3 CameraOnAnchor = new(0f, 0.9f, -3.4f);
-    private static readonly Color FloorColor = new(26, 30, 40);
-    private static readonly Color WallColor = new(34, 38, 52);
-    private static readonly Color StripColor = new(250, 236, 200);
     private static readonly Color TurntableColor = new(54, 58, 72);
-    private static readonly Color RingColor = new(255, 170, 30);
-    private static readonly Color ConeColor = new(255, 240, 210, 26);
-    private static readonly Color PillarColor = new(20, 22, 30);
 
     /// <summary>Builds the hall and the vehicles; returns the vehicles' names, or empty ones where a file could not be read.</summary>
     private static string[] BuildShowroom(Runtime runtime, string contentDirectory, StoreManager storeManager)
     {
-        runtime.Scenes.Environment = new Engine.Scenes.SceneEnvironment
-        {
-            SunDirection = Vector3.Normalize(new Vector3(-0.25f, -1f, 0.35f)),
-            SunColor = new Color(255, 238, 214),
-            AmbientColor = new Color(86, 92, 112),
-            SkyTop = new Color(8, 10, 18),
-            SkyHorizon = new Color(30, 34, 48),
-            FogColor = new Color(14, 16, 24),
-            FogStart = 18f,
-            FogEnd = 70f,
-        };
-
-        var hall = BuildHall(runtime);
+        runtime.Scenes.Environment = ShowHall.Environment();
+        var hall = ShowHall.Build(runtime, "Showroom", VehicleDataLoader.VehicleCount, BaySpacing);
         var names = new string[VehicleDataLoader.VehicleCount];
-        var turntables = new Transform[VehicleDataLoader.VehicleCount];
         var bikes = new GameObject[VehicleDataLoader.VehicleCount];
         for (var i = 0; i < bikes.Length; i++)
         {
             var turntable = Turntable(runtime, hall, i);
-            turntables[i] = turntable.Transform;
-            bikes[i] = DisplayModel(runtime, contentDirectory, i + 1, turntable, out names[i]);
+            turntable.AddComponent<carrotation>();
+            bikes[i] = DisplayModels.Vehicle(runtime, contentDirectory, i + 1, out names[i]);
+            bikes[i].SetParent(turntable);
+            bikes[i].Transform.LocalPosition = new Vector3(0f, TurntableHeight, 0f);
+            bikes[i].Transform.LocalRotation = Quaternion.Identity;
         }
 
         storeManager.Bike1 = bikes[0];
         storeManager.Bike2 = bikes[1];
         storeManager.Bike3 = bikes[2];
-        var spin = runtime.CreateObject("Turntables").AddComponent<GarageTurntable>();
-        spin.Platforms = turntables;
-        spin.DegreesPerSecond = 9f;
 
         // The anchor starts at the first vehicle; the store's frame glides it to the one on show.
         var anchor = runtime.CreateObject(nameof(StoreManager.PositionCube));
@@ -77,32 +58,10 @@ public static partial class MainMenuScene
         return names;
     }
 
-    private static GameObject BuildHall(Runtime runtime)
-    {
-        var hall = runtime.CreateObject("Showroom");
-        var length = BaySpacing * 2f;
-        Piece(hall, "Floor", Shape.Box, new Vector3(length / 2f, -0.05f, 4f), new Vector3(length + 60f, 0.1f, 50f), FloorColor);
-        Piece(hall, "BackWall", Shape.Box, new Vector3(length / 2f, 4f, 9f), new Vector3(length + 60f, 8f, 0.4f), WallColor);
-        for (var strip = 0; strip < 3; strip++)
-        {
-            Piece(hall, "LightStrip", Shape.Box, new Vector3(length / 2f, 1.2f + strip * 1.6f, 8.75f), new Vector3(length + 60f, 0.08f, 0.05f), StripColor);
-        }
-
-        for (var bay = -1; bay <= VehicleDataLoader.VehicleCount; bay++)
-        {
-            var x = (bay + 0.5f) * BaySpacing;
-            Piece(hall, "Pillar", Shape.Box, new Vector3(x, 4f, 8.4f), new Vector3(0.6f, 8f, 0.8f), PillarColor);
-            Piece(hall, "PillarLight", Shape.Box, new Vector3(x, 4f, 7.98f), new Vector3(0.08f, 7.4f, 0.05f), RingColor);
-        }
-
-        return hall;
-    }
-
     private static GameObject Turntable(Runtime runtime, GameObject hall, int bay)
     {
         var centre = new Vector3(bay * BaySpacing, 0f, 0f);
-        Piece(hall, "TurntableRing", Shape.Cylinder, centre + new Vector3(0f, 0.03f, 0f), new Vector3(TurntableDiameter + 0.3f, 0.06f, TurntableDiameter + 0.3f), RingColor);
-        Piece(hall, "LightCone", Shape.Cylinder, centre + new Vector3(0f, 3.2f, 0f), new Vector3(TurntableDiameter, 6.4f, TurntableDiameter), ConeColor);
+        ShowHall.Light(hall, centre, TurntableDiameter);
         var turntable = runtime.CreateObject("Turntable" + (bay + 1).ToString(System.Globalization.CultureInfo.InvariantCulture));
         turntable.Transform.Position = centre;
         turntable.Transform.Rotation = Quaternion.CreateFromAxisAngle(Vector3.UnitY, FirstHeadingDegrees * MathF.PI / 180f);
@@ -111,54 +70,5 @@ public static partial class MainMenuScene
         top.AddComponent<Renderer>().Shape = Shape.Cylinder;
         top.GetComponent<Renderer>()!.Color = TurntableColor;
         return turntable;
-    }
-
-    /// <summary>
-    /// The vehicle the levels drive, built from its file and stripped of its body, colliders and driving model, so
-    /// that it only stands and turns with its turntable. A file that cannot be read leaves the turntable empty.
-    /// </summary>
-    private static GameObject DisplayModel(Runtime runtime, string contentDirectory, int index, GameObject turntable, out string name)
-    {
-        var label = "Bike" + index.ToString(System.Globalization.CultureInfo.InvariantCulture);
-        GameObject model;
-        try
-        {
-            var data = VehicleDataLoader.Load(VehicleDataLoader.PathOf(contentDirectory, index));
-            model = VehicleBuilder.Build(runtime, data, index);
-            name = data.Name;
-        }
-        catch (VehicleDataException broken)
-        {
-            Log.Error($"The garage shows no vehicle {index}: {broken.Message}");
-            model = runtime.CreateObject(label);
-            name = "";
-        }
-
-        model.Name = label;
-        model.Tag = "Untagged";
-        var parts = new List<Component>();
-        model.GetComponentsInChildren(parts, includeHidden: true);
-        foreach (var part in parts)
-        {
-            if (part is RigidBody or Collider or WheelCollider or DravikCarControllerV2)
-            {
-                runtime.Destroy(part);
-            }
-        }
-
-        model.SetParent(turntable);
-        model.Transform.LocalPosition = new Vector3(0f, TurntableHeight, 0f);
-        model.Transform.LocalRotation = Quaternion.Identity;
-        return model;
-    }
-
-    private static void Piece(GameObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var piece = parent.CreateChild(name, position);
-        piece.Transform.LocalScale = size;
-        var renderer = piece.AddComponent<Renderer>();
-        renderer.Shape = shape;
-        renderer.Color = color;
-        renderer.IsStatic = true;
     }
 }

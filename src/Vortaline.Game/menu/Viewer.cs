@@ -1,0 +1,191 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
+
+namespace Vortaline.Game.Menu;
+
+/// <summary>
+/// A showcase: presents the objects tagged "ObjectOfInterest" one at a time, left to right, turning on the spot,
+/// with the main camera gliding to each along its own view direction and two buttons to step through them.
+/// </summary>
+public sealed class Viewer : Component
+{
+    public const string ObjectOfInterestTag = "ObjectOfInterest";
+
+    /// <summary>Found at scene start, sorted by world x, smallest first.</summary>
+    public GameObject[] objects = [];
+
+    /// <summary>Camera distance for an object without renderers.</summary>
+    public float cameraDistance = 15f;
+
+    /// <summary>Turntable speed in degrees per second of game time.</summary>
+    public float turnAnglePerSecond = 90f;
+
+    /// <summary>Added to the camera's target, so it looks at the object from a little above its base.</summary>
+    public Vector3 cameraOffset = new(0f, 1f, 0f);
+
+    /// <summary>The two buttons, direct children of a canvas; their places follow the screen size every frame.</summary>
+    public UiRect? NextButton;
+    public UiRect? PreviousButton;
+
+    /// <summary>
+    /// Shown only when the scene has nothing tagged to present: the buttons then stay up but do nothing, so the
+    /// screen still explains itself and nothing turns.
+    /// </summary>
+    public GameObject? NothingToShow;
+
+    private readonly List<Renderer> _renderers = [];
+    private int activeObjectIdx;
+    private GameObject? activeObject;
+    private Quaternion originalRotation = Quaternion.Identity;
+    private float size;
+    private Camera? _mainCamera;
+
+    /// <summary>The object on show, if any.</summary>
+    public GameObject? ActiveObject => activeObject;
+
+    /// <summary>Where "Next" sits in a window of this size, in window pixels.</summary>
+    public static Rect NextButtonRect(Vector2 screen)
+    {
+        var (width, height, top) = ButtonBox(screen);
+        return new Rect(0.5f * screen.X + 0.025f * screen.Y, top, width, height);
+    }
+
+    /// <summary>Where "Previous" sits in a window of this size, in window pixels.</summary>
+    public static Rect PreviousButtonRect(Vector2 screen)
+    {
+        var (width, height, top) = ButtonBox(screen);
+        return new Rect(0.5f * screen.X - 0.025f * screen.Y - width, top, width, height);
+    }
+
+    protected override void Start()
+    {
+        var found = new List<GameObject>();
+        Runtime.FindAllWithTag(ObjectOfInterestTag, found);
+        found.Sort(static (a, b) => a.Transform.Position.X.CompareTo(b.Transform.Position.X));
+        objects = [.. found];
+        _mainCamera = MainCamera();
+        if (NothingToShow is not null)
+        {
+            NothingToShow.SetActive(objects.Length == 0);
+        }
+
+        if (activeObjectIdx < objects.Length)
+        {
+            SetActiveObject(objects[activeObjectIdx]);
+        }
+    }
+
+    /// <summary>Puts the object on show: the one shown before gets its rotation back, the camera distance follows the new one's size.</summary>
+    public void SetActiveObject(GameObject shown)
+    {
+        if (!activeObject.IsGone())
+        {
+            activeObject.Transform.Rotation = originalRotation;
+        }
+
+        activeObject = shown;
+        originalRotation = shown.Transform.Rotation;
+        size = cameraDistance;
+        if (activeObjectIdx >= objects.Length)
+        {
+            return;
+        }
+
+        _renderers.Clear();
+        objects[activeObjectIdx].GetComponentsInChildren(_renderers);
+        if (_renderers.Count == 0)
+        {
+            return;
+        }
+
+        var largest = 0f;
+        foreach (var renderer in _renderers)
+        {
+            largest = Math.Max(largest, renderer.BoundsSize.Length());
+        }
+
+        size = largest;
+    }
+
+    public void Next()
+    {
+        if (objects.Length == 0)
+        {
+            return;
+        }
+
+        activeObjectIdx = (activeObjectIdx + 1) % objects.Length;
+        SetActiveObject(objects[activeObjectIdx]);
+    }
+
+    public void Previous()
+    {
+        if (objects.Length == 0)
+        {
+            return;
+        }
+
+        activeObjectIdx = (activeObjectIdx + objects.Length - 1) % objects.Length;
+        SetActiveObject(objects[activeObjectIdx]);
+    }
+
+    protected override void Update()
+    {
+        var delta = Time.DeltaTime;
+        if (!activeObject.IsGone())
+        {
+            var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnAnglePerSecond * delta * MathF.PI / 180f);
+            activeObject.Transform.LocalRotation = activeObject.Transform.LocalRotation * turn;
+        }
+
+        if (activeObjectIdx < objects.Length && !objects[activeObjectIdx].IsGone() && !_mainCamera.IsGone())
+        {
+            var camera = _mainCamera.Transform;
+            var target = objects[activeObjectIdx].Transform.Position - camera.Forward * size + cameraOffset;
+            camera.Position = Vector3.Lerp(camera.Position, target, Math.Min(1f, 5f * delta));
+        }
+    }
+
+    /// <summary>The buttons follow the window, so a resize moves them before the next layout.</summary>
+    protected override void LateUpdate()
+    {
+        var screen = Runtime.Input.ScreenSize;
+        var scale = Canvas.ScaleFor(screen);
+        Place(NextButton, NextButtonRect(screen), scale);
+        Place(PreviousButton, PreviousButtonRect(screen), scale);
+    }
+
+    private static (float Width, float Height, float Top) ButtonBox(Vector2 screen)
+    {
+        var width = 0.1f * screen.X;
+        var height = 0.05f * screen.Y;
+        return (width, height, screen.Y - 0.05f * screen.Y - height);
+    }
+
+    private static void Place(UiRect? button, Rect windowRect, float scale)
+    {
+        if (button is null)
+        {
+            return;
+        }
+
+        button.Anchor(Vector2.Zero, new Vector2(windowRect.X, windowRect.Y) / scale, new Vector2(windowRect.Width, windowRect.Height) / scale);
+    }
+
+    /// <summary>The camera that is drawn: of the shown ones, the one with the highest depth.</summary>
+    private Camera? MainCamera()
+    {
+        Camera? best = null;
+        foreach (var camera in Runtime.Drawables.Cameras.Items)
+        {
+            if (best is null || camera.Depth > best.Depth)
+            {
+                best = camera;
+            }
+        }
+
+        return best;
+    }
+}
