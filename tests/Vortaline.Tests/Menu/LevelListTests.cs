@@ -226,6 +226,32 @@ public sealed class LevelListTests
         Assert.True(world.IsShown("Ad Interstitial"));
     }
 
+    public static TheoryData<int> PlayableLevels() => [.. Enumerable.Range(1, SceneNames.LastLevel)];
+
+    [Theory]
+    [MemberData(nameof(PlayableLevels))]
+    public void Every_level_button_leads_through_the_splash_to_its_course(int level)
+    {
+        using var world = new MenuWorld(Keys(string.Join(' ', KeyedLevels.Select(open => $"{open}={open}"))), adsEnabled: false);
+        world.Advance(2);
+        if (level > 10)
+        {
+            world.Store.stuntmodeWithoutLoading();
+        }
+        else
+        {
+            world.Store.selectinsurvivalmodeWithoutLoading();
+        }
+
+        world.Frame();
+        world.Click(MainMenuScene.LevelButtonName(level));
+        Assert.Equal(SceneNames.Splash, world.Runtime.Scenes.ActiveSceneName);
+        world.Advance(10);
+
+        Assert.Equal(SceneNames.Level(level), world.Runtime.Scenes.ActiveSceneName);
+        Assert.NotNull(world.Runtime.FindComponent<CourseRoute>());
+    }
+
     [Fact]
     public void A_locked_level_button_takes_no_press()
     {
