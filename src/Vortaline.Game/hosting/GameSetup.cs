@@ -38,6 +38,7 @@ public static class GameSetup
         LevelScene.RegisterAll(runtime, options.ContentDirectory);
         runtime.Scenes.MissingSceneBuilder = SceneNotAvailableScene.Build;
         runtime.Scenes.Register(ProvingGround.SceneName, r => ProvingGround.Build(r, options.ContentDirectory));
+        runtime.Scenes.RegisterOutsideBuildList(EndlessScene.SceneName, EndlessScene.Build);
 
         var sounds = runtime.CreateObject("ButtonSounds");
         runtime.DontDestroyOnLoad(sounds);
