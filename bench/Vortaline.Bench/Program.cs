@@ -12,5 +12,6 @@ var figures = new JsonObject
     ["windowed"] = WindowedFigures.Measure(args),
     ["vehicles"] = VehicleFigures.Measure(),
     ["level1"] = LevelFigures.Measure(),
+    ["endless"] = EndlessFigures.Measure(),
 };
 Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -40,9 +40,15 @@ public sealed class EndlessRunTests
         var cars = new List<GameObject>();
         var carsCloseBy = 0;
         var testBuggy = buggy.GetComponent<TestBuggy>()!;
+        var memoryAfterAMinute = 0L;
         while (session.RunFrame(1f / GameSession.HeadlessFrameRate))
         {
             frame++;
+            if (frame == 60 * 60)
+            {
+                memoryAfterAMinute = GC.GetTotalMemory(forceFullCollection: true);
+            }
+
             Assert.True(Over(buggy, road.patch1!) || Over(buggy, road.patch2!), $"no road under the buggy at frame {frame}, x = {buggy.Transform.Position.X}");
             if (hit == "" && testBuggy.IsInvoking(nameof(TestBuggy.GameOver)))
             {
@@ -69,6 +75,9 @@ public sealed class EndlessRunTests
             }
         }
 
+        // Seventy cars released and destroyed, and thirty road jumps, leave nothing behind.
+        var growth = GC.GetTotalMemory(forceFullCollection: true) - memoryAfterAMinute;
+        Assert.True(growth < 2_000_000, $"managed memory grew by {growth} bytes from minute 1 to minute 5");
         Assert.Equal("", session.Script.Failure);
         Assert.Equal(0, session.ExitCode);
         Assert.InRange(frame, 300 * 60 - 2, 300 * 60 + 2);
