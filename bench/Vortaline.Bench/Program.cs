@@ -12,6 +12,7 @@ var figures = new JsonObject
     ["windowed"] = WindowedFigures.Measure(args),
     ["vehicles"] = VehicleFigures.Measure(),
     ["level1"] = LevelFigures.Measure(1),
+    ["endless"] = EndlessFigures.Measure(),
 };
 var heaviest = LevelFigures.HeaviestCourse();
 figures["heaviestCourse"] = LevelFigures.Measure(heaviest);

@@ -48,6 +48,9 @@ public sealed class SceneManager
         _builders[name] = builder;
     }
 
+    /// <summary>Gives a scene its builder without a place in the build list: it is loaded by name only.</summary>
+    public void RegisterOutsideBuildList(string name, Action<Runtime> builder) => _builders[name] = builder;
+
     public bool Exists(string name) => _builders.ContainsKey(name);
 
     public void LoadScene(string name)

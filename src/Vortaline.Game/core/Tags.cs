@@ -18,6 +18,7 @@ public static class Tags
     public const string Ground = "Ground";
     public const string Audio = "Audio";
     public const string DeadTrigger = "DeadTrigger";
+    public const string DeadTrigger2 = "DeadTrigger2";
     public const string Destroyer = "Destroyer";
     public const string CheckPoint = "CP";
 }

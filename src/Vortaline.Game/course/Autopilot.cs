@@ -70,7 +70,7 @@ public sealed partial class Autopilot : Component
 
     protected override void Update()
     {
-        if (!Bind())
+        if (DrivesEndlessCourse || !Bind())
         {
             return;
         }

@@ -37,8 +37,9 @@ public static class GameSetup
         runtime.Scenes.Register(SceneNames.Splash, SplashScene.Build);
         LevelScene.RegisterAll(runtime, options.ContentDirectory);
         runtime.Scenes.MissingSceneBuilder = SceneNotAvailableScene.Build;
-        runtime.Scenes.Register(ProvingGround.SceneName, r => ProvingGround.Build(r, options.ContentDirectory));
-        runtime.Scenes.Register(ShowroomScene.SceneName, r => ShowroomScene.Build(r, options.ContentDirectory));
+        runtime.Scenes.RegisterOutsideBuildList(ProvingGround.SceneName, r => ProvingGround.Build(r, options.ContentDirectory));
+        runtime.Scenes.RegisterOutsideBuildList(ShowroomScene.SceneName, r => ShowroomScene.Build(r, options.ContentDirectory));
+        runtime.Scenes.RegisterOutsideBuildList(EndlessScene.SceneName, EndlessScene.Build);
 
         var sounds = runtime.CreateObject("ButtonSounds");
         runtime.DontDestroyOnLoad(sounds);

@@ -131,7 +131,7 @@ public static class LevelScene
         CourseTraffic.Build(objects);
     }
 
-    private static void Shadow(Runtime runtime, GameObject vehicle)
+    internal static void Shadow(Runtime runtime, GameObject vehicle)
     {
         var patch = runtime.CreateObject(vehicle.Name + " Shadow");
         var renderer = patch.AddComponent<Renderer>();

@@ -20,5 +20,7 @@ internal static class ProcessState
         patch_generate.ResetForTests();
         PlayerCar.ResetForTests();
         OpponentCar.ResetForTests();
+        test_HurdleGenerator.ResetForTests();
+        test_Patch_Generator.ResetForTests();
     }
 }
