@@ -79,7 +79,11 @@ public enum ObstacleLook
 }
 
 /// <summary>A solid object tagged "hurdel" (a crash with a revive offer) or "gameover" (the level fails at once).</summary>
-public sealed record CourseObstacle(string Tag, ObstacleLook Look, Vector3 Position, float Heading, Vector3 Size, Color Color);
+public sealed record CourseObstacle(string Tag, ObstacleLook Look, Vector3 Position, float Heading, Vector3 Size, Color Color)
+{
+    /// <summary>Water or ice: a flat sheet on the ground that nothing stands on and no ramp drops onto.</summary>
+    public bool IsSheet => Look is ObstacleLook.Water or ObstacleLook.Ice;
+}
 
 /// <summary>A "hurdel" beam hanging from a gantry over the road, swinging across it.</summary>
 public sealed record CourseSwingingHurdle(Vector3 Position, float Heading, float Span, float Height, float Amplitude, float Period, float Phase);

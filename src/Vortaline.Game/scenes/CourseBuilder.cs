@@ -71,7 +71,7 @@ public static class CourseBuilder
         var obstacles = root.CreateChild("Obstacles");
         foreach (var obstacle in course.Obstacles)
         {
-            Obstacle(obstacles, obstacle);
+            Obstacle(obstacles, obstacle, WaterUnder(course.Look.TimeOfDay));
         }
 
         foreach (var swing in course.Swings)
@@ -150,7 +150,10 @@ public static class CourseBuilder
         return (middle with { Y = 0f }, new Vector2(max.X - min.X, max.Z - min.Z).Length() / 2f);
     }
 
-    private static void Obstacle(GameObject parent, CourseObstacle obstacle)
+    /// <summary>Water takes on some of the sky's haze, so it sits in its time of day rather than glowing out of it.</summary>
+    private static Color WaterUnder(TimeOfDay time) => Color.Lerp(WaterColour, SceneryEnvironment.For(time).FogColor, 0.3f);
+
+    private static void Obstacle(GameObject parent, CourseObstacle obstacle, Color water)
     {
         var group = Group(parent, obstacle.Tag == Tags.Hurdel ? "Hurdle" : "GameOver", obstacle.Position, Heading(obstacle.Heading));
         var size = obstacle.Size;
@@ -181,8 +184,8 @@ public static class CourseBuilder
                 Piece(group, "WallStripe", Shape.Box, new Vector3(0f, size.Y - 0.2f, 0f), new Vector3(size.X + 0.04f, 0.25f, size.Z + 0.04f), obstacle.Color);
                 break;
             case ObstacleLook.Water:
-                Piece(group, "Water", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, WaterColour);
-                Piece(group, "Ripples", Shape.Box, new Vector3(0f, size.Y + 0.01f, 0f), new Vector3(size.X * 0.6f, 0.02f, size.Z * 0.5f), Shade(WaterColour, 1.18f));
+                Piece(group, "Water", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, water);
+                Piece(group, "Ripples", Shape.Box, new Vector3(0f, size.Y + 0.01f, 0f), new Vector3(size.X * 0.6f, 0.02f, size.Z * 0.5f), Shade(water, 1.18f));
                 break;
             case ObstacleLook.Ice:
                 Piece(group, "Ice", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, IceColour);
@@ -288,7 +291,7 @@ public static class CourseBuilder
     {
         foreach (var obstacle in course.Obstacles)
         {
-            if (obstacle.Look != ObstacleLook.Water)
+            if (!obstacle.IsSheet)
             {
                 continue;
             }

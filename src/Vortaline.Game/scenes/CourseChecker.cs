@@ -55,7 +55,7 @@ public static class CourseChecker
     }
 
     /// <summary>A solid thing standing on the course: its foot's centre, its heading and the box it takes up.</summary>
-    private sealed record Piece(string What, Vector3 Foot, float Heading, Vector3 Size, bool Water = false)
+    private sealed record Piece(string What, Vector3 Foot, float Heading, Vector3 Size, bool Sheet = false)
     {
         public float Top => Foot.Y + Size.Y;
     }
@@ -72,7 +72,7 @@ public static class CourseChecker
 
         foreach (var obstacle in course.Obstacles)
         {
-            pieces.Add(new Piece($"\"{obstacle.Tag}\" {obstacle.Look.ToString().ToLowerInvariant()}", obstacle.Position, obstacle.Heading, obstacle.Size, obstacle.Look == ObstacleLook.Water));
+            pieces.Add(new Piece($"\"{obstacle.Tag}\" {obstacle.Look.ToString().ToLowerInvariant()}", obstacle.Position, obstacle.Heading, obstacle.Size, obstacle.IsSheet));
         }
 
         foreach (var swing in course.Swings)
@@ -130,7 +130,7 @@ public static class CourseChecker
 
     private static void CheckSupport(Course course, Piece piece, List<Piece> pieces, List<string> problems)
     {
-        if (piece.Water)
+        if (piece.Sheet)
         {
             return;
         }
@@ -147,7 +147,7 @@ public static class CourseChecker
 
         foreach (var other in pieces)
         {
-            if (!ReferenceEquals(other, piece) && !other.Water && other.Top <= foot.Y + FloatTolerance && Covers(other, foot))
+            if (!ReferenceEquals(other, piece) && !other.Sheet && other.Top <= foot.Y + FloatTolerance && Covers(other, foot))
             {
                 surface = MathF.Max(surface, other.Top);
             }
@@ -161,7 +161,7 @@ public static class CourseChecker
 
     private static void CheckStarts(Course course, Piece piece, List<string> problems)
     {
-        if (piece.Water)
+        if (piece.Sheet)
         {
             return;
         }
@@ -216,7 +216,7 @@ public static class CourseChecker
 
         foreach (var obstacle in course.Obstacles)
         {
-            if (obstacle.Look == ObstacleLook.Water && Covers(new Piece("water", obstacle.Position, obstacle.Heading, obstacle.Size), spot))
+            if (obstacle.IsSheet && Covers(new Piece("water", obstacle.Position, obstacle.Heading, obstacle.Size), spot))
             {
                 return false;
             }
