@@ -83,12 +83,15 @@ internal static class LevelFigures
         }
 
         var worst = 0.0;
+        var framesAllocating = 0;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var total = Stopwatch.StartNew();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
+            var frameBefore = GC.GetAllocatedBytesForCurrentThread();
             runtime.Frame(frame);
+            framesAllocating += GC.GetAllocatedBytesForCurrentThread() > frameBefore ? 1 : 0;
             worst = Math.Max(worst, Stopwatch.GetElapsedTime(start).TotalMilliseconds);
         }
 
@@ -103,6 +106,7 @@ internal static class LevelFigures
             ["meanFrameMs"] = Math.Round(total.Elapsed.TotalMilliseconds / MeasuredFrames, 3),
             ["worstFrameMs"] = Math.Round(worst, 3),
             ["bytesAllocatedPerFrame"] = Math.Round((double)allocated / MeasuredFrames, 2),
+            ["framesAllocating"] = framesAllocating,
             ["distanceDrivenMetres"] = vehicle is null ? 0 : Math.Round(vehicle.Transform.Position.Z, 1),
             ["piecesDrawn"] = runtime.Drawables.Renderers.Items.Count,
         };

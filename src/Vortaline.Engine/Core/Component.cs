@@ -1,4 +1,5 @@
 using System.Collections;
+using System.Reflection;
 using Vortaline.Engine.Physics;
 
 namespace Vortaline.Engine;
@@ -13,6 +14,10 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
+
+    // The delegates of the operations scheduled on this component, made once each.
+    [KeptOnReuse]
+    private List<(MethodInfo Method, Action Action)>? _operations;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -46,6 +51,10 @@ public abstract class Component : EngineObject
 
     /// <summary>Enabled and on a shown object.</summary>
     public bool IsActiveAndEnabled => _enabled && !IsDestroyed && GameObject.ActiveInHierarchy;
+
+    /// <summary>Counts the lives of a component on a reused template copy; a routine of an earlier life does not run.</summary>
+    [field: KeptOnReuse]
+    internal int Life { get; set; }
 
     internal bool Awoken { get; set; }
 
@@ -126,6 +135,25 @@ public abstract class Component : EngineObject
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
+
+    internal Action OperationDelegate(MethodInfo method)
+    {
+        _operations ??= [];
+        foreach (var (known, action) in _operations)
+        {
+            if (known == method)
+            {
+                return action;
+            }
+        }
+
+        var created = method.CreateDelegate<Action>(this);
+        _operations.Add((method, created));
+        return created;
+    }
+
+    /// <summary>A copy of the component's fields as they are now, for a reused template copy to start from.</summary>
+    internal Component Snapshot() => (Component)MemberwiseClone();
 
     internal void RunAwake() => Awake();
 

@@ -74,6 +74,9 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    /// <summary>On the root of a template copy: how it was built, for reuse once it is destroyed.</summary>
+    internal PrefabCopy? Copy { get; set; }
+
     /// <summary>Changes whenever this object or a parent moves; lets observers skip unchanged transforms.</summary>
     internal int MoveVersion => _moveVersion;
 
@@ -226,6 +229,18 @@ public sealed class GameObject : EngineObject
     }
 
     internal void RemoveComponent(Component component) => _components.Remove(component);
+
+    /// <summary>A reused template copy's object takes back the state it was built with.</summary>
+    internal void Restore(string name, string tag, int layer, bool activeSelf, bool runsWhileGameSuspended)
+    {
+        Name = name;
+        Tag = tag;
+        Layer = layer;
+        _activeSelf = activeSelf;
+        RunsWhileGameSuspended = runsWhileGameSuspended;
+        SurvivesSceneLoad = false;
+        IsDestroyed = false;
+    }
 
     internal void DetachFromParent()
     {

@@ -20,9 +20,16 @@ public sealed class Routine
     {
         Owner = owner;
         Steps = steps;
+        OwnerLife = owner.Life;
     }
 
     public Component Owner { get; }
+
+    /// <summary>The owner's life the routine belongs to: a reused template copy's component does not run its earlier routines.</summary>
+    internal int OwnerLife { get; }
+
+    /// <summary>The owner is destroyed, or is a reused copy that has started another life.</summary>
+    internal bool OwnerGone => Owner.IsDestroyed || Owner.Life != OwnerLife;
 
     public RoutineState State { get; internal set; } = RoutineState.Running;
 

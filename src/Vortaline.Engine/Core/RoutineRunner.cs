@@ -25,7 +25,7 @@ public sealed class RoutineRunner
 
     internal void Resume(Routine routine)
     {
-        if (routine.State != RoutineState.Stopped || routine.Owner.IsDestroyed || !routine.Owner.GameObject.ActiveInHierarchy)
+        if (routine.State != RoutineState.Stopped || routine.OwnerGone || !routine.Owner.GameObject.ActiveInHierarchy)
         {
             return;
         }
@@ -72,6 +72,19 @@ public sealed class RoutineRunner
         }
     }
 
+    /// <summary>Routines of destroyed components end now rather than at their next step.</summary>
+    internal void FinishRoutinesOfDestroyedOwners()
+    {
+        for (var i = _running.Count - 1; i >= 0; i--)
+        {
+            if (_running[i].Owner.IsDestroyed)
+            {
+                _running[i].State = RoutineState.Finished;
+                _running.RemoveAt(i);
+            }
+        }
+    }
+
     internal void StepAll(bool gameSuspended)
     {
         if (_running.Count == 0)
@@ -107,7 +120,7 @@ public sealed class RoutineRunner
 
     private void Advance(Routine routine)
     {
-        if (routine.Owner.IsDestroyed)
+        if (routine.OwnerGone)
         {
             Finish(routine);
             return;

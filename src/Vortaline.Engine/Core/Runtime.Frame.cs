@@ -32,6 +32,7 @@ public sealed partial class Runtime
         Audio.Advance(Time.RealDeltaTime);
         RunDelayedDestroys();
         RemoveDestroyed();
+        SettleReleasedCopies();
 
         if (Scenes.PendingLoad is not null)
         {
@@ -53,6 +54,7 @@ public sealed partial class Runtime
     private void LoadPendingScene()
     {
         var builder = Scenes.TakePendingBuilder(out var name);
+        _unloadingScene = true;
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
             if (!_roots[i].SurvivesSceneLoad)
@@ -60,6 +62,9 @@ public sealed partial class Runtime
                 DestroyObject(_roots[i]);
             }
         }
+
+        _unloadingScene = false;
+        EmptyPools();
 
         _delayedDestroys.RemoveAll(static pending => pending.Target.IsDestroyed);
         RemoveDestroyed();

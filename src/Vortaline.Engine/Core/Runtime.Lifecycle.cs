@@ -98,8 +98,10 @@ public sealed partial class Runtime
             return;
         }
 
-        // Waking may build more objects (a component that copies a template), so take the list first.
-        var waking = _pendingAwake.ToArray();
+        // Waking may build more objects (a component that copies a template), so take the list first; the lists
+        // taken are kept for the next build.
+        var waking = _wakingLists.Count > 0 ? _wakingLists.Pop() : [];
+        waking.AddRange(_pendingAwake);
         _pendingAwake.Clear();
         foreach (var component in waking)
         {
@@ -116,6 +118,9 @@ public sealed partial class Runtime
                 Physics.OnActivityChanged(component.GameObject);
             }
         }
+
+        waking.Clear();
+        _wakingLists.Push(waking);
     }
 
     private void Wake(Component component)
@@ -165,22 +170,12 @@ public sealed partial class Runtime
 
     private void DestroyObject(GameObject gameObject)
     {
-        if (gameObject.IsDestroyed)
+        if (gameObject.IsDestroyed || TryRelease(gameObject))
         {
             return;
         }
 
-        for (var i = gameObject.Children.Count - 1; i >= 0; i--)
-        {
-            DestroyObject(gameObject.Children[i]);
-        }
-
-        for (var i = gameObject.Components.Count - 1; i >= 0; i--)
-        {
-            DestroyComponent(gameObject.Components[i]);
-        }
-
-        gameObject.IsDestroyed = true;
+        DestroyTree(gameObject, keepTree: false);
         if (gameObject.Parent is null)
         {
             _roots.Remove(gameObject);
@@ -189,7 +184,30 @@ public sealed partial class Runtime
         {
             gameObject.DetachFromParent();
         }
+    }
 
+    /// <summary>Destroys the components and the children of an object, then the object; a kept tree stays joined.</summary>
+    private void DestroyTree(GameObject gameObject, bool keepTree)
+    {
+        for (var i = gameObject.Children.Count - 1; i >= 0; i--)
+        {
+            var child = gameObject.Children[i];
+            if (keepTree)
+            {
+                DestroyTree(child, keepTree: true);
+            }
+            else
+            {
+                DestroyObject(child);
+            }
+        }
+
+        for (var i = gameObject.Components.Count - 1; i >= 0; i--)
+        {
+            DestroyComponent(gameObject.Components[i]);
+        }
+
+        gameObject.IsDestroyed = true;
         _anyDestroyed = true;
     }
 

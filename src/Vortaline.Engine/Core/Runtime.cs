@@ -19,6 +19,7 @@ public sealed partial class Runtime
     private readonly List<Component> _components = [];
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _pendingAwake = [];
+    private readonly Stack<List<Component>> _wakingLists = new();
     private readonly List<DelayedDestroy> _delayedDestroys = [];
     private readonly ConcurrentQueue<Action> _mainThreadQueue = new();
     private int _buildDepth;
@@ -86,14 +87,18 @@ public sealed partial class Runtime
         return created;
     }
 
-    /// <summary>Builds a copy of a template at a position and rotation; its components wake once the whole copy exists.</summary>
+    /// <summary>
+    /// Builds a copy of a template at a position and rotation (or hands out a destroyed one again, reset to how it was
+    /// built); its components wake once the whole copy exists.
+    /// </summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation)
     {
         _buildDepth++;
         GameObject copy;
         try
         {
-            copy = prefab.Build(this);
+            copy = NewOrReusedCopy(prefab);
+            prefab.Prepare(copy);
             copy.Transform.Position = position;
             copy.Transform.Rotation = rotation;
         }

@@ -10,7 +10,10 @@ public sealed class Scheduler
     private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Operations = new();
 
     private readonly List<Entry> _entries = [];
-    private readonly List<Entry> _due = [];
+    private readonly List<Due> _due = [];
+
+    // Finished entries wait here for the next call to schedule; a delegate is made once per component and operation.
+    private readonly Stack<Entry> _free = new();
     private long _sequence;
 
     private readonly Clock _clock;
@@ -31,19 +34,49 @@ public sealed class Scheduler
             return;
         }
 
-        _entries.Add(new Entry(
-            owner,
-            operation,
-            method.CreateDelegate<Action>(owner),
-            _clock.GameTime + Math.Max(0f, delaySeconds),
-            Math.Max(0f, repeatSeconds),
-            _sequence++));
+        var entry = _free.Count > 0 ? _free.Pop() : new Entry();
+        entry.Owner = owner;
+        entry.Operation = operation;
+        entry.Action = owner.OperationDelegate(method);
+        entry.DueAt = _clock.GameTime + Math.Max(0f, delaySeconds);
+        entry.RepeatSeconds = Math.Max(0f, repeatSeconds);
+        entry.Sequence = _sequence++;
+        _entries.Add(entry);
     }
 
-    internal void Cancel(Component owner, string operation) =>
-        _entries.RemoveAll(entry => entry.Owner == owner && entry.Operation == operation);
+    internal void Cancel(Component owner, string operation) => RemoveWhere(owner, operation);
 
-    internal void CancelAll(Component owner) => _entries.RemoveAll(entry => entry.Owner == owner);
+    internal void CancelAll(Component owner) => RemoveWhere(owner, null);
+
+    /// <summary>Drops the calls of destroyed components.</summary>
+    internal void RemoveDestroyedOwners() => RemoveWhere(null, null);
+
+    /// <summary>Removes the calls of one owner (of one operation, if named), or of every destroyed owner.</summary>
+    private void RemoveWhere(Component? owner, string? operation)
+    {
+        for (var i = _entries.Count - 1; i >= 0; i--)
+        {
+            var entry = _entries[i];
+            var matches = owner is null
+                ? entry.Owner.IsDestroyed
+                : entry.Owner == owner && (operation is null || entry.Operation == operation);
+            if (matches)
+            {
+                _entries.RemoveAt(i);
+                Recycle(entry);
+            }
+        }
+    }
+
+    private void Recycle(Entry entry)
+    {
+        entry.Owner = null!;
+        entry.Action = null!;
+
+        // An entry may still sit in the list of due calls being run: it must not come back as another call then.
+        entry.Sequence = -1;
+        _free.Push(entry);
+    }
 
     internal bool IsScheduled(Component owner, string operation)
     {
@@ -66,13 +99,13 @@ public sealed class Scheduler
             return;
         }
 
-        _entries.RemoveAll(static entry => entry.Owner.IsDestroyed);
+        RemoveDestroyedOwners();
         var now = _clock.GameTime + 1e-9;
         foreach (var entry in _entries)
         {
             if (entry.DueAt <= now && (!gameSuspended || entry.Owner.GameObject.Root.RunsWhileGameSuspended))
             {
-                _due.Add(entry);
+                _due.Add(new Due(entry, entry.Sequence));
             }
         }
 
@@ -81,14 +114,15 @@ public sealed class Scheduler
             return;
         }
 
-        _due.Sort(static (a, b) => a.DueAt != b.DueAt ? a.DueAt.CompareTo(b.DueAt) : a.Sequence.CompareTo(b.Sequence));
-        foreach (var entry in _due)
+        _due.Sort(static (a, b) => a.Entry.DueAt != b.Entry.DueAt ? a.Entry.DueAt.CompareTo(b.Entry.DueAt) : a.Sequence.CompareTo(b.Sequence));
+        foreach (var (entry, sequence) in _due)
         {
-            if (!_entries.Contains(entry) || entry.Owner.IsDestroyed)
+            if (entry.Sequence != sequence || entry.Owner.IsDestroyed)
             {
                 continue;
             }
 
+            var action = entry.Action;
             if (entry.RepeatSeconds > 0f)
             {
                 entry.DueAt += entry.RepeatSeconds;
@@ -96,26 +130,30 @@ public sealed class Scheduler
             else
             {
                 _entries.Remove(entry);
+                Recycle(entry);
             }
 
-            entry.Action();
+            action();
         }
 
         _due.Clear();
     }
 
-    private sealed class Entry(Component owner, string operation, Action action, double dueAt, float repeatSeconds, long sequence)
+    private sealed class Entry
     {
-        public Component Owner { get; } = owner;
+        public Component Owner { get; set; } = null!;
 
-        public string Operation { get; } = operation;
+        public string Operation { get; set; } = "";
 
-        public Action Action { get; } = action;
+        public Action Action { get; set; } = null!;
 
-        public double DueAt { get; set; } = dueAt;
+        public double DueAt { get; set; }
 
-        public float RepeatSeconds { get; } = repeatSeconds;
+        public float RepeatSeconds { get; set; }
 
-        public long Sequence { get; } = sequence;
+        /// <summary>Order of scheduling; -1 while the entry waits for reuse.</summary>
+        public long Sequence { get; set; }
     }
+
+    private readonly record struct Due(Entry Entry, long Sequence);
 }

@@ -91,6 +91,14 @@ public sealed class Transform
         Rotation = LookRotation(Vector3.Normalize(direction), up);
     }
 
+    internal void Restore(Vector3 localPosition, Quaternion localRotation, Vector3 localScale)
+    {
+        _localPosition = localPosition;
+        _localRotation = localRotation;
+        _localScale = localScale;
+        GameObject.NotifyMoved();
+    }
+
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)

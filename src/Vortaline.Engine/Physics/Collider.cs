@@ -72,6 +72,22 @@ public abstract class Collider : Component
 
     internal Vector3 SyncedScale { get; set; }
 
+    /// <summary>Counts changes of the shape's size or form, so that a kept shape is known to be still right.</summary>
+    internal int GeometryVersion { get; set; }
+
+    /// <summary>The shape (and, while static, the body) a reused template copy's collider had in its last life.</summary>
+    [field: KeptOnReuse]
+    internal ColliderShape? KeptShape { get; set; }
+
+    [field: KeptOnReuse]
+    internal Vector3 KeptScale { get; set; }
+
+    [field: KeptOnReuse]
+    internal int KeptGeometryVersion { get; set; }
+
+    [field: KeptOnReuse]
+    internal Jitter2.Dynamics.RigidBody? KeptStaticBody { get; set; }
+
     /// <summary>Where the shape sits relative to the owning object's origin, in its unscaled frame.</summary>
     internal Vector3 LocalOffset { get; set; }
 
@@ -89,6 +105,7 @@ public abstract class Collider : Component
 
     protected void OnGeometryChanged()
     {
+        GeometryVersion++;
         if (Shape is not null)
         {
             GeometryChanged = true;

@@ -19,6 +19,34 @@ public sealed partial class PhysicsWorld
     private readonly List<RigidBody> _massQueue = [];
     private readonly Dictionary<ulong, Collider> _collidersByShape = [];
     private int _lastColliderId;
+    private int _keptBodies;
+
+    /// <summary>While set, the bodies and shapes of this template copy that leave the world are kept for its reuse.</summary>
+    internal GameObject? ReleasingCopy { get; set; }
+
+    /// <summary>A pooled copy is dropped: the bodies it kept leave the world for good.</summary>
+    internal void Discard(Component component)
+    {
+        if (component is RigidBody { KeptBody: { } body } rigidBody)
+        {
+            _world.Remove(body);
+            rigidBody.KeptBody = null;
+            _keptBodies--;
+        }
+        else if (component is Collider collider)
+        {
+            if (collider.KeptStaticBody is { } staticBody)
+            {
+                _world.Remove(staticBody);
+                collider.KeptStaticBody = null;
+                _keptBodies--;
+            }
+
+            collider.KeptShape = null;
+        }
+    }
+
+    private bool Keeps(Component component) => ReleasingCopy is { } copy && component.GameObject.Root == copy;
 
     internal void Enqueue(RigidBody rigidBody)
     {
@@ -114,7 +142,8 @@ public sealed partial class PhysicsWorld
         var angularVelocity = rigidBody.AngularVelocity;
         var transform = rigidBody.Transform;
         var rotation = transform.Rotation;
-        var body = _world.CreateRigidBody();
+        var body = TakeKept(rigidBody.KeptBody) ?? _world.CreateRigidBody();
+        rigidBody.KeptBody = null;
 
         // Jitter2's default damping takes 0.002 of the velocity every step, about 10% of the speed per second at
         // 50 steps per second; drag is the game's own (RigidBody.Drag).
@@ -128,6 +157,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
+            body.MotionType = MotionType.Dynamic;
             body.Velocity = velocity;
             body.AngularVelocity = angularVelocity;
         }
@@ -154,7 +184,20 @@ public sealed partial class PhysicsWorld
 
         rigidBody.KeepVelocities(body.Velocity, body.AngularVelocity);
         body.BeginCollide -= _onBeginCollide;
-        _world.Remove(body);
+        if (Keeps(rigidBody))
+        {
+            // Without shapes and static, the body neither collides nor moves until the copy comes back.
+            body.Velocity = JVector.Zero;
+            body.AngularVelocity = JVector.Zero;
+            body.MotionType = MotionType.Static;
+            rigidBody.KeptBody = body;
+            _keptBodies++;
+        }
+        else
+        {
+            _world.Remove(body);
+        }
+
         rigidBody.Body = null;
         var last = _bodies[^1];
         _bodies[rigidBody.Index] = last;
@@ -249,19 +292,19 @@ public sealed partial class PhysicsWorld
                 + Vector3.Transform(center, localRotation);
             collider.LocalOffset = offset;
             collider.LocalRotation = localRotation;
-            shape = new ColliderShape(collider, collider.CreateShape(scale), offset - owner.CenterOfMass,
-                JMatrix.CreateFromQuaternion(localRotation));
+            shape = KeptOrNewShape(collider, scale, offset - owner.CenterOfMass, JMatrix.CreateFromQuaternion(localRotation));
             owner.Body!.AddShape(shape, MassInertiaUpdateMode.Preserve);
             owner.Colliders.Add(collider);
             QueueMass(owner);
         }
         else
         {
-            var body = _world.CreateRigidBody();
+            var body = TakeKept(collider.KeptStaticBody) ?? _world.CreateRigidBody();
+            collider.KeptStaticBody = null;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;
             body.Orientation = transform.Rotation;
-            shape = new ColliderShape(collider, collider.CreateShape(scale), center, JMatrix.Identity);
+            shape = KeptOrNewShape(collider, scale, center, JMatrix.Identity);
             body.AddShape(shape, MassInertiaUpdateMode.Preserve);
             collider.StaticBody = body;
             collider.StaticIndex = _staticColliders.Count;
@@ -275,10 +318,43 @@ public sealed partial class PhysicsWorld
         _collidersByShape.Add(shape.ShapeId, collider);
     }
 
+    private Jitter2.Dynamics.RigidBody? TakeKept(Jitter2.Dynamics.RigidBody? kept)
+    {
+        if (kept is not null)
+        {
+            _keptBodies--;
+        }
+
+        return kept;
+    }
+
+    /// <summary>The shape the collider kept from its last life when its size and form are unchanged, else a new one.</summary>
+    private static ColliderShape KeptOrNewShape(Collider collider, Vector3 scale, JVector translation, JMatrix rotation)
+    {
+        var kept = collider.KeptShape;
+        collider.KeptShape = null;
+        if (kept is null || collider.KeptScale != scale || collider.KeptGeometryVersion != collider.GeometryVersion)
+        {
+            return new ColliderShape(collider, collider.CreateShape(scale), translation, rotation);
+        }
+
+        kept.Translation = translation;
+        kept.Transformation = rotation;
+        return kept;
+    }
+
     private void Detach(Collider collider, bool leave)
     {
         var shape = collider.Shape!;
         var bodyObject = collider.Owner?.GameObject;
+        var keep = Keeps(collider);
+        if (keep)
+        {
+            collider.KeptShape = shape;
+            collider.KeptScale = collider.SyncedScale;
+            collider.KeptGeometryVersion = collider.GeometryVersion;
+        }
+
         if (collider.Owner is { } owner)
         {
             owner.Body!.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
@@ -287,7 +363,18 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _world.Remove(collider.StaticBody!);
+            var staticBody = collider.StaticBody!;
+            if (keep)
+            {
+                staticBody.RemoveShape(shape, MassInertiaUpdateMode.Preserve);
+                collider.KeptStaticBody = staticBody;
+                _keptBodies++;
+            }
+            else
+            {
+                _world.Remove(staticBody);
+            }
+
             collider.StaticBody = null;
             var last = _staticColliders[^1];
             _staticColliders[collider.StaticIndex] = last;

@@ -36,7 +36,10 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Simulated bodies in the world: one per rigid body and one per static collider.</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1;
+    public int BodyCount => _world.RigidBodies.Count - 1 - _keptBodies;
+
+    /// <summary>Fixed steps run so far.</summary>
+    internal long StepCount { get; private set; }
 
     internal void Step(float deltaSeconds)
     {
@@ -49,6 +52,7 @@ public sealed partial class PhysicsWorld
         WriteTransforms();
         CollectTriggerChanges();
         DispatchEvents();
+        StepCount++;
     }
 
     /// <summary>Objects were shown, hidden or built: their colliders and bodies enter or leave the world now.</summary>

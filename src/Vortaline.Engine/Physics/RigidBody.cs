@@ -134,6 +134,10 @@ public sealed class RigidBody : Component
     /// <summary>The Jitter body while this body is in the world.</summary>
     internal Jitter2.Dynamics.RigidBody? Body { get; set; }
 
+    /// <summary>The Jitter body of a reused template copy's last life, out of play until the copy comes back.</summary>
+    [field: KeptOnReuse]
+    internal Jitter2.Dynamics.RigidBody? KeptBody { get; set; }
+
     /// <summary>The colliders that make up this body.</summary>
     internal List<Collider> Colliders { get; } = [];
 

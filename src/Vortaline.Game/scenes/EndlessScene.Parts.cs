@@ -133,7 +133,7 @@ public static partial class EndlessScene
         {
             var car = runtime.CreateObject("HurdleCar");
             car.Tag = Tags.DeadTrigger2;
-            SceneryTraffic.Car(car, CarColours[(index + released++) % CarColours.Length]);
+            SceneryTraffic.Car(car, CarColours[index % CarColours.Length]);
             var body = car.AddComponent<RigidBody>();
             body.UseGravity = false;
             body.Mass = CarMass;
@@ -144,7 +144,9 @@ public static partial class EndlessScene
             solid.Center = new Vector3(0f, 0.82f, 0f);
             car.AddComponent<HurdleMove>().speed = ReleasedCarSpeed;
             return car;
-        });
+        },
+        // Reused cars are painted again, so that each release takes the next colour.
+        car => SceneryTraffic.Paint(car, CarColours[(index + released++) % CarColours.Length]));
     }
 
     /// <summary>Lamp posts and trees along both verges of a piece.</summary>

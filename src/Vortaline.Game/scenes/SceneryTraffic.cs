@@ -31,6 +31,13 @@ internal static class SceneryTraffic
         Moving(car, "Wheels", Shape.Box, new Vector3(0f, 0.34f, 1.35f), new Vector3(2f, 0.64f, 0.64f), Dark);
     }
 
+    /// <summary>Gives a car built by <see cref="Car"/> another body colour.</summary>
+    public static void Paint(GameObject car, Color colour)
+    {
+        car.FindChild("Body")!.GetComponent<Renderer>()!.Color = colour;
+        car.FindChild("Roof")!.GetComponent<Renderer>()!.Color = colour;
+    }
+
     /// <summary>A parked truck, nose at -Z like the cars it releases; it never moves, so it is merged with the course.</summary>
     public static void Truck(GameObject truck, Color colour)
     {
