@@ -21,7 +21,7 @@ internal static class EndlessFigures
     public static JsonObject Measure()
     {
         using var data = new BenchData();
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true, AdsEnabled = false, StartScene = EndlessScene.SceneName });
+        var runtime = data.StartGame(EndlessScene.SceneName, adsEnabled: false);
         var driver = runtime.CreateObject(nameof(Autopilot));
         runtime.DontDestroyOnLoad(driver);
         driver.AddComponent<Autopilot>();

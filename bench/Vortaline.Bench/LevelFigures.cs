@@ -39,7 +39,7 @@ internal static class LevelFigures
     public static int HeaviestCourse()
     {
         using var data = new BenchData();
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
+        var runtime = data.StartGame();
         var heaviest = 1;
         var most = 0;
         for (var level = 1; level <= SceneNames.LastLevel; level++)
@@ -61,7 +61,7 @@ internal static class LevelFigures
     {
         var scene = SceneNames.Level(level);
         using var data = new BenchData();
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
+        var runtime = data.StartGame();
         runtime.Prefs.SetInt(PrefKeys.Level, level);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         var driver = runtime.CreateObject(nameof(Autopilot));

@@ -13,7 +13,7 @@ internal static class StartSceneFigures
     public static JsonObject Measure()
     {
         using var data = new BenchData();
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true });
+        var runtime = data.StartGame();
         const float frame = 1f / GameSession.HeadlessFrameRate;
         for (var i = 0; i < WarmUpFrames; i++)
         {

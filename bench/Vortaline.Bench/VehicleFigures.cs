@@ -161,7 +161,7 @@ internal static class VehicleFigures
 
     private static Runtime ProvingGroundWith(BenchData data, int index)
     {
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data.Folder, Headless = true, AdsEnabled = false, StartScene = ProvingGround.SceneName });
+        var runtime = data.StartGame(ProvingGround.SceneName, adsEnabled: false);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, index);
         runtime.LoadSceneNow(ProvingGround.SceneName);
         return runtime;
