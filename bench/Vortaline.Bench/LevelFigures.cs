@@ -39,7 +39,7 @@ internal static class LevelFigures
     public static int HeaviestCourse()
     {
         using var data = new BenchData();
-        var runtime = data.StartGame();
+        var runtime = data.StartGame(adsEnabled: false);
         var heaviest = 1;
         var most = 0;
         for (var level = 1; level <= SceneNames.LastLevel; level++)
@@ -57,11 +57,15 @@ internal static class LevelFigures
         return heaviest;
     }
 
+    /// <summary>
+    /// With the ads off: the full-screen ad after the rehearsal's finish would otherwise cover, and so stop, the
+    /// measured drive.
+    /// </summary>
     private static JsonObject Headless(int level)
     {
         var scene = SceneNames.Level(level);
         using var data = new BenchData();
-        var runtime = data.StartGame();
+        var runtime = data.StartGame(adsEnabled: false);
         runtime.Prefs.SetInt(PrefKeys.Level, level);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         var driver = runtime.CreateObject(nameof(Autopilot));
