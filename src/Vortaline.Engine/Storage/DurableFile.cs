@@ -12,7 +12,8 @@ internal static class DurableFile
         Directory.CreateDirectory(files.Folder);
         try
         {
-            using (var temp = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // The contents go down in one write, so the stream needs no buffer of its own (4 KB a save otherwise).
+            using (var temp = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
             {
                 temp.Write(contents);
                 temp.Flush(flushToDisk: true);
