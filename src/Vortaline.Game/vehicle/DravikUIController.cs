@@ -65,7 +65,9 @@ public sealed class DravikUIController : Component
 
     protected override void Update()
     {
-        var target = pressing ? 1f : Math.Clamp(DeviceHold, 0f, 1f);
+        // A button that takes no press (the tutorial's boost before its prompt) takes no key either.
+        var deviceHold = _button is null || _button.Interactable ? Math.Clamp(DeviceHold, 0f, 1f) : 0f;
+        var target = pressing ? 1f : deviceHold;
         var step = sensitivity * Time.DeltaTime;
         input = input < target ? Math.Min(target, input + step) : Math.Max(target, input - step);
     }

@@ -114,6 +114,18 @@ public sealed class ButtonsTests
     }
 
     [Fact]
+    public void A_key_does_not_hold_a_button_that_takes_no_press()
+    {
+        var (world, pedal) = OnePedal();
+        pedal.GetComponent<Button>()!.Interactable = false;
+
+        pedal.DeviceHold = 1f;
+        world.Frames(30);
+
+        Assert.Equal(0f, pedal.input);
+    }
+
+    [Fact]
     public void The_letter_A_holds_no_button()
     {
         var world = new DrivingWorld();
