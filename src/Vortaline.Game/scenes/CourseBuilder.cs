@@ -276,7 +276,8 @@ public static class CourseBuilder
             var kind = scatter.Kinds[random.Next(scatter.Kinds.Count)];
             var heading = (float)random.NextDouble() * 360f;
             var scale = 0.8f + (float)random.NextDouble() * 0.6f;
-            if (NearRoad(course, new Vector2(x, z), scatter.Clearance) || InWater(course, new Vector3(x, 0f, z)))
+            var foot = new Vector3(x, 0f, z);
+            if (NearRoad(course, foot, scatter.Clearance) || InWater(course, foot))
             {
                 continue;
             }
@@ -296,8 +297,7 @@ public static class CourseBuilder
                 continue;
             }
 
-            var local = Vector3.Transform(point - obstacle.Position, Quaternion.Conjugate(Heading(obstacle.Heading)));
-            if (MathF.Abs(local.X) <= obstacle.Size.X / 2f + WaterMargin && MathF.Abs(local.Z) <= obstacle.Size.Z / 2f + WaterMargin)
+            if (CourseGeometry.Within(point, obstacle.Position, obstacle.Heading, obstacle.Size, WaterMargin))
             {
                 return true;
             }
@@ -306,18 +306,14 @@ public static class CourseBuilder
         return false;
     }
 
-    private static bool NearRoad(Course course, Vector2 point, float clearance)
+    private static bool NearRoad(Course course, Vector3 point, float clearance)
     {
         foreach (var road in course.Roads)
         {
             var reach = clearance + road.Width / 2f;
             for (var i = 0; i + 1 < road.Points.Count; i++)
             {
-                var a = new Vector2(road.Points[i].X, road.Points[i].Z);
-                var b = new Vector2(road.Points[i + 1].X, road.Points[i + 1].Z);
-                var ab = b - a;
-                var t = Math.Clamp(Vector2.Dot(point - a, ab) / Math.Max(ab.LengthSquared(), 1e-6f), 0f, 1f);
-                if (Vector2.Distance(a + ab * t, point) < reach)
+                if (CourseGeometry.OffsetFromStretch(road.Points[i], road.Points[i + 1], point, out _) < reach)
                 {
                     return true;
                 }

@@ -169,7 +169,7 @@ public static class CourseChecker
         for (var i = 0; i < course.Starts.Count; i++)
         {
             var start = course.Starts[i].Position;
-            var local = Local(piece, start);
+            var local = CourseGeometry.ToLocal(start, piece.Foot, piece.Heading);
             var outside = new Vector2(MathF.Max(0f, MathF.Abs(local.X) - piece.Size.X / 2f), MathF.Max(0f, MathF.Abs(local.Z) - piece.Size.Z / 2f));
             if (outside.Length() < StartClearance)
             {
@@ -216,7 +216,7 @@ public static class CourseChecker
 
         foreach (var obstacle in course.Obstacles)
         {
-            if (obstacle.IsSheet && Covers(new Piece("water", obstacle.Position, obstacle.Heading, obstacle.Size), spot))
+            if (obstacle.IsSheet && CourseGeometry.Within(spot, obstacle.Position, obstacle.Heading, obstacle.Size))
             {
                 return false;
             }
@@ -229,20 +229,15 @@ public static class CourseChecker
     private static float? RoadHeight(CourseRoad road, Vector3 point)
     {
         float? height = null;
-        var flat = new Vector2(point.X, point.Z);
         for (var i = 0; i + 1 < road.Points.Count; i++)
         {
             var a = road.Points[i];
             var b = road.Points[i + 1];
-            var from = new Vector2(a.X, a.Z);
-            var along = new Vector2(b.X, b.Z) - from;
-            var t = Math.Clamp(Vector2.Dot(flat - from, along) / along.LengthSquared(), 0f, 1f);
-            var offset = Vector2.Distance(from + along * t, flat);
 
             // Clamping to the stretch's ends also covers the square joints between stretches.
-            if (offset <= road.Width / 2f + RoadShoulder)
+            if (CourseGeometry.OffsetFromStretch(a, b, point, out var along) <= road.Width / 2f + RoadShoulder)
             {
-                var y = float.Lerp(a.Y, b.Y, t);
+                var y = float.Lerp(a.Y, b.Y, along);
                 height = height is { } other ? MathF.Max(other, y) : y;
             }
         }
@@ -250,14 +245,7 @@ public static class CourseChecker
         return height;
     }
 
-    private static bool Covers(Piece piece, Vector3 point)
-    {
-        var local = Local(piece, point);
-        return MathF.Abs(local.X) <= piece.Size.X / 2f && MathF.Abs(local.Z) <= piece.Size.Z / 2f;
-    }
-
-    private static Vector3 Local(Piece piece, Vector3 point) =>
-        Vector3.Transform(point - piece.Foot, Quaternion.Conjugate(SceneryKit.Heading(piece.Heading)));
+    private static bool Covers(Piece piece, Vector3 point) => CourseGeometry.Within(point, piece.Foot, piece.Heading, piece.Size);
 
     private static string Format(float value) => value.ToString("0.##", CultureInfo.InvariantCulture);
 

@@ -18,9 +18,6 @@ public sealed class LevelSceneParts
     /// <summary>Ramp drop points of vehicles 1, 2 and 3, children of their vehicles.</summary>
     public required IReadOnlyList<GameObject> RampDropPoints { get; init; }
 
-    /// <summary>How many ramps the player may drop in this level.</summary>
-    public int RampLimit { get; init; }
-
     /// <summary>The on-screen driving controls' canvas: shown and hidden with the HUD, cleared by the finish's confetti.</summary>
     public GameObject? DrivingControls { get; init; }
 
