@@ -24,7 +24,7 @@ public sealed partial class GameManager
     /// <summary>Doublings started in this scene and not paid yet.</summary>
     private int _doubledCashOwed;
 
-    internal static void ResetRewardsForTests() => RewardCashInt = 0;
+    internal static void ResetRewardsForNewGame() => RewardCashInt = 0;
 
     /// <summary>The next rewarded video pays the garage reward.</summary>
     public void setStorePref()

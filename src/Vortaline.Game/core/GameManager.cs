@@ -77,7 +77,7 @@ public sealed partial class GameManager : Component
     public GameObject? mainmenu;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewGame()
     {
         instance = null;
         nextpressed = false;

@@ -47,7 +47,7 @@ public sealed partial class DeadTrigger : Component
     public int jumpOverCount;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewGame()
     {
         instance = null;
         rampcount = 0;

@@ -28,7 +28,7 @@ public sealed class Demo : Component
     private BoxCollider? _trigger;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -30,7 +30,7 @@ public sealed class ramp : Component
     public Prefab? koi;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake() => instance = this;
 

@@ -14,17 +14,22 @@ internal static class ClassWideReferences
 {
     public static void Reset()
     {
-        AdsManager.ResetForTests();
-        adInitialize.ResetForTests();
-        GameManager.ResetForTests();
-        DeadTrigger.ResetForTests();
-        ramp.ResetForTests();
-        Demo.ResetForTests();
-        Hurdle_Generator.ResetForTests();
-        patch_generate.ResetForTests();
-        PlayerCar.ResetForTests();
-        OpponentCar.ResetForTests();
-        test_HurdleGenerator.ResetForTests();
-        test_Patch_Generator.ResetForTests();
+        AdsManager.ResetForNewGame();
+        adInitialize.ResetForNewGame();
+        GameManager.ResetForNewGame();
+        DeadTrigger.ResetForNewGame();
+        ramp.ResetForNewGame();
+        Demo.ResetForNewGame();
+        Hurdle_Generator.ResetForNewGame();
+        patch_generate.ResetForNewGame();
+        PlayerCar.ResetForNewGame();
+        OpponentCar.ResetForNewGame();
+        test_HurdleGenerator.ResetForNewGame();
+        test_Patch_Generator.ResetForNewGame();
+        StoreManager.ResetForNewGame();
+        ScrollChecker.ResetForNewGame();
+        ScrollChecker1.ResetForNewGame();
+        UIManager.ResetForNewGame();
+        GameManager.ResetRewardsForNewGame();
     }
 }

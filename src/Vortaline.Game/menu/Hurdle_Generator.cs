@@ -19,7 +19,7 @@ public sealed class Hurdle_Generator : Component
     public GameObject? RestPanel;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -17,7 +17,7 @@ public sealed class OpponentCar : Component
     public Text? OpponentPosText;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -17,7 +17,7 @@ public sealed class PlayerCar : Component
     public Text? PlayerCarPosText;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -11,7 +11,7 @@ public sealed class ScrollChecker1 : Component
     /// <summary>The scroll bar of this object.</summary>
     public ScrollBar? rect;
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Start()
     {

@@ -81,7 +81,7 @@ public sealed partial class StoreManager : Component
     private bool _cashShown;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewGame()
     {
         CurrentBikeAtDisplay = 1;
         instance = null;

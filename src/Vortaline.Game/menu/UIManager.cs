@@ -30,7 +30,7 @@ public sealed class UIManager : Component
 
     public bool islevelCompleted;
 
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -12,7 +12,7 @@ public sealed class patch_generate : Component
     public static patch_generate? instance;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

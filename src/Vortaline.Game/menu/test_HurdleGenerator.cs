@@ -46,7 +46,7 @@ public sealed class test_HurdleGenerator : Component
     public bool stop;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

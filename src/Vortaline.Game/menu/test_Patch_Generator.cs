@@ -31,7 +31,7 @@ public sealed class test_Patch_Generator : Component
     public Vector3 temp;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForTests() => instance = null;
+    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -46,7 +46,7 @@ public sealed partial class AdsManager : Component
     private IVideoAdNetwork? VideoNetwork => Runtime.Services.TryGet<IVideoAdNetwork>();
 
     /// <summary>Forgets the live manager, as a new process would.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewGame()
     {
         _instance = null;
         Made.Clear();

@@ -37,7 +37,7 @@ public sealed class adInitialize : Component
     public string vistraid { get; set; } = "";
 
     /// <summary>Back to a fresh process: the next component creates the ad objects again.</summary>
-    internal static void ResetForTests()
+    internal static void ResetForNewGame()
     {
         initializeOnce = true;
         Instance = null;

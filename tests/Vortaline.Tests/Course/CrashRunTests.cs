@@ -18,11 +18,11 @@ public sealed class CrashRunTests
         var dial = runtime.Find("TapToReviveImage")!.GetComponent<Image>()!;
         var fullDial = dial.FillAmount;
 
-        GameRun.Seconds(runtime, 3);
+        runtime.Advance(3);
 
         Assert.InRange(dial.FillAmount, 0.01f, fullDial - 0.1f);
         runtime.Find("novideo")!.GetComponent<Button>()!.Click();
-        GameRun.Seconds(runtime, 1);
+        runtime.Advance(1);
         Assert.NotNull(runtime.Find("levelfailed"));
         Assert.Contains("\"name\":\"Level1Failed\"", File.ReadAllText(data.File(GameSetup.AnalyticsFileName)), StringComparison.Ordinal);
     }

@@ -1,16 +1,16 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
+using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Platform;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Platform.Ads;
+using Vortaline.Game.Platform;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
-using Vortaline.Tests.Core;
 
 namespace Vortaline.Tests.Course;
 
@@ -30,7 +30,7 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(int level = 1, int selectedCar = 1, Action<PreferencesStore>? prefs = null, bool withAds = false,
         PreferencesStore? store = null)
     {
-        ProcessState.Reset();
+        ClassWideReferences.Reset();
         _level = level;
         _withAds = withAds;
         _withTutorialVolumes = level == SceneNames.TutorialLevel;
@@ -90,23 +90,10 @@ internal sealed class LevelWorld : IDisposable
 
     public void Frame() => Runtime.Frame(FrameSeconds);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    public void Frames(int count) => Runtime.Frames(count);
 
     /// <summary>Runs frames until this much real time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var until = Runtime.Time.RealTime + seconds - 1e-6;
-        while (Runtime.Time.RealTime < until)
-        {
-            Frame();
-        }
-    }
+    public void Advance(double seconds) => Runtime.Advance(seconds);
 
     /// <summary>Runs frames until this much game time has passed, or until the game stops.</summary>
     public void AdvanceGame(double seconds)
@@ -207,7 +194,7 @@ internal sealed class LevelWorld : IDisposable
         Frame();
     }
 
-    public void Dispose() => ProcessState.Reset();
+    public void Dispose() => ClassWideReferences.Reset();
 
     private void BuildLevel(Runtime runtime)
     {

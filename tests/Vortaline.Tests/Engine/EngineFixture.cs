@@ -16,23 +16,10 @@ internal sealed class EngineFixture
 
     public Runtime Runtime { get; }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Frames(int count) => Runtime.Frames(count);
 
     /// <summary>Runs frames until this much real time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var until = Runtime.Time.RealTime + seconds - 1e-6;
-        while (Runtime.Time.RealTime < until)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Advance(double seconds) => Runtime.Advance(seconds);
 }
 
 /// <summary>Records the hooks it receives, with the game time of each.</summary>

@@ -30,7 +30,7 @@ public sealed class DamagedStoreLaunchTests
         File.WriteAllBytes(path, bad);
 
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
-        GameRun.Seconds(runtime, 4);
+        runtime.Advance(4);
 
         Assert.Equal(7500, runtime.Prefs.GetInt(PrefKeys.TotalCash));
         Assert.Equal(4, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(4)));

@@ -1,8 +1,7 @@
-using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
-using Vortaline.Tests.Core;
 
 namespace Vortaline.Tests.Hosting;
 
@@ -13,8 +12,7 @@ internal static class GameRun
 
     public static Runtime Start(string dataFolder, bool adsEnabled = true, string? scene = null)
     {
-        ProcessState.Reset();
-        Menu.MenuState.Reset();
+        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
     }
 
@@ -29,15 +27,6 @@ internal static class GameRun
         var session = new GameSession(runtime, script, canTakeScreenshots: false);
         var exitCode = session.RunHeadless(maxFrames: 60 * 120);
         return (exitCode, session.Script.Failure, runtime);
-    }
-
-    public static void Seconds(Runtime runtime, double seconds)
-    {
-        var until = runtime.Time.RealTime + seconds - 1e-6;
-        while (runtime.Time.RealTime < until)
-        {
-            runtime.Frame(1f / GameSession.HeadlessFrameRate);
-        }
     }
 
     /// <summary>Collects log lines while alive.</summary>

@@ -1,11 +1,11 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Engine;
 using Vortaline.Game.Core;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
-using Vortaline.Tests.Core;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Menu;
@@ -13,9 +13,9 @@ namespace Vortaline.Tests.Menu;
 /// <summary>The endless course's components, each in a small world of its own.</summary>
 public sealed class EndlessTests : IDisposable
 {
-    public EndlessTests() => ProcessState.Reset();
+    public EndlessTests() => ClassWideReferences.Reset();
 
-    public void Dispose() => ProcessState.Reset();
+    public void Dispose() => ClassWideReferences.Reset();
 
     /// <summary>A buggy at the origin, a road generator whose flag lets hurdles move, and one hurdle with its marker.</summary>
     private sealed class HurdleWorld

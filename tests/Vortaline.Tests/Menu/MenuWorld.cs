@@ -50,23 +50,10 @@ internal sealed class MenuWorld : IDisposable
 
     public void Frame() => Runtime.Frame(FrameSeconds);
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Frame();
-        }
-    }
+    public void Frames(int count) => Runtime.Frames(count);
 
     /// <summary>Runs frames until this much real time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var until = Runtime.Time.RealTime + seconds - 1e-6;
-        while (Runtime.Time.RealTime < until)
-        {
-            Frame();
-        }
-    }
+    public void Advance(double seconds) => Runtime.Advance(seconds);
 
     public bool IsShown(string name) => Runtime.Find(name) is not null;
 

@@ -24,7 +24,7 @@ public sealed class SplashTests : IDisposable
         return runtime;
     }
 
-    private static void Advance(Runtime runtime, double seconds) => GameRun.Seconds(runtime, seconds);
+    private static void Advance(Runtime runtime, double seconds) => runtime.Advance(seconds);
 
     [Theory]
     [InlineData(1f)]
@@ -47,7 +47,7 @@ public sealed class SplashTests : IDisposable
     {
         var runtime = Splash(1);
         var bar = runtime.FindComponent<Splash>()!.progressBar!;
-        GameRun.Seconds(runtime, 1f / 60f);
+        runtime.Advance(1f / 60f);
         var early = bar.FillAmount;
 
         Advance(runtime, 2);

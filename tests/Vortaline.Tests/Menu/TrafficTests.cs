@@ -1,11 +1,11 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
+using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
-using Vortaline.Tests.Core;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
 
@@ -14,9 +14,9 @@ namespace Vortaline.Tests.Menu;
 /// <summary>Moving hurdles, cars released from trucks, near misses, checkpoint counters and the small level components.</summary>
 public sealed class TrafficTests : IDisposable
 {
-    public TrafficTests() => ProcessState.Reset();
+    public TrafficTests() => ClassWideReferences.Reset();
 
-    public void Dispose() => ProcessState.Reset();
+    public void Dispose() => ClassWideReferences.Reset();
 
     [Theory]
     [InlineData(1f, 0f, -5f)]

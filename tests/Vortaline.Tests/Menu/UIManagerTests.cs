@@ -1,7 +1,8 @@
-using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
+using Vortaline.Engine;
 using Vortaline.Game.Core;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
 
@@ -15,12 +16,12 @@ public sealed class UIManagerTests : IDisposable
 
     public UIManagerTests()
     {
-        MenuState.Reset();
+        ClassWideReferences.Reset();
         _runtime.Scenes.Register(SceneNames.MainMenu, Build);
         _runtime.Scenes.Register(SceneNames.Level(1), Build);
     }
 
-    public void Dispose() => MenuState.Reset();
+    public void Dispose() => ClassWideReferences.Reset();
 
     private void Load(string scene)
     {

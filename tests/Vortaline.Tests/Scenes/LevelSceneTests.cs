@@ -97,7 +97,7 @@ public sealed class LevelSceneTests
 
     private static Runtime Start(TempFolder data, TempFolder content, string scene)
     {
-        Vortaline.Tests.Core.ProcessState.Reset();
+        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = data.Path, ContentDirectory = content.Path, Headless = true, StartScene = scene });
     }
 

@@ -28,7 +28,7 @@ public sealed class ConsentSceneTests
         using var data = new TempFolder();
         var runtime = GameRun.Start(data.Path);
 
-        GameRun.Seconds(runtime, 120);
+        runtime.Advance(120);
 
         Assert.NotNull(runtime.Find("PrivacyPnl"));
         Assert.Equal("Start", runtime.Scenes.ActiveSceneName);
@@ -47,7 +47,7 @@ public sealed class ConsentSceneTests
         seed.Prefs.Flush();
 
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
-        GameRun.Seconds(runtime, 4);
+        runtime.Advance(4);
 
         Assert.Null(runtime.Find("PrivacyPnl"));
         Assert.Equal(stored, runtime.Prefs.GetInt(PrefKeys.Privacy));

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Menu;
@@ -10,9 +11,9 @@ namespace Vortaline.Tests.Services;
 /// <summary>What an earned rewarded video pays: the stored intents in their fixed order, the doubled level reward, the revive.</summary>
 public sealed class RewardDispatchTests : IDisposable
 {
-    public RewardDispatchTests() => MenuState.Reset();
+    public RewardDispatchTests() => ClassWideReferences.Reset();
 
-    public void Dispose() => MenuState.Reset();
+    public void Dispose() => ClassWideReferences.Reset();
 
     [Theory]
     [InlineData(1, 0, 0, RewardSource.RewardBasedVideo, 500, "0 0 0")]

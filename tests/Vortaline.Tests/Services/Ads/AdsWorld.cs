@@ -22,8 +22,8 @@ internal sealed class AdsWorld : IDisposable
 
     public AdsWorld(AdNetworkSettings? settings = null, bool adsEnabled = true, int randomSeed = 1, bool withRewardDispatch = true)
     {
-        AdsManager.ResetForTests();
-        adInitialize.ResetForTests();
+        AdsManager.ResetForNewGame();
+        adInitialize.ResetForNewGame();
         Settings = settings ?? AdNetworkSettings.Default;
         Runtime = new Runtime(randomSeed: randomSeed);
         if (withRewardDispatch)
@@ -64,14 +64,7 @@ internal sealed class AdsWorld : IDisposable
     public void Frame() => Runtime.Frame(FrameSeconds);
 
     /// <summary>Runs frames until this much real time has passed.</summary>
-    public void Advance(double seconds)
-    {
-        var until = Runtime.Time.RealTime + seconds - 1e-6;
-        while (Runtime.Time.RealTime < until)
-        {
-            Frame();
-        }
-    }
+    public void Advance(double seconds) => Runtime.Advance(seconds);
 
     /// <summary>Waits out the loads that start-up began.</summary>
     public void LoadEverything() => Advance(Settings.LoadSeconds + 0.1);
@@ -87,8 +80,8 @@ internal sealed class AdsWorld : IDisposable
 
     public void Dispose()
     {
-        AdsManager.ResetForTests();
-        adInitialize.ResetForTests();
+        AdsManager.ResetForNewGame();
+        adInitialize.ResetForNewGame();
     }
 
     private void BuildScene(Runtime runtime)
