@@ -17,7 +17,11 @@ internal sealed class UiPainter : IDisposable
     /// <summary>Space between the lines of a wrapped text, per line height.</summary>
     private const float LineSpacing = 1.05f;
 
+    /// <summary>How far a panel's shadow reaches past its sides and below it, in reference pixels.</summary>
+    private const float ShadowSpread = 3f;
+
     private readonly FontSet _fonts;
+    private readonly RoundedPatches _patches = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly HashSet<string> _unknownSprites = [];
 
@@ -54,7 +58,11 @@ internal sealed class UiPainter : IDisposable
         DrawRun(face, value, 0, value.Length, topLeft, pixelSize, color);
     }
 
-    public void Dispose() => _fonts.Dispose();
+    public void Dispose()
+    {
+        _patches.Dispose();
+        _fonts.Dispose();
+    }
 
     private static Rectangle ToRectangle(EngineRect rect) => new(rect.X, rect.Y, rect.Width, rect.Height);
 
@@ -121,16 +129,15 @@ internal sealed class UiPainter : IDisposable
         }
     }
 
-    /// <summary>Two soft layers under a raised panel, fading with the panel's own opacity.</summary>
-    private static void DrawShadow(Rectangle rect, float radius, float scale, byte alpha)
+    /// <summary>A soft shadow under a raised panel, a little lower and wider, fading with the panel's own opacity.</summary>
+    private void DrawShadow(Rectangle rect, float radius, float scale, byte alpha)
     {
-        var near = new Rectangle(rect.X, rect.Y + 2f * scale, rect.Width, rect.Height);
-        var far = new Rectangle(rect.X - 2f * scale, rect.Y + 4f * scale, rect.Width + 4f * scale, rect.Height + 3f * scale);
-        Rounded(far, radius + 2f * scale, new RaylibColor(0, 0, 0, (int)(alpha * 0.12f)));
-        Rounded(near, radius, new RaylibColor(0, 0, 0, (int)(alpha * 0.22f)));
+        var spread = ShadowSpread * scale;
+        var shadow = new Rectangle(rect.X - spread, rect.Y + spread, rect.Width + 2f * spread, rect.Height + spread);
+        _patches.Shadow(shadow, radius + spread, new RaylibColor(0, 0, 0, (int)(alpha * 0.34f)));
     }
 
-    private static void DrawScrollBar(ScrollBar scrollBar, Rectangle rect)
+    private void DrawScrollBar(ScrollBar scrollBar, Rectangle rect)
     {
         Rounded(rect, Math.Min(rect.Width, rect.Height) / 2f, scrollBar.TrackColor.ToRaylib());
         var along = scrollBar.Vertical ? rect.Height : rect.Width;
@@ -230,10 +237,9 @@ internal sealed class UiPainter : IDisposable
         return new Rectangle(rect.X + dx, rect.Y + dy, rect.Width - 2f * dx, rect.Height - 2f * dy);
     }
 
-    private static void Rounded(Rectangle rect, float radius, RaylibColor color)
+    private void Rounded(Rectangle rect, float radius, RaylibColor color)
     {
-        var shorter = Math.Min(rect.Width, rect.Height);
-        if (shorter <= 0f)
+        if (rect.Width <= 0f || rect.Height <= 0f)
         {
             return;
         }
@@ -244,6 +250,6 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        Raylib.DrawRectangleRounded(rect, Math.Min(1f, 2f * radius / shorter), Math.Clamp((int)(radius / 2f), 4, 16), color);
+        _patches.Fill(rect, radius, color);
     }
 }
