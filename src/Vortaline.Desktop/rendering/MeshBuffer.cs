@@ -17,6 +17,8 @@ internal sealed class MeshBuffer
 
     public int VertexCount => _positions.Count;
 
+    public int IndexCount => _indices.Count;
+
     public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
 
     public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
@@ -64,6 +66,25 @@ internal sealed class MeshBuffer
             Colors = (byte*)Raylib.MemAlloc((uint)(_colors.Count * 4)),
             Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Count * sizeof(ushort))),
         };
+        CopyInto(mesh);
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    /// <summary>Forgets the triangles but keeps the lists' room, so refilling them every frame allocates nothing.</summary>
+    public void Clear()
+    {
+        _positions.Clear();
+        _normals.Clear();
+        _colors.Clear();
+        _indices.Clear();
+        BoundsMin = new Vector3(float.MaxValue);
+        BoundsMax = new Vector3(float.MinValue);
+    }
+
+    /// <summary>Writes the triangles into the start of a mesh's own arrays, which must have room for them.</summary>
+    public unsafe void CopyInto(Mesh mesh)
+    {
         for (var i = 0; i < _positions.Count; i++)
         {
             var position = _positions[i];
@@ -85,8 +106,5 @@ internal sealed class MeshBuffer
         {
             mesh.Indices[i] = _indices[i];
         }
-
-        Raylib.UploadMesh(ref mesh, false);
-        return mesh;
     }
 }

@@ -25,6 +25,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private const float SunRimScale = 1.35f;
     private const int SunDiscSegments = 20;
 
+    /// <summary>Room for the moving pieces' triangles: far more than a course shows at once.</summary>
+    private const int MovingPiecesMaxIndices = 3 * 40_000;
+
     /// <summary>Radius of the sphere around a unit shape, per unit of its largest scale.</summary>
     private const float UnitShapeRadius = 0.8661f;
 
@@ -44,8 +47,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Renderer> _shown = [];
     private readonly List<Camera> _cameras = [];
     private readonly List<TranslucentPiece> _translucent = [];
+    private readonly List<VisibleChunk> _visibleChunks = [];
     private readonly ParticlesRenderer _particles;
     private readonly TrailsRenderer _trails;
+    private readonly MovingPieces _moving = new(MovingPiecesMaxIndices);
     private int _cullMode = CullBackFaces;
 
     public SceneRenderer(Runtime runtime)
@@ -126,6 +131,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _batches.Dispose();
         _particles.Dispose();
         _trails.Dispose();
+        _moving.Dispose();
         foreach (var mesh in _unitMeshes)
         {
             Raylib.UnloadMesh(mesh);
@@ -289,21 +295,40 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Nearest first, the moving pieces before the scenery they stand in front of: software GL then skips shading
+    /// the pixels that nearer pieces already cover.
+    /// </summary>
     private void DrawOpaquePieces(Frustum frustum, Vector3 eye)
     {
+        GatherMovingPieces(frustum, eye);
         SetDiffuse(EngineColor.White);
         SetCullMode(CullFrontFaces);
+        _moving.Draw(_material);
+
         var chunks = _batches.Chunks;
+        _visibleChunks.Clear();
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
             if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax))
             {
-                Raylib.DrawMesh(chunk.Mesh, _material, Matrix4x4.Identity);
+                _visibleChunks.Add(new VisibleChunk(i, Vector3.DistanceSquared(eye, (chunk.BoundsMin + chunk.BoundsMax) * 0.5f)));
             }
         }
 
+        _visibleChunks.Sort(static (a, b) => a.DistanceSquared.CompareTo(b.DistanceSquared));
+        foreach (var visible in _visibleChunks)
+        {
+            Raylib.DrawMesh(chunks[visible.Index].Mesh, _material, Matrix4x4.Identity);
+        }
+    }
+
+    /// <summary>Sorts the shown pieces that are not merged: opaque ones into this frame's moving mesh, others aside.</summary>
+    private void GatherMovingPieces(Frustum frustum, Vector3 eye)
+    {
         _translucent.Clear();
+        _moving.Clear();
         foreach (var renderer in _shown)
         {
             if (_batches.Contains(renderer))
@@ -327,7 +352,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 continue;
             }
 
-            DrawPiece(renderer.Shape, world, renderer.Color);
+            if (!_moving.TryAdd(_shapes[(int)renderer.Shape], world, renderer.Color))
+            {
+                DrawPiece(renderer.Shape, world, renderer.Color);
+            }
         }
     }
 
@@ -376,6 +404,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Rlgl.SetCullFace(mode);
         }
     }
+
+    private readonly record struct VisibleChunk(int Index, float DistanceSquared);
 
     private readonly record struct TranslucentPiece(Renderer Renderer, Matrix4x4 World, float DistanceSquared);
 
