@@ -126,6 +126,11 @@ internal static class LevelFigures
             figures["keepsTargetShare"] = share >= WindowedShareTarget;
         }
 
+        if (figures["emptyFps"]?.GetValue<double>() is { } bare && figures["filledOnceFps"]?.GetValue<double>() is { } filled && bare > 0)
+        {
+            figures["filledOnceShareOfEmpty"] = Math.Round(filled / bare, 3);
+        }
+
         return figures;
     }
 }

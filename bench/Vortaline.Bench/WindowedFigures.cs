@@ -1,5 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
+using Vortaline.Engine.Storage;
+using Vortaline.Game.Core;
+using Vortaline.Game.Hosting;
 
 namespace Vortaline.Bench;
 
@@ -26,6 +29,7 @@ internal static class WindowedFigures
         }
 
         using var data = new BenchData();
+        SeedPlayerStore(data);
         var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (!hasDisplay)
         {
@@ -59,6 +63,17 @@ internal static class WindowedFigures
         process.WaitForExit();
         var line = output.Split('\n').LastOrDefault(text => text.TrimStart().StartsWith('{'));
         return line is null ? Skipped($"the game printed no figures (exit code {process.ExitCode})") : JsonNode.Parse(line)!;
+    }
+
+    /// <summary>
+    /// A player reaches a level through the garage, which stores the chosen vehicle; on a store without one the level
+    /// shows every vehicle's camera button at once, which no player sees.
+    /// </summary>
+    private static void SeedPlayerStore(BenchData data)
+    {
+        var store = PreferencesStore.Open(Path.Combine(data.Folder, GameSetup.PrefsFileName));
+        store.SetInt(PrefKeys.SelectedCar, 1);
+        store.Flush();
     }
 
     private static JsonObject Skipped(string why) => new() { ["skipped"] = why };

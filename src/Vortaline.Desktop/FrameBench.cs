@@ -10,7 +10,9 @@ namespace Vortaline.Desktop;
 
 /// <summary>
 /// Measures frame rates in the real window: first frames that only clear and print a line (what the machine's GL
-/// costs on its own), then frames of the running game. Prints one JSON line to standard output.
+/// costs on its own), then the same frames filling the window once more with an opaque rectangle (the least that any
+/// picture covering the window costs on top), then frames of the running game. Prints one JSON line to standard
+/// output.
 /// </summary>
 internal static class FrameBench
 {
@@ -21,6 +23,8 @@ internal static class FrameBench
 
     private static readonly Color EmptyBackground = new(24, 28, 40, 255);
 
+    private static readonly Color FillColor = new(40, 48, 64, 255);
+
     public static int Run(GameSession session, GameWindow window, int frames)
     {
         var running = true;
@@ -29,16 +33,8 @@ internal static class FrameBench
             running = GameFrame(session, window);
         }
 
-        var emptyStart = Stopwatch.GetTimestamp();
-        for (var i = 0; i < frames; i++)
-        {
-            Raylib.BeginDrawing();
-            Raylib.ClearBackground(EmptyBackground);
-            window.Ui.DrawLine("Vortaline frame check", new Vector2(24f, 24f), 32f, Color.White);
-            Raylib.EndDrawing();
-        }
-
-        var emptySeconds = Stopwatch.GetElapsedTime(emptyStart).TotalSeconds;
+        var emptySeconds = EmptyFrames(window, frames, fillOnce: false);
+        var filledSeconds = EmptyFrames(window, frames, fillOnce: true);
 
         var measured = 0;
         var worst = 0.0;
@@ -60,6 +56,7 @@ internal static class FrameBench
         {
             json.WriteStartObject();
             json.WriteNumber("emptyFps", Math.Round(frames / Math.Max(emptySeconds, 1e-9), 1));
+            json.WriteNumber("filledOnceFps", Math.Round(frames / Math.Max(filledSeconds, 1e-9), 1));
             json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
             json.WriteNumber("worstFrameMs", Math.Round(worst, 2));
             json.WriteNumber("frames", measured);
@@ -72,6 +69,25 @@ internal static class FrameBench
 
         Console.Out.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
         return 0;
+    }
+
+    private static double EmptyFrames(GameWindow window, int frames, bool fillOnce)
+    {
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(EmptyBackground);
+            if (fillOnce)
+            {
+                Raylib.DrawRectangle(0, 0, Raylib.GetRenderWidth(), Raylib.GetRenderHeight(), FillColor);
+            }
+
+            window.Ui.DrawLine("Vortaline frame check", new Vector2(24f, 24f), 32f, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
     private static bool GameFrame(GameSession session, GameWindow window)
