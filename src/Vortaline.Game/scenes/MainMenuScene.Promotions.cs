@@ -14,8 +14,8 @@ public static partial class MainMenuScene
     private static readonly PromotedGame[] PromotedGames =
     [
         new("Zolvix", "Drift the neon city", new Color(210, 60, 130)),
-        new("Mirandel", "Race the desert canyons", new Color(224, 128, 36)),
-        new("Traskor", "Trucks, mud and mountains", new Color(48, 150, 110)),
+        new("Mirandel", "Race desert canyons", new Color(224, 128, 36)),
+        new("Traskor", "Trucks in deep mud", new Color(48, 150, 110)),
         new("Pellion", "Fly the stunt plane", new Color(52, 120, 220)),
     ];
 
