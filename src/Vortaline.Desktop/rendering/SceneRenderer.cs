@@ -48,6 +48,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly List<Camera> _cameras = [];
     private readonly List<TranslucentPiece> _translucent = [];
     private readonly List<VisibleChunk> _visibleChunks = [];
+    private readonly bool[] _plainSky = new bool[(SkyColumns + 1) * (SkyRows + 1)];
     private readonly ParticlesRenderer _particles;
     private readonly TrailsRenderer _trails;
     private readonly MovingPieces _moving = new(MovingPiecesMaxIndices);
@@ -188,6 +189,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Rlgl.DisableDepthMask();
         Raylib.BeginShaderMode(_skyShader);
+        MarkPlainSky(environment, right, up, forward, slope);
         Rlgl.Begin(DrawMode.Quads);
         Rlgl.Color4ub(0, 0, 0, 255);
         for (var row = 0; row < SkyRows; row++)
@@ -196,6 +198,11 @@ internal sealed unsafe class SceneRenderer : IDisposable
             var y1 = -1f + 2f * (row + 1) / SkyRows;
             for (var column = 0; column < SkyColumns; column++)
             {
+                if (IsPlainSky(column, row) && IsPlainSky(column + 1, row) && IsPlainSky(column + 1, row + 1) && IsPlainSky(column, row + 1))
+                {
+                    continue;
+                }
+
                 var x0 = -1f + 2f * column / SkyColumns;
                 var x1 = -1f + 2f * (column + 1) / SkyColumns;
                 Rlgl.Vertex3f(x0, y0, 1f);
@@ -211,6 +218,31 @@ internal sealed unsafe class SceneRenderer : IDisposable
         Rlgl.EnableDepthMask();
         Rlgl.EnableBackfaceCulling();
     }
+
+    /// <summary>
+    /// Marks the sky grid's corners that look below the horizon, out of the sun's glow: the sky shader gives them the
+    /// haze colour the frame was cleared with, so cells with only such corners need not be drawn (the lower half of
+    /// the grid, most of the time).
+    /// </summary>
+    private void MarkPlainSky(SceneEnvironment environment, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)
+    {
+        var towardSun = -SunDirection(environment);
+        var sun = environment.SunColor.ToVector();
+        var brightest = Math.Max(sun.X, Math.Max(sun.Y, sun.Z));
+        for (var row = 0; row <= SkyRows; row++)
+        {
+            var y = -1f + 2f * row / SkyRows;
+            for (var column = 0; column <= SkyColumns; column++)
+            {
+                var x = -1f + 2f * column / SkyColumns;
+                var ray = Vector3.Normalize(forward + right * (x * slope.X) + up * (y * slope.Y));
+                var glow = MathF.Pow(Math.Max(Vector3.Dot(ray, towardSun), 0f), ShaderSources.SkyGlowPower) * ShaderSources.SkyGlowStrength * brightest;
+                _plainSky[row * (SkyColumns + 1) + column] = ray.Y < ShaderSources.SkyHazeBelow && glow < 0.5f / 255f;
+            }
+        }
+    }
+
+    private bool IsPlainSky(int column, int row) => _plainSky[row * (SkyColumns + 1) + column];
 
     /// <summary>A disc where the sun stands in the picture, with a soft rim, over the sky grid.</summary>
     private static void DrawSunDisc(Vector3 towardSun, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)

@@ -60,12 +60,20 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>Below this height of a view ray the sky is the haze colour alone.</summary>
+    public const float SkyHazeBelow = -0.03f;
+
+    /// <summary>The sun's glow in the sky: the power of the ray's closeness to the sun, and its strength.</summary>
+    public const float SkyGlowPower = 24f;
+
+    public const float SkyGlowStrength = 0.22f;
+
     /// <summary>
     /// The sky is a grid over the screen whose corners work out their colour; the gradient and the sun's glow are
     /// smooth enough to be interpolated, and software GL then shades each sky pixel with one interpolation. The sun's
     /// disc is a small fan drawn over it, whose vertex colour's red says how much of the disc a corner shows.
     /// </summary>
-    public const string SkyVertex = """
+    public static readonly string SkyVertex = string.Create(System.Globalization.CultureInfo.InvariantCulture, $$"""
         #version 330
         in vec3 vertexPosition;
         in vec4 vertexColor;
@@ -86,12 +94,12 @@ internal static class ShaderSources
             vec3 ray = normalize(cameraForward + cameraRight * (screen.x * viewSlope.x) + cameraUp * (screen.y * viewSlope.y));
             float height = ray.y;
             vec3 sky = mix(skyHorizon, skyTop, pow(clamp(height, 0.0, 1.0), 0.55));
-            sky = mix(fogColor, sky, smoothstep(-0.03, 0.16, height));
+            sky = mix(fogColor, sky, smoothstep({{SkyHazeBelow}}, 0.16, height));
             float towardSun = max(dot(ray, -sunDirection), 0.0);
-            skyColor = sky + sunColor * (pow(towardSun, 24.0) * 0.22 + vertexColor.r * 0.9);
+            skyColor = sky + sunColor * (pow(towardSun, {{SkyGlowPower:0.0###}}) * {{SkyGlowStrength}} + vertexColor.r * 0.9);
             gl_Position = vec4(screen, 1.0, 1.0);
         }
-        """;
+        """);
 
     public const string SkyFragment = """
         #version 330
