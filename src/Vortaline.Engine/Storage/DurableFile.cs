@@ -7,7 +7,7 @@ internal static class DurableFile
 {
     /// <exception cref="IOException">The folder cannot be written; the store and backup are left as they were.</exception>
     /// <exception cref="UnauthorizedAccessException">As above.</exception>
-    public static void Write(StoreFiles files, byte[] contents)
+    public static void Write(StoreFiles files, ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(files.Folder);
         try
