@@ -12,6 +12,9 @@ namespace Vortaline.Engine.Storage;
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>Several times what a full game's progress takes.</summary>
+    private const int SaveBufferBytes = 16 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
 
     // The keys in the file's order, sorted once and kept sorted as keys are added.
@@ -31,7 +34,13 @@ public sealed class PreferencesStore
         _dirty = dirty;
         _sortedKeys = [.. values.Keys];
         _sortedKeys.Sort(StringComparer.Ordinal);
-        _writeBehind = files is not null && writeBehind ? new WriteBehind(files) : null;
+        if (files is not null && writeBehind)
+        {
+            // Every buffer the saves pass between the threads starts at a size that holds the saves to come.
+            PreferencesFormat.Encode(_encoder, _sortedKeys, _values, ref _snapshot);
+            _snapshot = new byte[Math.Max(SaveBufferBytes, _snapshot.Length)];
+            _writeBehind = new WriteBehind(files, _snapshot.Length);
+        }
     }
 
     public string? FilePath => _files?.Store;

@@ -11,9 +11,9 @@ internal sealed class WriteBehind
     private readonly StoreFiles _files;
     private readonly Lock _gate = new();
     private readonly ManualResetEventSlim _idle = new(initialState: true);
-    private byte[] _waiting = [];
+    private byte[] _waiting;
     private int _waitingLength;
-    private byte[] _writing = [];
+    private byte[] _writing;
 
     // Snapshots are numbered as they are handed over; 0 is none.
     private long _handed;
@@ -23,9 +23,11 @@ internal sealed class WriteBehind
     private string _failure = "";
     private int _fileWrites;
 
-    public WriteBehind(StoreFiles files)
+    public WriteBehind(StoreFiles files, int bufferBytes)
     {
         _files = files;
+        _waiting = new byte[bufferBytes];
+        _writing = new byte[bufferBytes];
         SaveQueue.EnsureRunning();
     }
 
