@@ -160,11 +160,12 @@ internal static class PreferencesFormat
     }
 
     /// <summary>The buffers one store encodes its saves in, kept from save to save.</summary>
-    public sealed class EncodeBuffers
+    /// <param name="capacity">Characters to hold from the start: text that outgrows them makes the next save allocate.</param>
+    public sealed class EncodeBuffers(int capacity)
     {
-        private char[] _chars = [];
+        private char[] _chars = new char[capacity];
 
-        public StringBuilder Text { get; } = new();
+        public StringBuilder Text { get; } = new(capacity);
 
         // Buffers grow to twice what a save needs, so that values changing length from save to save do not grow them again.
         public int ToUtf8(ref byte[] bytes)

@@ -21,7 +21,7 @@ public sealed class PreferencesStore
     private readonly List<string> _sortedKeys;
     private readonly StoreFiles? _files;
     private readonly WriteBehind? _writeBehind;
-    private readonly PreferencesFormat.EncodeBuffers _encoder = new();
+    private readonly PreferencesFormat.EncodeBuffers _encoder;
     private byte[] _snapshot = [];
     private int _fileWrites;
     private bool _dirty;
@@ -34,9 +34,10 @@ public sealed class PreferencesStore
         _dirty = dirty;
         _sortedKeys = [.. values.Keys];
         _sortedKeys.Sort(StringComparer.Ordinal);
+        // Writing behind, every buffer a save passes through starts at a size that holds the saves to come.
+        _encoder = new PreferencesFormat.EncodeBuffers(files is not null && writeBehind ? SaveBufferBytes / 2 : 0);
         if (files is not null && writeBehind)
         {
-            // Every buffer the saves pass between the threads starts at a size that holds the saves to come.
             PreferencesFormat.Encode(_encoder, _sortedKeys, _values, ref _snapshot);
             _snapshot = new byte[Math.Max(SaveBufferBytes, _snapshot.Length)];
             _writeBehind = new WriteBehind(files, _snapshot.Length);
