@@ -89,11 +89,11 @@ internal static class LevelFigures
 
         var worst = 0.0;
         var framesAllocating = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
-        var allocatedEverywhereBefore = GC.GetTotalAllocatedBytes(precise: true);
         runtime.Prefs.WaitForSaves();
         var savesBefore = runtime.Prefs.FileWrites;
         var total = Stopwatch.StartNew();
+        var allocatedEverywhereBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();

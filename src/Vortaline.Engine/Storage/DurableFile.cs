@@ -12,11 +12,11 @@ internal static class DurableFile
         Directory.CreateDirectory(files.Folder);
         try
         {
-            // The contents go down in one write, so the stream needs no buffer of its own (4 KB a save otherwise).
-            using (var temp = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // The contents go down in one write straight to the file handle: no stream and no buffer of its own.
+            using (var temp = File.OpenHandle(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                temp.Write(contents);
-                temp.Flush(flushToDisk: true);
+                RandomAccess.Write(temp, contents, fileOffset: 0);
+                RandomAccess.FlushToDisk(temp);
             }
             if (File.Exists(files.Store))
             {

@@ -35,12 +35,13 @@ public sealed class PreferencesStore
         _sortedKeys = [.. values.Keys];
         _sortedKeys.Sort(StringComparer.Ordinal);
         // Writing behind, every buffer a save passes through starts at a size that holds the saves to come.
-        _encoder = new PreferencesFormat.EncodeBuffers(files is not null && writeBehind ? SaveBufferBytes / 2 : 0);
-        if (files is not null && writeBehind)
+        var behind = files is not null && writeBehind;
+        _encoder = new PreferencesFormat.EncodeBuffers(behind ? SaveBufferBytes / 2 : 0);
+        if (behind)
         {
             PreferencesFormat.Encode(_encoder, _sortedKeys, _values, ref _snapshot);
             _snapshot = new byte[Math.Max(SaveBufferBytes, _snapshot.Length)];
-            _writeBehind = new WriteBehind(files, _snapshot.Length);
+            _writeBehind = new WriteBehind(files!, _snapshot.Length);
         }
     }
 
