@@ -9,8 +9,9 @@ namespace Vortaline.Bench;
 
 /// <summary>
 /// A level driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
-/// and what a frame allocates once the course is under way; then the same scene in a real window beside the empty
-/// frame of the same run.
+/// and what a frame allocates on the frame thread once the course is under way (the saves it makes are written on the
+/// saver thread, whose allocations are counted apart); then the same scene in a real window beside the empty frame of
+/// the same run.
 /// </summary>
 internal static class LevelFigures
 {
@@ -88,8 +89,11 @@ internal static class LevelFigures
 
         var worst = 0.0;
         var framesAllocating = 0;
-        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
+        runtime.Prefs.WaitForSaves();
+        var savesBefore = runtime.Prefs.FileWrites;
         var total = Stopwatch.StartNew();
+        var allocatedEverywhereBefore = GC.GetTotalAllocatedBytes(precise: true);
+        var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         for (var i = 0; i < MeasuredFrames; i++)
         {
             var start = Stopwatch.GetTimestamp();
@@ -101,6 +105,10 @@ internal static class LevelFigures
 
         total.Stop();
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        runtime.Prefs.WaitForSaves();
+        var saves = runtime.Prefs.FileWrites - savesBefore;
+        var allocatedElsewhere = GC.GetTotalAllocatedBytes(precise: true) - allocatedEverywhereBefore
+            - (GC.GetAllocatedBytesForCurrentThread() - allocatedBefore);
         var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
         return new JsonObject
         {
@@ -111,6 +119,8 @@ internal static class LevelFigures
             ["worstFrameMs"] = Math.Round(worst, 3),
             ["bytesAllocatedPerFrame"] = Math.Round((double)allocated / MeasuredFrames, 2),
             ["framesAllocating"] = framesAllocating,
+            ["savesWritten"] = saves,
+            ["bytesAllocatedOnOtherThreadsPerSave"] = saves == 0 ? 0 : Math.Round((double)allocatedElsewhere / saves),
             ["distanceDrivenMetres"] = vehicle is null ? 0 : Math.Round(vehicle.Transform.Position.Z, 1),
             ["piecesDrawn"] = runtime.Drawables.Renderers.Items.Count,
         };

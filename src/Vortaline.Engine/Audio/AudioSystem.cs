@@ -3,8 +3,12 @@ namespace Vortaline.Engine.Audio;
 /// <summary>Every playing source and queued one-shot; the desktop's sound backend mirrors it, a headless run ignores it.</summary>
 public sealed class AudioSystem
 {
+    private const int MostPendingOneShots = 64;
+
     private readonly List<AudioSource> _sources = [];
-    private readonly List<OneShot> _oneShots = [];
+
+    // Full size from the start: a headless run never clears it, and growing it would allocate in the middle of a drive.
+    private readonly List<OneShot> _oneShots = new(MostPendingOneShots);
     private float _masterVolume = 1f;
 
     /// <summary>The listener's volume, 0 to 1, applied to everything.</summary>
@@ -31,7 +35,7 @@ public sealed class AudioSystem
     internal void QueueOneShot(OneShot oneShot)
     {
         OneShotCount++;
-        if (_oneShots.Count < 64)
+        if (_oneShots.Count < MostPendingOneShots)
         {
             _oneShots.Add(oneShot);
         }

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Reflection;
 using Vortaline.Engine.Physics;
 
 namespace Vortaline.Engine;
@@ -14,10 +13,6 @@ public abstract class Component : EngineObject
 {
     private bool _enabled = true;
     private GameObject? _gameObject;
-
-    // The delegates of the operations scheduled on this component, made once each.
-    [KeptOnReuse]
-    private List<(MethodInfo Method, Action Action)>? _operations;
 
     public GameObject GameObject => _gameObject ?? throw new InvalidOperationException("The component is not attached.");
 
@@ -135,22 +130,6 @@ public abstract class Component : EngineObject
     public void StopAllRoutines() => Runtime.Routines.StopAll(this);
 
     internal void Attach(GameObject owner) => _gameObject = owner;
-
-    internal Action OperationDelegate(MethodInfo method)
-    {
-        _operations ??= [];
-        foreach (var (known, action) in _operations)
-        {
-            if (known == method)
-            {
-                return action;
-            }
-        }
-
-        var created = method.CreateDelegate<Action>(this);
-        _operations.Add((method, created));
-        return created;
-    }
 
     /// <summary>A copy of the component's fields as they are now, for a reused template copy to start from.</summary>
     internal Component Snapshot() => (Component)MemberwiseClone();

@@ -93,7 +93,21 @@ public sealed partial class Runtime
     private void EndBuild()
     {
         _buildDepth--;
-        if (_buildDepth > 0 || _pendingAwake.Count == 0)
+        if (_buildDepth > 0)
+        {
+            return;
+        }
+
+        WakeBuilt();
+        if (_poolsToWarm.Count > 0 && !_warmingPools)
+        {
+            WarmQueuedPools();
+        }
+    }
+
+    private void WakeBuilt()
+    {
+        if (_pendingAwake.Count == 0)
         {
             return;
         }

@@ -9,11 +9,69 @@ public sealed partial class Runtime
 {
     private readonly Dictionary<Prefab, List<PrefabCopy>> _pools = [];
     private readonly List<PrefabCopy> _releasing = [];
+    private readonly List<(Prefab Prefab, int Copies)> _poolsToWarm = [];
     private bool _unloadingScene;
+    private bool _warmingPools;
 
     /// <summary>Copies of a template waiting in its pool to be handed out again.</summary>
     public int PooledCopies(Prefab prefab) =>
         _pools.TryGetValue(prefab, out var pool) ? pool.Count : 0;
+
+    /// <summary>
+    /// Puts copies of a template in its pool ahead of need, so that the first ones the scene hands out allocate nothing
+    /// either: each is built and woken as a new copy from <see cref="Instantiate"/> (but not prepared, which is for
+    /// copies handed out), its bodies enter the physics world and leave it again, kept, and it waits in the pool.
+    /// Asked for while a scene or template is being built, the copies are made once the build has ended.
+    /// </summary>
+    public void WarmPool(Prefab prefab, int copies)
+    {
+        _poolsToWarm.Add((prefab, copies));
+        if (_buildDepth == 0 && !_warmingPools)
+        {
+            WarmQueuedPools();
+        }
+    }
+
+    private void WarmQueuedPools()
+    {
+        _warmingPools = true;
+        try
+        {
+            // A copy that wakes may ask for more pools to be warmed: they join the end of the list.
+            for (var i = 0; i < _poolsToWarm.Count; i++)
+            {
+                for (var copy = 0; copy < _poolsToWarm[i].Copies; copy++)
+                {
+                    WarmOne(_poolsToWarm[i].Prefab);
+                }
+            }
+        }
+        finally
+        {
+            _poolsToWarm.Clear();
+            _warmingPools = false;
+        }
+
+        // As at the end of a frame: the released copies' components leave the lists before the copies join the pools.
+        RemoveDestroyed();
+        SettleReleasedCopies();
+    }
+
+    private void WarmOne(Prefab prefab)
+    {
+        _buildDepth++;
+        GameObject copy;
+        try
+        {
+            copy = BuildCopy(prefab);
+        }
+        finally
+        {
+            EndBuild();
+        }
+
+        DestroyObject(copy);
+    }
 
     private GameObject NewOrReusedCopy(Prefab prefab)
     {
@@ -25,6 +83,11 @@ public sealed partial class Runtime
             return reused.Root;
         }
 
+        return BuildCopy(prefab);
+    }
+
+    private GameObject BuildCopy(Prefab prefab)
+    {
         var firstAdded = _components.Count;
         var copy = prefab.Build(this);
         copy.Copy = PrefabCopy.Record(prefab, copy, _components, firstAdded);

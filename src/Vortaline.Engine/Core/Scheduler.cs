@@ -7,12 +7,16 @@ namespace Vortaline.Engine;
 /// <summary>Calls of a component's operations by name after a delay in game time.</summary>
 public sealed class Scheduler
 {
-    private static readonly ConcurrentDictionary<(Type Type, string Name), MethodInfo?> Operations = new();
+    // One open delegate per component type and operation, shared by every component of the type, so that the first
+    // call a new component schedules allocates nothing either.
+    private static readonly ConcurrentDictionary<(Type Type, string Name), Action<Component>?> Operations = new();
+
+    private static readonly MethodInfo MakeCall = typeof(Scheduler).GetMethod(nameof(Call), BindingFlags.NonPublic | BindingFlags.Static)!;
 
     private readonly List<Entry> _entries = [];
     private readonly List<Due> _due = [];
 
-    // Finished entries wait here for the next call to schedule; a delegate is made once per component and operation.
+    // Finished entries wait here for the next call to schedule.
     private readonly Stack<Entry> _free = new();
     private long _sequence;
 
@@ -24,11 +28,8 @@ public sealed class Scheduler
 
     internal void Schedule(Component owner, string operation, float delaySeconds, float repeatSeconds)
     {
-        var method = Operations.GetOrAdd((owner.GetType(), operation), static key => key.Type.GetMethod(
-            key.Name,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            Type.EmptyTypes));
-        if (method is null || method.ReturnType != typeof(void))
+        var call = Operations.GetOrAdd((owner.GetType(), operation), static key => Find(key.Type, key.Name));
+        if (call is null)
         {
             Log.Error($"{owner.GetType().Name} has no operation named \"{operation}\" to schedule");
             return;
@@ -37,7 +38,7 @@ public sealed class Scheduler
         var entry = _free.Count > 0 ? _free.Pop() : new Entry();
         entry.Owner = owner;
         entry.Operation = operation;
-        entry.Action = owner.OperationDelegate(method);
+        entry.Action = call;
         entry.DueAt = _clock.GameTime + Math.Max(0f, delaySeconds);
         entry.RepeatSeconds = Math.Max(0f, repeatSeconds);
         entry.Sequence = _sequence++;
@@ -123,6 +124,7 @@ public sealed class Scheduler
             }
 
             var action = entry.Action;
+            var owner = entry.Owner;
             if (entry.RepeatSeconds > 0f)
             {
                 entry.DueAt += entry.RepeatSeconds;
@@ -133,10 +135,25 @@ public sealed class Scheduler
                 Recycle(entry);
             }
 
-            action();
+            action(owner);
         }
 
         _due.Clear();
+    }
+
+    private static Action<Component>? Find(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, Type.EmptyTypes);
+        return method is null || method.ReturnType != typeof(void)
+            ? null
+            : (Action<Component>)MakeCall.MakeGenericMethod(method.DeclaringType!).Invoke(null, [method])!;
+    }
+
+    private static Action<Component> Call<T>(MethodInfo method)
+        where T : Component
+    {
+        var call = method.CreateDelegate<Action<T>>();
+        return component => call((T)component);
     }
 
     private sealed class Entry
@@ -145,7 +162,7 @@ public sealed class Scheduler
 
         public string Operation { get; set; } = "";
 
-        public Action Action { get; set; } = null!;
+        public Action<Component> Action { get; set; } = null!;
 
         public double DueAt { get; set; }
 

@@ -7,16 +7,16 @@ internal static class DurableFile
 {
     /// <exception cref="IOException">The folder cannot be written; the store and backup are left as they were.</exception>
     /// <exception cref="UnauthorizedAccessException">As above.</exception>
-    public static void Write(StoreFiles files, byte[] contents)
+    public static void Write(StoreFiles files, ReadOnlySpan<byte> contents)
     {
         Directory.CreateDirectory(files.Folder);
         try
         {
-            // The contents go down in one write, so the stream needs no buffer of its own (4 KB a save otherwise).
-            using (var temp = new FileStream(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None, bufferSize: 0))
+            // The contents go down in one write straight to the file handle: no stream and no buffer of its own.
+            using (var temp = File.OpenHandle(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
             {
-                temp.Write(contents);
-                temp.Flush(flushToDisk: true);
+                RandomAccess.Write(temp, contents, fileOffset: 0);
+                RandomAccess.FlushToDisk(temp);
             }
             if (File.Exists(files.Store))
             {

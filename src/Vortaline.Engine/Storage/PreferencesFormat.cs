@@ -24,17 +24,23 @@ internal static class PreferencesFormat
 
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
-    public static byte[] Encode(IEnumerable<KeyValuePair<string, PreferenceValue>> entries)
+    /// <summary>
+    /// Writes the file for the entries, in the order of <paramref name="sortedKeys"/>, as UTF-8 into
+    /// <paramref name="bytes"/> (grown when too small) and returns its length. The text and its characters go through
+    /// the encoder's own buffers, so once they have grown to the file's size a save allocates nothing.
+    /// </summary>
+    public static int Encode(EncodeBuffers encoder, IReadOnlyList<string> sortedKeys, Dictionary<string, PreferenceValue> values, ref byte[] bytes)
     {
-        var text = new StringBuilder();
+        var text = encoder.Text;
+        text.Clear();
         text.Append("# Vortaline saved progress\n");
         text.Append(Magic).Append(' ').Append(Version).Append('\n');
-        foreach (var (key, value) in entries.OrderBy(entry => entry.Key, StringComparer.Ordinal))
+        for (int i = 0; i < sortedKeys.Count; i++)
         {
-            AppendEntry(text, key, value);
+            AppendEntry(text, sortedKeys[i], values[sortedKeys[i]]);
         }
         text.Append(EndMarker).Append('\n');
-        return StrictUtf8.GetBytes(text.ToString());
+        return encoder.ToUtf8(ref bytes);
     }
 
     /// <exception cref="PreferencesFormatException">The bytes are not a complete preferences file.</exception>
@@ -92,10 +98,10 @@ internal static class PreferencesFormat
         switch (value.Type)
         {
             case PreferenceType.Int:
-                text.Append("int ").AppendQuoted(key).Append(' ').Append(value.Int.ToString(CultureInfo.InvariantCulture));
+                text.Append("int ").AppendQuoted(key).Append(' ').AppendInvariant(value.Int, "");
                 break;
             case PreferenceType.Float:
-                text.Append("float ").AppendQuoted(key).Append(' ').Append(value.Float.ToString("R", CultureInfo.InvariantCulture));
+                text.Append("float ").AppendQuoted(key).Append(' ').AppendInvariant(value.Float, "R");
                 break;
             case PreferenceType.String:
                 text.Append("string ").AppendQuoted(key).Append(' ').AppendQuoted(value.String);
@@ -150,6 +156,32 @@ internal static class PreferencesFormat
         if (!values.TryAdd(key, value))
         {
             throw cursor.Error($"key {QuotedText.Echo(key)} appears twice");
+        }
+    }
+
+    /// <summary>The buffers one store encodes its saves in, kept from save to save.</summary>
+    /// <param name="capacity">Characters to hold from the start: text that outgrows them makes the next save allocate.</param>
+    public sealed class EncodeBuffers(int capacity)
+    {
+        private char[] _chars = new char[capacity];
+
+        public StringBuilder Text { get; } = new(capacity);
+
+        // Buffers grow to twice what a save needs, so that values changing length from save to save do not grow them again.
+        public int ToUtf8(ref byte[] bytes)
+        {
+            int length = Text.Length;
+            if (_chars.Length < length)
+            {
+                _chars = new char[length * 2];
+            }
+            Text.CopyTo(0, _chars, length);
+            int needed = StrictUtf8.GetByteCount(_chars.AsSpan(0, length));
+            if (bytes.Length < needed)
+            {
+                bytes = new byte[needed * 2];
+            }
+            return StrictUtf8.GetBytes(_chars.AsSpan(0, length), bytes);
         }
     }
 }

@@ -5,39 +5,62 @@ namespace Vortaline.Engine.Storage;
 
 /// <summary>
 /// The game's save data: flat typed values under case-sensitive keys. Reads and writes are dictionary operations
-/// cheap enough for every frame; only <see cref="Flush"/> touches the disk, and only when something changed.
+/// cheap enough for every frame; only <see cref="Flush"/> saves, and only when something changed. A store opened to
+/// write behind hands its saves to a background saver, so that a flush in a frame neither allocates nor waits on the
+/// disk; its owner calls <see cref="WaitForSaves"/> before reading the file or closing.
 /// Not thread-safe: it belongs to the main loop.
 /// </summary>
 public sealed class PreferencesStore
 {
+    /// <summary>Several times what a full game's progress takes.</summary>
+    private const int SaveBufferBytes = 16 * 1024;
+
     private readonly Dictionary<string, PreferenceValue> _values;
+
+    // The keys in the file's order, sorted once and kept sorted as keys are added.
+    private readonly List<string> _sortedKeys;
     private readonly StoreFiles? _files;
+    private readonly WriteBehind? _writeBehind;
+    private readonly PreferencesFormat.EncodeBuffers _encoder;
+    private byte[] _snapshot = [];
+    private int _fileWrites;
     private bool _dirty;
     private bool _flushFailureReported;
 
-    private PreferencesStore(StoreFiles? files, Dictionary<string, PreferenceValue> values, bool dirty)
+    private PreferencesStore(StoreFiles? files, Dictionary<string, PreferenceValue> values, bool dirty, bool writeBehind)
     {
         _files = files;
         _values = values;
         _dirty = dirty;
+        _sortedKeys = [.. values.Keys];
+        _sortedKeys.Sort(StringComparer.Ordinal);
+        // Writing behind, every buffer a save passes through starts at a size that holds the saves to come.
+        var behind = files is not null && writeBehind;
+        _encoder = new PreferencesFormat.EncodeBuffers(behind ? SaveBufferBytes / 2 : 0);
+        if (behind)
+        {
+            PreferencesFormat.Encode(_encoder, _sortedKeys, _values, ref _snapshot);
+            _snapshot = new byte[Math.Max(SaveBufferBytes, _snapshot.Length)];
+            _writeBehind = new WriteBehind(files!, _snapshot.Length);
+        }
     }
 
     public string? FilePath => _files?.Store;
 
     /// <summary>Saves that actually reached the disk.</summary>
-    public int FileWrites { get; private set; }
+    public int FileWrites => _writeBehind?.FileWrites ?? _fileWrites;
 
     /// <summary>A sorted snapshot, for diagnostics and scripts; it allocates, so keep it out of per-frame code.</summary>
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries =>
         _values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToArray();
 
-    public static PreferencesStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), dirty: false);
+    public static PreferencesStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), dirty: false, writeBehind: false);
 
     /// <summary>
     /// Never fails for reasons on disk: damaged files are set aside and logged, and an unwritable folder only shows up
-    /// as failed flushes.
+    /// as failed flushes. With <paramref name="writeBehind"/>, flushes save in the background.
     /// </summary>
-    public static PreferencesStore Open(string filePath)
+    public static PreferencesStore Open(string filePath, bool writeBehind = false)
     {
         ArgumentException.ThrowIfNullOrWhiteSpace(filePath);
         var files = new StoreFiles(Path.GetFullPath(filePath));
@@ -51,7 +74,7 @@ public sealed class PreferencesStore
         }
         var (values, fromBackup) = PreferencesRecovery.Load(files);
         // Values that came from the backup exist in no store file yet, so the next flush must write them.
-        return new PreferencesStore(files, values, dirty: fromBackup);
+        return new PreferencesStore(files, values, dirty: fromBackup, writeBehind);
     }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
@@ -69,31 +92,76 @@ public sealed class PreferencesStore
     public void SetString(string key, string value) => Set(key, PreferenceValue.FromString(value));
 
     /// <summary>
-    /// Saves durably if anything changed. A failed save is logged once, keeps every value in memory and is retried by
-    /// the next flush.
+    /// Saves durably if anything changed (writing behind: hands the save over and returns). A failed save is logged
+    /// once, keeps every value in memory and is retried by the next flush.
     /// </summary>
     public void Flush()
     {
-        if (!_dirty || _files is null)
+        if (_files is null)
         {
+            return;
+        }
+        if (_writeBehind is not null)
+        {
+            TakeSaveOutcome(_writeBehind);
+        }
+        if (!_dirty)
+        {
+            return;
+        }
+        int length = PreferencesFormat.Encode(_encoder, _sortedKeys, _values, ref _snapshot);
+        if (_writeBehind is not null)
+        {
+            _writeBehind.Hand(ref _snapshot, length);
+            _dirty = false;
             return;
         }
         try
         {
-            DurableFile.Write(_files, PreferencesFormat.Encode(_values));
+            DurableFile.Write(_files, _snapshot.AsSpan(0, length));
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
-            if (!_flushFailureReported)
-            {
-                Log.Error($"Cannot save preferences to '{_files.Store}': {e.Message} They stay in memory; saving is retried on the next flush.");
-                _flushFailureReported = true;
-            }
+            ReportFailure(e.Message);
             return;
         }
         _dirty = false;
         _flushFailureReported = false;
-        FileWrites++;
+        _fileWrites++;
+    }
+
+    /// <summary>
+    /// Blocks until every save handed to the background is on disk or has failed, and reports a failure as a flush
+    /// does. Returns at once for a store that saves as it flushes.
+    /// </summary>
+    public void WaitForSaves()
+    {
+        if (_writeBehind is not null)
+        {
+            _writeBehind.Wait();
+            TakeSaveOutcome(_writeBehind);
+        }
+    }
+
+    private void TakeSaveOutcome(WriteBehind saver)
+    {
+        var (failure, handAgain) = saver.Outcome();
+        if (failure is null)
+        {
+            _flushFailureReported = false;
+            return;
+        }
+        ReportFailure(failure);
+        _dirty |= handAgain;
+    }
+
+    private void ReportFailure(string reason)
+    {
+        if (!_flushFailureReported)
+        {
+            Log.Error($"Cannot save preferences to '{_files!.Store}': {reason} They stay in memory; saving is retried on the next flush.");
+            _flushFailureReported = true;
+        }
     }
 
     private void Set(string key, PreferenceValue value)
@@ -106,5 +174,9 @@ public sealed class PreferencesStore
         }
         slot = value;
         _dirty = true;
+        if (!existed)
+        {
+            _sortedKeys.Insert(~_sortedKeys.BinarySearch(key, StringComparer.Ordinal), key);
+        }
     }
 }

@@ -29,7 +29,7 @@ internal static class QuotedText
                     // A lone surrogate has no UTF-8 form, so it is escaped rather than lost in encoding.
                     else if (char.IsControl(c) || char.IsSurrogate(c))
                     {
-                        text.Append("\\u").Append(((int)c).ToString("X4", CultureInfo.InvariantCulture));
+                        text.Append("\\u").AppendInvariant((int)c, "X4");
                     }
                     else
                     {
@@ -39,6 +39,18 @@ internal static class QuotedText
             }
         }
         return text.Append('"');
+    }
+
+    /// <summary>
+    /// Appends a number as the invariant culture writes it. Formatting on the stack first keeps it free of
+    /// allocations, which interpolating with a format provider is not (it boxes).
+    /// </summary>
+    public static StringBuilder AppendInvariant<T>(this StringBuilder text, T value, string format)
+        where T : ISpanFormattable
+    {
+        Span<char> digits = stackalloc char[64];
+        value.TryFormat(digits, out int written, format, CultureInfo.InvariantCulture);
+        return text.Append(digits[..written]);
     }
 
     /// <summary>Quotes a token from a damaged file for a log line, escaped and shortened so junk stays readable.</summary>

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vortaline.Game.Course;
 
 namespace Vortaline.Game.Core;
@@ -30,7 +29,7 @@ public sealed partial class GameManager
         {
             if (DeadTrigger.instance?.ramptext is { } text)
             {
-                text.Value = DeadTrigger.rampcount.ToString(CultureInfo.InvariantCulture) + counter;
+                text.Value = CountTexts.Of("", counter).For(DeadTrigger.rampcount);
             }
 
             return;

@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Engine.Audio;
 using Vortaline.Engine.Ui;
@@ -239,7 +238,7 @@ public sealed partial class GameManager : Component
         prefs.SetInt(PrefKeys.Miss, nearMiss);
         if (nearMissText is not null)
         {
-            nearMissText.Value = NearMissLabel + nearMiss.ToString(CultureInfo.InvariantCulture);
+            nearMissText.Value = CountTexts.Of(NearMissLabel).For(nearMiss);
         }
 
         var miss = prefs.GetInt(PrefKeys.Miss);
@@ -247,7 +246,7 @@ public sealed partial class GameManager : Component
         {
             if (HighNearMissText is not null)
             {
-                HighNearMissText.Value = HighNearMissLabel + miss.ToString(CultureInfo.InvariantCulture);
+                HighNearMissText.Value = CountTexts.Of(HighNearMissLabel).For(miss);
             }
 
             prefs.SetInt(PrefKeys.HighMiss, miss);

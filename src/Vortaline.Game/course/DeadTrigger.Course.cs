@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
@@ -32,7 +31,7 @@ public sealed partial class DeadTrigger
         var levelNum = GameManager.instance?.LevelNum ?? 0;
         if (ramptext is not null && RampAllowance.CounterText(Runtime.Scenes.ActiveSceneName, levelNum) is { } limit)
         {
-            ramptext.Value = rampcount.ToString(CultureInfo.InvariantCulture) + limit;
+            ramptext.Value = CountTexts.Of("", limit).For(rampcount);
         }
     }
 

@@ -49,10 +49,11 @@ public sealed class GameSession
         return !Runtime.QuitRequested;
     }
 
-    /// <summary>Makes progress durable as the game closes.</summary>
+    /// <summary>Makes progress durable as the game closes: returns once the last save is on disk.</summary>
     public void Shutdown()
     {
         Runtime.Prefs.Flush();
+        Runtime.Prefs.WaitForSaves();
         Log.Info("Vortaline closed");
     }
 

@@ -16,7 +16,8 @@ public static class GameSetup
     public static Runtime Create(GameOptions options)
     {
         Directory.CreateDirectory(options.DataDirectory);
-        var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName));
+        // Levels flush every frame: saving behind keeps the disk off the frame thread.
+        var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         var runtime = new Runtime(prefs);
         var settings = GameSettings.Load(options.ContentDirectory);
         var adSettings = AdNetworkSettings.Load(options.ContentDirectory);

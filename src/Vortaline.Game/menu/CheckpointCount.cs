@@ -1,4 +1,3 @@
-using System.Globalization;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
@@ -18,7 +17,7 @@ internal static class CheckpointCount
         count++;
         if (text is not null)
         {
-            text.Value = label + count.ToString(CultureInfo.InvariantCulture);
+            text.Value = CountTexts.Of(label).For(count);
         }
     }
 }

@@ -8,6 +8,11 @@ namespace Vortaline.Game.Menu;
 public sealed class hurdleCarTrigger : Component
 {
     private const float ReleaseDistance = 10f;
+    private const float ReleaseSeconds = 3f;
+    private const float CarLifeSeconds = 5f;
+
+    /// <summary>The most of one truck's cars on the road at once, for a player who stays near it.</summary>
+    public static readonly int MostCarsAtOnce = (int)MathF.Ceiling(CarLifeSeconds / ReleaseSeconds);
 
     public GameObject? Truck;
 
@@ -36,8 +41,8 @@ public sealed class hurdleCarTrigger : Component
         }
 
         var car = Runtime.Instantiate(HurdleCar, Truck.Transform.Position, Truck.Transform.Rotation);
-        Runtime.Destroy(car, 5f);
-        Invoke(nameof(HurdleCarGeneratedFalse), 3f);
+        Runtime.Destroy(car, CarLifeSeconds);
+        Invoke(nameof(HurdleCarGeneratedFalse), ReleaseSeconds);
         HurdleCarGenerated = true;
     }
 

@@ -36,6 +36,7 @@ internal static class CourseTraffic
                 MakeTraffic(car, carSpeed);
                 return car;
             });
+            objects.Root.Runtime.WarmPool(release.HurdleCar, hurdleCarTrigger.MostCarsAtOnce);
         }
 
         foreach (var volume in Volumes(objects.Root, Tags.Destroyer))

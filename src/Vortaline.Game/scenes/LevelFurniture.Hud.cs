@@ -15,6 +15,9 @@ public static partial class LevelFurniture
     private static readonly Color CounterColor = new(18, 24, 38, 220);
     private static readonly Color NearMissColor = new(236, 64, 122, 235);
 
+    /// <summary>Counter texts made with the HUD, beyond the counts a run starts from: more than one drive reaches.</summary>
+    private const int CountsMadeAhead = 100;
+
     /// <summary>What the tutorial and the vehicles add to the HUD.</summary>
     private sealed record Hud(GameObject Gameplay, Text? Checkpoints);
 
@@ -36,9 +39,11 @@ public static partial class LevelFurniture
 
         var board = UiKit.Panel(gameplay, "NearMissBoard", UiKit.TopLeft, new Vector2(132, 24), new Vector2(330, parts.HasCheckpoints ? 112 : 80), HudButtonColor, 16f);
         Decoration(board);
-        manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), GameManager.NearMissLabel + "0", UiKit.TopLeft, new Vector2(16, 6), new Vector2(300, 38), 28f, TextAlign.Left);
-        var best = runtime.Prefs.GetInt(PrefKeys.HighMiss).ToString(CultureInfo.InvariantCulture);
-        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), GameManager.HighNearMissLabel + best, UiKit.TopLeft, new Vector2(16, 44), new Vector2(300, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
+        var nearMisses = CountTexts.Of(GameManager.NearMissLabel).MakeUpTo(CountsMadeAhead);
+        manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), nearMisses.For(0), UiKit.TopLeft, new Vector2(16, 6), new Vector2(300, 38), 28f, TextAlign.Left);
+        var best = Math.Max(0, runtime.Prefs.GetInt(PrefKeys.HighMiss));
+        var bestNearMisses = CountTexts.Of(GameManager.HighNearMissLabel).MakeUpTo(best + CountsMadeAhead);
+        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(runtime.Prefs.GetInt(PrefKeys.HighMiss)), UiKit.TopLeft, new Vector2(16, 44), new Vector2(300, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
         var flash = UiKit.Panel(gameplay, nameof(GameManager.NearMissAnimation), UiKit.TopCenter, new Vector2(0, 140), new Vector2(320, 64), NearMissColor, 32f);
         Decoration(flash);
         UiKit.Label(flash, "NearMissFlash", "NEAR MISS!", UiKit.Center, Vector2.Zero, new Vector2(320, 64), 38f);
@@ -48,7 +53,7 @@ public static partial class LevelFurniture
         Text? checkpoints = null;
         if (parts.HasCheckpoints)
         {
-            checkpoints = UiKit.Label(board, "PlayerCarPosText", Menu.PlayerCar.Label + "0", UiKit.TopLeft, new Vector2(16, 76), new Vector2(300, 30), 22f, TextAlign.Left);
+            checkpoints = UiKit.Label(board, "PlayerCarPosText", CountTexts.Of(Menu.PlayerCar.Label).MakeUpTo(CountsMadeAhead).For(0), UiKit.TopLeft, new Vector2(16, 76), new Vector2(300, 30), 22f, TextAlign.Left);
         }
 
         BuildCameraButtons(runtime, gameplay, parts, manager, shortcuts);
@@ -124,8 +129,20 @@ public static partial class LevelFurniture
         : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
 
     /// <summary>What the counter reads before its first refresh, the starting count against the limit; null for a level without a counter.</summary>
-    private static string? StartingRampCount(int level) =>
-        RampAllowance.TryFind(SceneNames.Level(level), out var row) && row.Counter is { } limit ? "1" + limit : null;
+    private static string? StartingRampCount(int level)
+    {
+        if (!RampAllowance.TryFind(SceneNames.Level(level), out var row) || row.Counter is not { } limit)
+        {
+            return null;
+        }
+
+        if (row.ButtonWritesCounter is { } written)
+        {
+            CountTexts.Of("", written).MakeUpTo(row.Limit + CountsMadeAhead);
+        }
+
+        return CountTexts.Of("", limit).MakeUpTo(row.Limit + CountsMadeAhead).For(1);
+    }
 
     // Pieces that only show something let presses through to what lies below.
     private static void Decoration(GameObject piece)

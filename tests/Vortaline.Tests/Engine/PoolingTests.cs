@@ -131,6 +131,83 @@ public sealed class PoolingTests
         Assert.Equal(2, prepared);
     }
 
+    [Fact]
+    public void Copies_warmed_while_the_scene_is_built_wait_in_the_pool_and_come_out_as_new_ones_without_allocating()
+    {
+        var prepared = 0;
+        var template = Car(_ => prepared++);
+        var world = new EngineFixture(runtime =>
+        {
+            Ground(runtime);
+            runtime.WarmPool(template, 2);
+        });
+
+        // The ground alone: the copies' bodies are kept out of the world.
+        const int bodies = 1;
+
+        Assert.Equal(2, world.Runtime.PooledCopies(template));
+        Assert.Equal(0, prepared);
+        Assert.Null(world.Runtime.Find("Car"));
+        Assert.Equal(bodies, world.Runtime.Physics.BodyCount);
+        Assert.DoesNotContain(world.Runtime.Drawables.Renderers.Items, renderer => renderer.GameObject.Name is "Car" or "Lamp");
+
+        // The runtime's lists grow to the most a scene has held, and reuse builds a field copier per component type
+        // once a process: copies of another template, three at once and reused once, see to both.
+        var other = Car();
+        for (var round = 0; round < 2; round++)
+        {
+            GameObject[] copies =
+            [
+                world.Runtime.Instantiate(other, new Vector3(-5f, 2f, 0f), Quaternion.Identity),
+                world.Runtime.Instantiate(other, new Vector3(-10f, 2f, 0f), Quaternion.Identity),
+                world.Runtime.Instantiate(other, new Vector3(-15f, 2f, 0f), Quaternion.Identity),
+            ];
+            world.Frames(1);
+            foreach (var copy in copies)
+            {
+                world.Runtime.Destroy(copy);
+            }
+
+            world.Frames(2);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        var first = world.Runtime.Instantiate(template, new Vector3(0f, 2f, 0f), Quaternion.Identity);
+        var second = world.Runtime.Instantiate(template, new Vector3(5f, 2f, 0f), Quaternion.Identity);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        var third = world.Runtime.Instantiate(template, new Vector3(10f, 2f, 0f), Quaternion.Identity);
+
+        Assert.Equal(0, allocated);
+        Assert.NotSame(first, second);
+        Assert.Equal(3, prepared);
+        Assert.Equal(["Awake"], first.GetComponent<CarProbe>()!.Calls);
+        Assert.Equal(0, world.Runtime.PooledCopies(template));
+
+        // The kept bodies are back in the world: both copies fall onto the ground beside the new one.
+        world.Advance(1.5);
+        Assert.All([first, second, third], car => Assert.InRange(car.Transform.Position.Y, 0.4f, 0.6f));
+        Assert.Equal(bodies + 3, world.Runtime.Physics.BodyCount);
+    }
+
+    [Fact]
+    public void Copies_warmed_in_a_running_scene_are_in_the_pool_at_once_and_a_scene_load_empties_it()
+    {
+        var world = new EngineFixture(Ground);
+        var template = Car();
+        world.Frames(1);
+
+        world.Runtime.WarmPool(template, 1);
+        Assert.Equal(1, world.Runtime.PooledCopies(template));
+        world.Frames(1);
+        var copy = world.Runtime.Instantiate(template, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);
+        world.Frames(1);
+        Assert.Equal(["Awake"], copy.GetComponent<CarProbe>()!.Calls);
+
+        world.Runtime.WarmPool(template, 1);
+        world.Runtime.LoadSceneNow("Test");
+        Assert.Equal(0, world.Runtime.PooledCopies(template));
+    }
+
     private static void Cycle(EngineFixture world, Prefab template)
     {
         var copy = world.Runtime.Instantiate(template, new Vector3(0f, 0.5f, 0f), Quaternion.Identity);

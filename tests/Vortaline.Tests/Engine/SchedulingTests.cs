@@ -29,6 +29,26 @@ public sealed class SchedulingTests
     }
 
     [Fact]
+    public void A_new_components_first_call_allocates_nothing_once_its_type_has_scheduled_it_and_reaches_that_component()
+    {
+        var world = new EngineFixture();
+        var first = world.Runtime.CreateObject("first").AddComponent<CarProbe>();
+        first.Invoke(nameof(CarProbe.Ping), 0.1f);
+        world.Advance(0.2);
+        var second = world.Runtime.CreateObject("second").AddComponent<CarProbe>();
+        world.Frames(1);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        second.Invoke(nameof(CarProbe.Ping), 0.1f);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        world.Advance(0.2);
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Ping"], second.Calls);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Ping"], first.Calls);
+    }
+
+    [Fact]
     public void Cancelled_calls_do_not_run_and_unknown_names_are_ignored()
     {
         var (world, probe) = World();

@@ -162,6 +162,7 @@ public sealed class GarageTests
         using var first = Garage();
         first.Click(nameof(StoreManager.OnLeftButtonClicked));
         first.Prefs.Flush();
+        first.Prefs.WaitForSaves();
 
         using var later = new MenuWorld(dataFolder: first.DataFolder);
 

@@ -137,6 +137,7 @@ public sealed class MenuControlsTests
         world.Click(nameof(GameManager.Exit));
 
         Assert.True(world.Runtime.QuitRequested);
+        world.Prefs.WaitForSaves();
         var saved = PreferencesStore.Open(Path.Combine(world.DataFolder, Game.Hosting.GameSetup.PrefsFileName));
         Assert.Equal(777, saved.GetInt(PrefKeys.TotalCash));
     }

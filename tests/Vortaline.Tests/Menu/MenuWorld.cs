@@ -84,5 +84,10 @@ internal sealed class MenuWorld : IDisposable
     /// <summary>Lets the loading overlay go, as a player waits for it.</summary>
     public void WaitOutLoading() => Advance(5.1);
 
-    public void Dispose() => _ownFolder?.Dispose();
+    public void Dispose()
+    {
+        // A save still being written would otherwise make the folder again as it goes.
+        Prefs.WaitForSaves();
+        _ownFolder?.Dispose();
+    }
 }

@@ -45,6 +45,7 @@ public sealed class ConsentSceneTests
         var seed = GameRun.Start(data.Path);
         seed.Prefs.SetInt(PrefKeys.Privacy, stored);
         seed.Prefs.Flush();
+        seed.Prefs.WaitForSaves();
 
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
         runtime.Advance(4);
@@ -59,6 +60,7 @@ public sealed class ConsentSceneTests
         using var data = new TempFolder();
         var runtime = GameRun.Start(data.Path);
         runtime.Frame(1f / 60f);
+        runtime.Prefs.WaitForSaves();
 
         var reopened = Vortaline.Engine.Storage.PreferencesStore.Open(data.File("prefs.txt"));
 

@@ -1,0 +1,62 @@
+namespace Vortaline.Engine.Storage;
+
+/// <summary>
+/// The one saver thread of the process and the stores that have a snapshot for it. Adding a store takes a lock and
+/// wakes the thread, and allocates nothing; the thread is a background one, so it never keeps the process alive (a
+/// store's owner waits for its last save with <see cref="PreferencesStore.WaitForSaves"/>).
+/// </summary>
+internal static class SaveQueue
+{
+    private static readonly Lock Gate = new();
+
+    // Room for more stores than a run opens, so that adding one never grows the queue on the frame thread.
+    private static readonly Queue<WriteBehind> Waiting = new(capacity: 8);
+    private static readonly SemaphoreSlim Work = new(0);
+    private static Thread? _thread;
+
+    public static void EnsureRunning()
+    {
+        lock (Gate)
+        {
+            if (_thread is not null)
+            {
+                return;
+            }
+            _thread = new Thread(Run) { IsBackground = true, Name = "Vortaline saves" };
+            _thread.Start();
+        }
+    }
+
+    public static void Add(WriteBehind store)
+    {
+        lock (Gate)
+        {
+            if (store.Queued)
+            {
+                return;
+            }
+            store.Queued = true;
+            Waiting.Enqueue(store);
+        }
+        Work.Release();
+    }
+
+    private static void Run()
+    {
+        while (true)
+        {
+            Work.Wait();
+            WriteBehind? store;
+            lock (Gate)
+            {
+                if (!Waiting.TryDequeue(out store))
+                {
+                    continue;
+                }
+                // Cleared before the write, so a snapshot handed over during it queues the store again.
+                store.Queued = false;
+            }
+            store.WriteWaiting();
+        }
+    }
+}
