@@ -16,8 +16,11 @@ namespace Vortaline.Desktop;
 /// </summary>
 internal static class FrameBench
 {
-    /// <summary>Game frames run before measuring, so that the first scene's loading and merging are behind.</summary>
-    private const int WarmUpFrames = 30;
+    /// <summary>
+    /// Game frames run before measuring, so that the first scene's loading and merging are behind, and so are the
+    /// vehicles' first contacts with the ground, which allocate in the physics engine once.
+    /// </summary>
+    private const int WarmUpFrames = 120;
 
     private const int MaxWarmUpFrames = 600;
 
