@@ -340,10 +340,13 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         var chunks = _batches.Chunks;
         _visibleChunks.Clear();
+        var fogEnd = _runtime.Scenes.Environment.FogEnd;
         for (var i = 0; i < chunks.Count; i++)
         {
             var chunk = chunks[i];
-            if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax))
+            // Past the fog's end a piece is the haze colour the frame was cleared with, so it need not be drawn.
+            var nearest = Vector3.Clamp(eye, chunk.BoundsMin, chunk.BoundsMax);
+            if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax) && (fogEnd <= 0f || Vector3.DistanceSquared(eye, nearest) < fogEnd * fogEnd))
             {
                 _visibleChunks.Add(new VisibleChunk(i, Vector3.DistanceSquared(eye, (chunk.BoundsMin + chunk.BoundsMax) * 0.5f)));
             }
