@@ -345,8 +345,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunk = chunks[i];
             // Past the fog's end a piece is the haze colour the frame was cleared with, so it need not be drawn.
+            var reach = chunk.DrawDistance > 0f && (fogEnd <= 0f || chunk.DrawDistance < fogEnd) ? chunk.DrawDistance : fogEnd;
             var nearest = Vector3.Clamp(eye, chunk.BoundsMin, chunk.BoundsMax);
-            if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax) && (fogEnd <= 0f || Vector3.DistanceSquared(eye, nearest) < fogEnd * fogEnd))
+            if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax) && (reach <= 0f || Vector3.DistanceSquared(eye, nearest) < reach * reach))
             {
                 _visibleChunks.Add(new VisibleChunk(i, Vector3.DistanceSquared(eye, (chunk.BoundsMin + chunk.BoundsMax) * 0.5f)));
             }
@@ -376,7 +377,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
                 world.M11 * world.M11 + world.M12 * world.M12 + world.M13 * world.M13,
                 world.M21 * world.M21 + world.M22 * world.M22 + world.M23 * world.M23),
                 world.M31 * world.M31 + world.M32 * world.M32 + world.M33 * world.M33));
-            if (!frustum.MayContainSphere(world.Translation, scale * UnitShapeRadius))
+            var reach = renderer.DrawDistance + scale * UnitShapeRadius;
+            if (!frustum.MayContainSphere(world.Translation, scale * UnitShapeRadius)
+                || (renderer.DrawDistance > 0f && Vector3.DistanceSquared(world.Translation, eye) > reach * reach))
             {
                 continue;
             }

@@ -5,8 +5,8 @@ using Vortaline.Engine.Rendering;
 namespace Vortaline.Desktop.Rendering;
 
 /// <summary>
-/// Every opaque static renderer of the scene merged into a few world-space meshes, grouped by ground cell so that
-/// chunks out of view can be skipped. Under software GL the cost of a frame follows its draw calls, not its
+/// Every opaque static renderer of the scene merged into a few world-space meshes, grouped by ground cell (and by
+/// draw distance) so that chunks out of view or out of reach can be skipped. Under software GL the cost of a frame follows its draw calls, not its
 /// triangles (300 separately drawn boxes run at about 58 fps against 140 for an empty frame).
 /// </summary>
 internal sealed class StaticBatches : IDisposable
@@ -46,20 +46,20 @@ internal sealed class StaticBatches : IDisposable
             }
 
             var world = renderer.Transform.LocalToWorld;
-            var cell = (MathF.Floor(world.M41 / CellSize), MathF.Floor(world.M43 / CellSize));
+            var cell = new ChunkKey(MathF.Floor(world.M41 / CellSize), MathF.Floor(world.M43 / CellSize), renderer.DrawDistance);
             placed.Add(new PlacedRenderer(renderer, world, cell));
             _members.Add(renderer);
         }
 
         placed.Sort(static (a, b) => a.Cell.CompareTo(b.Cell));
         MeshBuffer? buffer = null;
-        var bufferCell = (0f, 0f);
+        var bufferCell = default(ChunkKey);
         foreach (var piece in placed)
         {
             var shape = _shapes[(int)piece.Renderer.Shape];
             if (buffer is not null && (piece.Cell != bufferCell || buffer.VertexCount + shape.VertexCount > MeshBuffer.MaxVertices))
             {
-                Upload(buffer);
+                Upload(buffer, bufferCell.DrawDistance);
                 buffer = null;
             }
 
@@ -70,14 +70,14 @@ internal sealed class StaticBatches : IDisposable
 
         if (buffer is not null)
         {
-            Upload(buffer);
+            Upload(buffer, bufferCell.DrawDistance);
         }
     }
 
     public void Dispose() => Release();
 
-    private void Upload(MeshBuffer buffer) =>
-        _chunks.Add(new StaticChunk(buffer.Upload(), buffer.BoundsMin, buffer.BoundsMax));
+    private void Upload(MeshBuffer buffer, float drawDistance) =>
+        _chunks.Add(new StaticChunk(buffer.Upload(), buffer.BoundsMin, buffer.BoundsMax, drawDistance));
 
     private void Release()
     {
@@ -90,7 +90,14 @@ internal sealed class StaticBatches : IDisposable
         _members.Clear();
     }
 
-    private readonly record struct PlacedRenderer(Renderer Renderer, Matrix4x4 World, (float X, float Z) Cell);
+    private readonly record struct PlacedRenderer(Renderer Renderer, Matrix4x4 World, ChunkKey Cell);
+
+    /// <summary>A ground cell, and the draw distance its pieces share: fine detail goes in chunks of its own.</summary>
+    private readonly record struct ChunkKey(float X, float Z, float DrawDistance) : IComparable<ChunkKey>
+    {
+        public int CompareTo(ChunkKey other) => (X, Z, DrawDistance).CompareTo((other.X, other.Z, other.DrawDistance));
+    }
 }
 
-internal readonly record struct StaticChunk(Mesh Mesh, Vector3 BoundsMin, Vector3 BoundsMax);
+/// <summary>One merged mesh, its world bounds, and how far away it is still drawn (0: as far as the fog reaches).</summary>
+internal readonly record struct StaticChunk(Mesh Mesh, Vector3 BoundsMin, Vector3 BoundsMax, float DrawDistance);

@@ -30,6 +30,12 @@ public sealed class Renderer : Component
     /// <summary>Never moves after the scene is built, so the desktop may merge it with other static pieces.</summary>
     public bool IsStatic { get; set; }
 
+    /// <summary>
+    /// How far from the camera the piece is still worth drawing, in metres; 0 draws it as far as the fog lets it be
+    /// seen. For fine detail that shrinks under a pixel well before the fog hides it.
+    /// </summary>
+    public float DrawDistance { get; set; }
+
     /// <summary>The size of the world-space box, along the world axes, that holds the drawn shape as it stands now.</summary>
     public Vector3 BoundsSize
     {

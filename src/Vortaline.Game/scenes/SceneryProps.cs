@@ -75,6 +75,9 @@ internal static class SceneryProps
         _ => Vector3.Zero,
     };
 
+    /// <summary>Where a container's ribs, 14 cm stripes standing 4 cm proud, are down to about a pixel.</summary>
+    private const float RibDrawDistance = 100f;
+
     public static void Container(GameObject group, Vector3 size, Color colour)
     {
         Piece(group, "Body", Shape.Box, new Vector3(0f, size.Y / 2f, 0f), size, colour);
@@ -83,7 +86,8 @@ internal static class SceneryProps
         for (var i = 0; i <= ribs; i++)
         {
             var z = -size.Z / 2f + size.Z * i / ribs;
-            Piece(group, "Rib", Shape.Box, new Vector3(0f, size.Y / 2f, z), new Vector3(size.X + 0.08f, size.Y - 0.1f, 0.14f), rib);
+            var piece = Piece(group, "Rib", Shape.Box, new Vector3(0f, size.Y / 2f, z), new Vector3(size.X + 0.08f, size.Y - 0.1f, 0.14f), rib);
+            piece.GetComponent<Renderer>()!.DrawDistance = RibDrawDistance;
         }
 
         Piece(group, "Roof", Shape.Box, new Vector3(0f, size.Y + 0.02f, 0f), new Vector3(size.X + 0.1f, 0.06f, size.Z + 0.1f), Shade(colour, 0.65f));
