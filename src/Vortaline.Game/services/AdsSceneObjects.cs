@@ -7,7 +7,7 @@ using Vortaline.Game.Scenes;
 
 namespace Vortaline.Game.Services;
 
-/// <summary>The ad objects a scene carries: the ad manager with its three banner backdrops, and the ad start-up.</summary>
+/// <summary>The ad objects a scene carries: the ad manager with its three banner backdrops (clear while their slot is empty), and the ad start-up.</summary>
 public static class AdsSceneObjects
 {
     public const string ManagerName = "AdsManager";
@@ -28,6 +28,7 @@ public static class AdsSceneObjects
         manager.BannerCanvas = Bar(managerObject, nameof(AdsManager.BannerCanvas), UiKit.TopCenter, banner, edgeAtBottom: true);
         manager.BannerCanvasBottom = Bar(managerObject, nameof(AdsManager.BannerCanvasBottom), UiKit.BottomCenter, banner, edgeAtBottom: false);
         manager.RectCanvas = Frame(managerObject, nameof(AdsManager.RectCanvas), rectangle);
+        managerObject.AddComponent<BannerBackdrops>().Manager = manager;
 
         var startUp = runtime.CreateObject(StartUpName).AddComponent<adInitialize>();
         startUp.BannerId = settings.BannerId;

@@ -7,6 +7,9 @@ public interface IBannerView
 
     void Load(AdRequest request);
 
+    /// <summary>Whether a load has filled it: only then does showing it put an ad on screen.</summary>
+    bool IsLoaded { get; }
+
     /// <summary>Makes the banner visible; it appears once its load has filled it.</summary>
     void Show();
 
