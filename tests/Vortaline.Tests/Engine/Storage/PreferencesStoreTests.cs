@@ -325,32 +325,42 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Empty(_log.Lines);
     }
 
-    [Fact]
-    public void Flush_ThatFails_KeepsTheValues_LogsOnce_AndRetries()
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void Flush_ThatFails_KeepsTheValues_LogsOnce_AndRetries(bool writeBehind)
     {
         // A folder where the store file belongs defeats every save, even for root.
         Directory.CreateDirectory(StorePath);
-        var store = PreferencesStore.Open(StorePath);
+        var store = PreferencesStore.Open(StorePath, writeBehind);
         store.SetInt("Level", 9);
 
-        store.Flush();
-        store.Flush();
+        FlushAndWait(store);
+        FlushAndWait(store);
 
         Assert.Equal(0, store.FileWrites);
         Assert.Equal(9, store.GetInt("Level"));
         Assert.Contains(StorePath, Assert.Single(_log.Messages(LogLevel.Error)));
         Assert.False(File.Exists(StorePath + ".tmp"));
 
+        // Nothing changed since the failure: the flush saves again all the same.
         Directory.Delete(StorePath);
-        store.Flush();
+        FlushAndWait(store);
         Assert.Equal(1, store.FileWrites);
         Assert.Equal(9, PreferencesStore.Open(StorePath).GetInt("Level"));
 
+        // Once a save succeeded, the next failure is news again.
         File.Delete(StorePath);
         Directory.CreateDirectory(StorePath);
         store.SetInt("Level", 10);
-        store.Flush();
+        FlushAndWait(store);
         Assert.Equal(2, _log.Messages(LogLevel.Error).Length);
+    }
+
+    private static void FlushAndWait(PreferencesStore store)
+    {
+        store.Flush();
+        store.WaitForSaves();
     }
 
     private static void Frame(PreferencesStore store, int frame)

@@ -55,14 +55,19 @@ public sealed class WriteBehindTests : IDisposable
         store.WaitForSaves();
         var seen = new List<int>();
         var stop = false;
+        using var reading = new ManualResetEventSlim();
         var reader = Task.Run(() =>
         {
             while (!Volatile.Read(ref stop))
             {
                 // The store is swapped in by a rename, so a read finds one whole save or the other.
                 seen.Add(PreferencesStore.Open(StorePath).GetInt("Count"));
+                reading.Set();
             }
         }, TestContext.Current.CancellationToken);
+
+        // The saves must overlap the reads, so they wait for the reader's first read.
+        reading.Wait(TestContext.Current.CancellationToken);
 
         for (var count = 1; count <= Saves; count++)
         {
@@ -78,40 +83,6 @@ public sealed class WriteBehindTests : IDisposable
         Assert.NotEmpty(seen);
         Assert.Equal(seen.Order(), seen);
         Assert.InRange(store.FileWrites, 2, Saves + 1);
-    }
-
-    [Fact]
-    public void A_failed_save_is_logged_once_keeps_the_values_and_is_retried_by_a_later_flush()
-    {
-        // A folder where the store file belongs defeats every save, even for root.
-        Directory.CreateDirectory(StorePath);
-        var store = PreferencesStore.Open(StorePath, writeBehind: true);
-        store.SetInt("Level", 9);
-
-        store.Flush();
-        store.WaitForSaves();
-        store.Flush();
-        store.WaitForSaves();
-
-        Assert.Equal(0, store.FileWrites);
-        Assert.Equal(9, store.GetInt("Level"));
-        Assert.Contains(StorePath, Assert.Single(_log.Messages(LogLevel.Error)));
-        Assert.False(File.Exists(StorePath + ".tmp"));
-
-        // Nothing changed since the failure: the flush saves again all the same.
-        Directory.Delete(StorePath);
-        store.Flush();
-        store.WaitForSaves();
-        Assert.Equal(1, store.FileWrites);
-        Assert.Equal(9, PreferencesStore.Open(StorePath).GetInt("Level"));
-
-        // Once a save succeeded, the next failure is news again.
-        File.Delete(StorePath);
-        Directory.CreateDirectory(StorePath);
-        store.SetInt("Level", 10);
-        store.Flush();
-        store.WaitForSaves();
-        Assert.Equal(2, _log.Messages(LogLevel.Error).Length);
     }
 
     [Fact]
