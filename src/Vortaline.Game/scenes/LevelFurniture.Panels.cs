@@ -189,9 +189,10 @@ public static partial class LevelFurniture
     {
         UiKit.Label(panel, caption + "Caption", caption, UiKit.TopCenter, new Vector2(-110, y), new Vector2(200, 48), 30f, TextAlign.Left, UiKit.MutedTextColor);
         var icon = panel.CreateChild(caption + "Icon");
-        icon.AddComponent<UiRect>().Anchor(UiKit.TopCenter, new Vector2(40, y + 4), new Vector2(40, 40));
+        icon.AddComponent<UiRect>().Anchor(UiKit.TopCenter, new Vector2(32, y + 4), new Vector2(40, 40));
         var image = icon.AddComponent<Image>();
         image.Sprite = "cash";
+        image.Color = UiKit.PanelEdgeColor;
         image.RaycastTarget = false;
         var name = caption == "Reward" ? nameof(DeadTrigger.RewardCash) : nameof(DeadTrigger.TotalCash);
         amount = UiKit.Label(panel, name, "0", UiKit.TopCenter, new Vector2(150, y), new Vector2(180, 48), 36f, TextAlign.Left, UiKit.PanelEdgeColor);
