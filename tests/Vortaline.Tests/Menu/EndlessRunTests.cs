@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
@@ -22,6 +23,26 @@ public sealed class EndlessRunTests
         Assert.DoesNotContain(EndlessScene.SceneName, runtime.Scenes.BuildList);
         Assert.NotNull(runtime.Find(test_HurdleGenerator.BuggyName));
         Assert.Equal(10, test_HurdleGenerator.instance!.hurdle.Length);
+    }
+
+    [Fact]
+    public void The_on_screen_arrows_step_the_buggy_across_the_road_as_the_arrow_keys_do()
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: EndlessScene.SceneName);
+        var buggy = runtime.Find(test_HurdleGenerator.BuggyName)!;
+        var step = buggy.GetComponent<test_Player>()!.TurnSpeed;
+        var left = runtime.Find(nameof(test_Player.Left))!.GetComponent<Button>()!;
+        var right = runtime.Find(nameof(test_Player.Right))!.GetComponent<Button>()!;
+        var start = buggy.Transform.Position;
+
+        // The buggy's left is towards higher z.
+        left.Click();
+        Assert.Equal(start.Z + step, buggy.Transform.Position.Z, 3);
+        right.Click();
+        right.Click();
+        Assert.Equal(start.Z - step, buggy.Transform.Position.Z, 3);
+        Assert.Equal(start.X, buggy.Transform.Position.X, 3);
     }
 
     [Fact]
