@@ -129,18 +129,22 @@ internal static class LevelFigures
     private static JsonNode Windowed(string scene)
     {
         var figures = WindowedFigures.Measure([scene]);
-        if (figures["emptyFps"]?.GetValue<double>() is { } empty && figures["sceneFps"]?.GetValue<double>() is { } sceneFps && empty > 0)
+        if (ShareOfEmpty(figures, "sceneFps") is { } share)
         {
-            var share = sceneFps / empty;
             figures["sceneShareOfEmpty"] = Math.Round(share, 3);
             figures["keepsTargetShare"] = share >= WindowedShareTarget;
         }
 
-        if (figures["emptyFps"]?.GetValue<double>() is { } bare && figures["filledOnceFps"]?.GetValue<double>() is { } filled && bare > 0)
+        if (ShareOfEmpty(figures, "filledOnceFps") is { } filled)
         {
-            figures["filledOnceShareOfEmpty"] = Math.Round(filled / bare, 3);
+            figures["filledOnceShareOfEmpty"] = Math.Round(filled, 3);
         }
 
         return figures;
     }
+
+    private static double? ShareOfEmpty(JsonNode figures, string rate) =>
+        figures["emptyFps"]?.GetValue<double>() is { } empty && figures[rate]?.GetValue<double>() is { } fps && empty > 0
+            ? fps / empty
+            : null;
 }

@@ -345,7 +345,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         {
             var chunk = chunks[i];
             // Past the fog's end a piece is the haze colour the frame was cleared with, so it need not be drawn.
-            var reach = chunk.DrawDistance > 0f && (fogEnd <= 0f || chunk.DrawDistance < fogEnd) ? chunk.DrawDistance : fogEnd;
+            var reach = Nearer(chunk.DrawDistance, fogEnd);
             var nearest = Vector3.Clamp(eye, chunk.BoundsMin, chunk.BoundsMax);
             if (frustum.MayContainBox(chunk.BoundsMin, chunk.BoundsMax) && (reach <= 0f || Vector3.DistanceSquared(eye, nearest) < reach * reach))
             {
@@ -359,6 +359,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
             Raylib.DrawMesh(chunks[visible.Index].Mesh, _material, Matrix4x4.Identity);
         }
     }
+
+    /// <summary>The nearer of two distances where 0 stands for no limit.</summary>
+    private static float Nearer(float a, float b) => a <= 0f ? b : b <= 0f ? a : Math.Min(a, b);
 
     /// <summary>Sorts the shown pieces that are not merged: opaque ones into this frame's moving mesh, others aside.</summary>
     private void GatherMovingPieces(Frustum frustum, Vector3 eye)

@@ -52,7 +52,7 @@ public sealed class PreferencesStore
 
     /// <summary>A sorted snapshot, for diagnostics and scripts; it allocates, so keep it out of per-frame code.</summary>
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries =>
-        _values.OrderBy(entry => entry.Key, StringComparer.Ordinal).ToArray();
+        _sortedKeys.Select(key => KeyValuePair.Create(key, _values[key])).ToArray();
 
     public static PreferencesStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), dirty: false, writeBehind: false);
 

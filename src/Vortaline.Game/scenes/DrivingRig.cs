@@ -20,6 +20,8 @@ public static class DrivingRig
     private static readonly Color SpeedColor = new(255, 184, 40, 230);
     private static readonly Color EngineColor = new(90, 200, 255, 230);
 
+    private const float ArrowButtonSize = 150f;
+
     /// <summary>Builds the driving view; <paramref name="vehicles"/> holds vehicles 1, 2 and 3 in that order.</summary>
     public static void Build(Runtime runtime, IReadOnlyList<GameObject> vehicles)
     {
@@ -54,14 +56,27 @@ public static class DrivingRig
         return buttons;
     }
 
-    private static GameObject RoundButton(GameObject view, string name, string arrow, Vector2 position, Vector2 anchor)
+    /// <summary>
+    /// A round arrow button in the steering buttons' look whose operation runs once per tap, for steering in steps (the
+    /// endless course's lanes).
+    /// </summary>
+    public static Button TapArrowButton(GameObject view, Action operation, string arrow, Vector2 anchor, Vector2 position)
     {
-        const float size = 150f;
-        var button = HeldButton(view, name, anchor, position, new Vector2(size, size), SteerColor, size / 2f);
-        var label = UiKit.Label(button, "Arrow", arrow, UiKit.Center, new Vector2(0f, -4f), new Vector2(size, size), 84f);
-        label.Wrap = false;
+        var button = UiKit.Button(view, operation, "", anchor, position, new Vector2(ArrowButtonSize, ArrowButtonSize), SteerColor);
+        button.GetComponent<Image>()!.CornerRadius = ArrowButtonSize / 2f;
+        AddArrow(button.GameObject, arrow);
         return button;
     }
+
+    private static GameObject RoundButton(GameObject view, string name, string arrow, Vector2 position, Vector2 anchor)
+    {
+        var button = HeldButton(view, name, anchor, position, new Vector2(ArrowButtonSize, ArrowButtonSize), SteerColor, ArrowButtonSize / 2f);
+        AddArrow(button, arrow);
+        return button;
+    }
+
+    private static void AddArrow(GameObject button, string arrow) =>
+        UiKit.Label(button, "Arrow", arrow, UiKit.Center, new Vector2(0f, -4f), new Vector2(ArrowButtonSize, ArrowButtonSize), 84f).Wrap = false;
 
     /// <summary>A pedal: a rounded plate with grip ribs across it and its name at the bottom.</summary>
     private static GameObject Pedal(GameObject view, string name, string caption, Vector2 position, Vector2 size, Color color)

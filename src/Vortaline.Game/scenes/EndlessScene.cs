@@ -2,7 +2,6 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
-using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Vehicle;
@@ -88,21 +87,13 @@ public static partial class EndlessScene
     private static readonly Color Hazard = new(245, 197, 24);
     private static readonly Color[] CarColours = [new(40, 110, 200), new(230, 120, 30), new(90, 170, 80), new(220, 220, 226)];
     private static readonly Color[] TruckColours = [new(206, 48, 44), new(40, 96, 170)];
-    private static readonly Color LaneButtonColour = new(40, 52, 76, 190);
 
     /// <summary>A lane step for each tap, as the arrow keys give, for a player at the mouse or a touch screen.</summary>
     private static void BuildLaneButtons(Runtime runtime, test_Player player)
     {
-        const float Size = 150f;
         var canvas = UiKit.Canvas(runtime, "HUD");
-        foreach (var (operation, arrow, anchor, x) in (ReadOnlySpan<(Action, string, Vector2, float)>)[
-            (player.Left, "←", UiKit.BottomLeft, 40f),
-            (player.Right, "→", UiKit.BottomRight, -40f)])
-        {
-            var button = UiKit.Button(canvas, operation, "", anchor, new Vector2(x, -40f), new Vector2(Size, Size), LaneButtonColour);
-            button.GetComponent<Image>()!.CornerRadius = Size / 2f;
-            UiKit.Label(button.GameObject, "Arrow", arrow, UiKit.Center, new Vector2(0f, -4f), new Vector2(Size, Size), 84f).Wrap = false;
-        }
+        DrivingRig.TapArrowButton(canvas, player.Left, "←", UiKit.BottomLeft, new Vector2(40f, -40f));
+        DrivingRig.TapArrowButton(canvas, player.Right, "→", UiKit.BottomRight, new Vector2(-40f, -40f));
     }
 
     public static void Build(Runtime runtime)

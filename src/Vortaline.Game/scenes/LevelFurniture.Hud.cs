@@ -41,9 +41,9 @@ public static partial class LevelFurniture
         Decoration(board);
         var nearMisses = CountTexts.Of(GameManager.NearMissLabel).MakeUpTo(CountsMadeAhead);
         manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), nearMisses.For(0), UiKit.TopLeft, new Vector2(16, 6), new Vector2(300, 38), 28f, TextAlign.Left);
-        var best = Math.Max(0, runtime.Prefs.GetInt(PrefKeys.HighMiss));
-        var bestNearMisses = CountTexts.Of(GameManager.HighNearMissLabel).MakeUpTo(best + CountsMadeAhead);
-        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(runtime.Prefs.GetInt(PrefKeys.HighMiss)), UiKit.TopLeft, new Vector2(16, 44), new Vector2(300, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
+        var best = runtime.Prefs.GetInt(PrefKeys.HighMiss);
+        var bestNearMisses = CountTexts.Of(GameManager.HighNearMissLabel).MakeUpTo(Math.Max(0, best) + CountsMadeAhead);
+        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(best), UiKit.TopLeft, new Vector2(16, 44), new Vector2(300, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
         var flash = UiKit.Panel(gameplay, nameof(GameManager.NearMissAnimation), UiKit.TopCenter, new Vector2(0, 140), new Vector2(320, 64), NearMissColor, 32f);
         Decoration(flash);
         UiKit.Label(flash, "NearMissFlash", "NEAR MISS!", UiKit.Center, Vector2.Zero, new Vector2(320, 64), 38f);
@@ -128,7 +128,10 @@ public static partial class LevelFurniture
         ? "TUTORIAL"
         : "LEVEL " + level.ToString(CultureInfo.InvariantCulture);
 
-    /// <summary>What the counter reads before its first refresh, the starting count against the limit; null for a level without a counter.</summary>
+    /// <summary>
+    /// What the counter reads before its first refresh, the starting count against the limit; null for a level without
+    /// a counter. The texts the counter reads later, by its own refresh or the ramp button's, are made here too.
+    /// </summary>
     private static string? StartingRampCount(int level)
     {
         if (!RampAllowance.TryFind(SceneNames.Level(level), out var row) || row.Counter is not { } limit)
