@@ -20,15 +20,15 @@ public sealed partial class Runtime
         var steps = Time.TakeFixedSteps();
         for (var step = 0; step < steps; step++)
         {
-            RunPhase(Phase.Fixed);
+            RunPhase(_phases.Fixed, Phase.Fixed);
             Physics.Step(Clock.FixedDeltaTime);
             Time.AdvanceFixed();
         }
 
-        RunPhase(Phase.Update);
+        RunPhase(_phases.Update, Phase.Update);
         Scheduler.RunDue(GameSuspended);
         Routines.StepAll(GameSuspended);
-        RunPhase(Phase.LateUpdate);
+        RunPhase(_phases.LateUpdate, Phase.LateUpdate);
         Audio.Advance(Time.RealDeltaTime);
         RunDelayedDestroys();
         RemoveDestroyed();
@@ -95,12 +95,12 @@ public sealed partial class Runtime
         _toStart.RemoveAll(static component => component.Started || component.IsDestroyed || !component.EnableCalled);
     }
 
-    private void RunPhase(Phase phase)
+    private void RunPhase(List<Component> components, Phase phase)
     {
-        var count = _components.Count;
+        var count = components.Count;
         for (var i = 0; i < count; i++)
         {
-            var component = _components[i];
+            var component = components[i];
             if (!component.Started || !component.EnableCalled || component.IsDestroyed || !MayRun(component))
             {
                 continue;

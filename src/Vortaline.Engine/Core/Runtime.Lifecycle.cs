@@ -19,6 +19,7 @@ public sealed partial class Runtime
     internal void OnComponentAdded(Component component)
     {
         _components.Add(component);
+        _phases.Add(component);
         if (_buildDepth > 0)
         {
             _pendingAwake.Add(component);
@@ -252,6 +253,7 @@ public sealed partial class Runtime
 
         _anyDestroyed = false;
         _components.RemoveAll(static component => component.IsDestroyed);
+        _phases.RemoveDestroyed();
         _toStart.RemoveAll(static component => component.IsDestroyed);
         foreach (var root in _roots)
         {

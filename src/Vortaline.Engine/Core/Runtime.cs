@@ -17,6 +17,7 @@ public sealed partial class Runtime
 {
     private readonly List<GameObject> _roots = [];
     private readonly List<Component> _components = [];
+    private readonly PhaseLists _phases = new();
     private readonly List<Component> _toStart = [];
     private readonly List<Component> _pendingAwake = [];
     private readonly Stack<List<Component>> _wakingLists = new();

@@ -147,3 +147,76 @@ public sealed class LifecycleTests
         Assert.Equal(-1f, forward.Z, 4);
     }
 }
+
+public sealed class PhaseListTests
+{
+    [Fact]
+    public void Each_phase_visits_the_components_that_act_in_it_in_the_order_they_were_added_inherited_overrides_too()
+    {
+        var order = new List<string>();
+        var world = new EngineFixture(runtime =>
+        {
+            var host = runtime.CreateObject("host");
+            host.AddComponent<Idle>();
+            host.AddComponent<UpdatesOnly>().Order = order;
+            host.AddComponent<InheritsUpdate>().Order = order;
+            host.AddComponent<LateOnly>().Order = order;
+            host.AddComponent<FixedOnly>().Order = order;
+        });
+
+        world.Frames(3);
+
+        Assert.Equal(["fixed FixedOnly", "update UpdatesOnly", "update InheritsUpdate", "late LateOnly"], order.Distinct().Order(new ByPhase()));
+    }
+
+    [Fact]
+    public void Destroyed_components_leave_every_phase()
+    {
+        var order = new List<string>();
+        UpdatesOnly? gone = null;
+        var world = new EngineFixture(runtime =>
+        {
+            gone = runtime.CreateObject("gone").AddComponent<UpdatesOnly>();
+            gone.Order = order;
+            runtime.CreateObject("stays").AddComponent<LateOnly>().Order = order;
+        });
+
+        world.Runtime.Destroy(gone!.GameObject);
+        world.Frames(2);
+
+        Assert.Equal(["late LateOnly", "late LateOnly"], order);
+    }
+
+    private sealed class Idle : Component;
+
+    private class UpdatesOnly : Component
+    {
+        public List<string> Order { get; set; } = [];
+
+        protected override void Update() => Order.Add("update " + GetType().Name);
+    }
+
+    private sealed class InheritsUpdate : UpdatesOnly;
+
+    private sealed class LateOnly : Component
+    {
+        public List<string> Order { get; set; } = [];
+
+        protected override void LateUpdate() => Order.Add("late LateOnly");
+    }
+
+    private sealed class FixedOnly : Component
+    {
+        public List<string> Order { get; set; } = [];
+
+        protected override void FixedUpdate() => Order.Add("fixed FixedOnly");
+    }
+
+    /// <summary>Orders entries by phase only, so a stable sort keeps each phase's own order.</summary>
+    private sealed class ByPhase : IComparer<string>
+    {
+        public int Compare(string? x, string? y) => Rank(x!).CompareTo(Rank(y!));
+
+        private static int Rank(string entry) => entry.StartsWith("fixed", StringComparison.Ordinal) ? 0 : entry.StartsWith("update", StringComparison.Ordinal) ? 1 : 2;
+    }
+}
