@@ -33,25 +33,15 @@ public sealed class DesktopRunTests
     [Fact]
     public void The_start_scene_opens_in_a_real_window_with_the_privacy_popup()
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay && !File.Exists("/usr/bin/xvfb-run"))
-        {
-            Assert.Skip("no display and no xvfb-run");
-        }
-
-        var game = GameExecutable.Find();
         using var data = new TempFolder();
         var shot = data.File("last-frame.png");
         var script = Path.Combine(GameRun.ScriptsFolder, "window-smoke.txt");
-        string[] gameArguments = [game, "--data-dir", data.Path, "--script", script, "--screenshot", shot];
-        var (exitCode, _, errors) = hasDisplay
-            ? GameExecutable.RunIn(data.Path, game, gameArguments[1..])
-            : GameExecutable.RunIn(data.Path, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. gameArguments]);
+        var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--script", script, "--screenshot", shot);
 
         Assert.True(exitCode == 0, errors);
         Assert.True(File.Exists(data.File("privacy-popup.png")), "the script's screenshot was not written");
         var picture = File.ReadAllBytes(shot);
         Assert.Equal([0x89, (byte)'P', (byte)'N', (byte)'G'], picture[..4]);
-        Assert.True(PngColours.CountDistinct(picture) > 20, "the window showed (almost) a single colour");
+        Assert.True(PngPicture.Read(picture).CountDistinct() > 20, "the window showed (almost) a single colour");
     }
 }

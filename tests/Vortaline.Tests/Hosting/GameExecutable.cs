@@ -22,6 +22,24 @@ internal static class GameExecutable
         return "";
     }
 
+    /// <summary>
+    /// Runs the game in a real window at 1280 x 720: on the display if there is one, else under Xvfb; skips the test
+    /// where there is neither.
+    /// </summary>
+    public static (int ExitCode, string Output, string Errors) RunInWindow(string folder, params string[] gameArguments)
+    {
+        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
+        if (!hasDisplay && !File.Exists("/usr/bin/xvfb-run"))
+        {
+            Assert.Skip("no display and no xvfb-run");
+        }
+
+        var game = Find();
+        return hasDisplay
+            ? RunIn(folder, game, gameArguments)
+            : RunIn(folder, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", game, .. gameArguments]);
+    }
+
     public static (int ExitCode, string Output, string Errors) Run(string program, params string[] arguments) =>
         RunIn(Directory.GetCurrentDirectory(), program, arguments);
 

@@ -3,24 +3,67 @@ using System.IO.Compression;
 
 namespace Vortaline.Tests.Hosting;
 
-/// <summary>Reads an 8-bit RGB or RGBA PNG far enough to count its distinct colours.</summary>
-internal static class PngColours
+/// <summary>An 8-bit RGB or RGBA PNG, decoded far enough to read its pixels' colours.</summary>
+internal sealed class PngPicture
 {
-    public static int CountDistinct(byte[] png)
+    private readonly int _channels;
+    private readonly byte[] _pixels;
+
+    private PngPicture(int width, int height, int channels, byte[] pixels)
+    {
+        Width = width;
+        Height = height;
+        _channels = channels;
+        _pixels = pixels;
+    }
+
+    public int Width { get; }
+
+    public int Height { get; }
+
+    public static PngPicture Read(byte[] png)
     {
         var (width, height, channels, pixels) = Decode(png);
-        var colours = new HashSet<int>();
-        var stride = width * channels;
-        for (var y = 0; y < height; y += 4)
+        return new PngPicture(width, height, channels, pixels);
+    }
+
+    public (int R, int G, int B) this[int x, int y]
+    {
+        get
         {
-            for (var x = 0; x < width; x += 4)
+            var i = (y * Width + x) * _channels;
+            return (_pixels[i], _pixels[i + 1], _pixels[i + 2]);
+        }
+    }
+
+    public int CountDistinct()
+    {
+        var colours = new HashSet<(int, int, int)>();
+        for (var y = 0; y < Height; y += 4)
+        {
+            for (var x = 0; x < Width; x += 4)
             {
-                var i = y * stride + x * channels;
-                colours.Add(pixels[i] << 16 | pixels[i + 1] << 8 | pixels[i + 2]);
+                colours.Add(this[x, y]);
             }
         }
 
         return colours.Count;
+    }
+
+    /// <summary>The share of the pixels in a rectangle given in fractions of the picture (every second pixel each way) that match.</summary>
+    public double ShareOf(double left, double top, double right, double bottom, Func<(int R, int G, int B), bool> matches)
+    {
+        int all = 0, matching = 0;
+        for (var y = (int)(top * Height); y < (int)(bottom * Height); y += 2)
+        {
+            for (var x = (int)(left * Width); x < (int)(right * Width); x += 2)
+            {
+                all++;
+                matching += matches(this[x, y]) ? 1 : 0;
+            }
+        }
+
+        return all == 0 ? 0 : (double)matching / all;
     }
 
     private static (int Width, int Height, int Channels, byte[] Pixels) Decode(byte[] png)
