@@ -22,6 +22,14 @@ public static partial class LevelFurniture
     private static readonly Color RampColor = new(246, 182, 36);
     private static readonly Color RampStripeColor = new(30, 32, 40);
 
+    private const float StripeThickness = 0.02f;
+
+    /// <summary>How deep a ramp's stripe sits in the slope: the rest of it, 14 mm, stands proud.</summary>
+    private const float StripeSunk = 0.006f;
+
+    /// <summary>How far a ramp's stripe stops short of the slope's low and high ends.</summary>
+    private const float StripeInset = 0.15f;
+
     /// <summary>The ramp the ramp button drops: its foot on the drop point, rising ahead, with the "ramp1" volume on it.</summary>
     private static readonly Prefab DroppedRamp = new("DroppedRamp", BuildDroppedRamp);
 
@@ -135,12 +143,19 @@ public static partial class LevelFurniture
         slope.AddComponent<Renderer>().Shape = Shape.Wedge;
         slope.GetComponent<Renderer>()!.Color = RampColor;
         slope.AddComponent<WedgeCollider>();
+        // Flat bands lying on the slope, a little proud of it and short of both its ends, so no face of a band lies
+        // in a face of the ramp (a band as long as the ramp would share its end face and flicker there).
+        var rise = MathF.Atan2(height, length);
+        var alongSlope = new Vector3(0f, height, length) / MathF.Sqrt(height * height + length * length);
+        var offSlope = new Vector3(0f, alongSlope.Z, -alongSlope.Y);
+        var middle = new Vector3(0f, height / 2f, length / 2f) + offSlope * (StripeThickness / 2f - StripeSunk);
         foreach (var x in new[] { -0.3f, 0f, 0.3f })
         {
-            var stripe = slope.CreateChild("Stripe", new Vector3(x, 0.006f, 0f));
-            stripe.Transform.LocalScale = new Vector3(0.07f, 1f, 1f);
+            var stripe = root.CreateChild("Stripe", middle + new Vector3(x * width, 0f, 0f));
+            stripe.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitX, -rise);
+            stripe.Transform.LocalScale = new Vector3(0.07f * width, StripeThickness, length / MathF.Cos(rise) - 2f * StripeInset);
             var renderer = stripe.AddComponent<Renderer>();
-            renderer.Shape = Shape.Wedge;
+            renderer.Shape = Shape.Box;
             renderer.Color = RampStripeColor;
         }
 

@@ -82,6 +82,45 @@ public sealed class RampTests
     }
 
     [Fact]
+    public void A_dropped_ramps_stripes_lie_proud_of_its_slope_and_short_of_its_ends()
+    {
+        using var world = new LevelWorld(level: 2);
+        world.Click(RampButton);
+        var ramps = new List<GameObject>();
+        world.Runtime.FindAllNamed("DroppedRamp", ramps);
+        var ramp = Assert.Single(ramps);
+        var slope = ramp.FindChild("Slope")!.Transform;
+        var toRamp = Quaternion.Inverse(ramp.Transform.Rotation);
+        var rise = slope.LocalScale.Y / slope.LocalScale.Z;
+
+        var stripes = ramp.Children.Where(child => child.Name == "Stripe").Select(child => child.Transform).ToList();
+        Assert.Equal(3, stripes.Count);
+        foreach (var stripe in stripes)
+        {
+            foreach (var corner in BoxCorners(stripe))
+            {
+                var local = Vector3.Transform(corner - ramp.Transform.Position, toRamp);
+                // Clear of the low edge and of the high end face: a stripe reaching either shares that face's plane.
+                Assert.InRange(local.Z, 0.05f, slope.LocalScale.Z - 0.05f);
+                var aboveSlope = local.Y - local.Z * rise;
+                Assert.InRange(aboveSlope, -0.02f, 0.03f);
+            }
+
+            var topMiddle = Vector3.Transform(stripe.Position + Vector3.Transform(new Vector3(0f, stripe.LocalScale.Y / 2f, 0f), stripe.Rotation) - ramp.Transform.Position, toRamp);
+            Assert.InRange(topMiddle.Y - topMiddle.Z * rise, 0.005f, 0.03f);
+        }
+    }
+
+    private static IEnumerable<Vector3> BoxCorners(Transform box)
+    {
+        for (var corner = 0; corner < 8; corner++)
+        {
+            var offset = new Vector3((corner & 1) - 0.5f, ((corner >> 1) & 1) - 0.5f, ((corner >> 2) & 1) - 0.5f) * box.LocalScale;
+            yield return box.Position + Vector3.Transform(offset, box.Rotation);
+        }
+    }
+
+    [Fact]
     public void An_airborne_vehicle_drops_nothing_but_the_counter_is_refreshed()
     {
         using var world = new LevelWorld(level: 1);
