@@ -81,8 +81,7 @@ int Run()
     }
     catch (StartRefusedException refused)
     {
-        Console.Error.WriteLine(refused.Message);
-        return refused.ExitCode;
+        return Refuse(refused);
     }
 
     using (folderLock)
@@ -104,8 +103,7 @@ int Run()
         }
         catch (StartRefusedException refused)
         {
-            Console.Error.WriteLine(refused.Message);
-            return refused.ExitCode;
+            return Refuse(refused);
         }
 
         if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
@@ -142,6 +140,12 @@ int RunInWindow(GameSession session)
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });
+}
+
+static int Refuse(StartRefusedException refused)
+{
+    Console.Error.WriteLine(refused.Message);
+    return refused.ExitCode;
 }
 
 // Every line goes to the file; the console shows warnings and errors only, unless asked for more.

@@ -21,6 +21,11 @@ public sealed class DataFolderTests
     [MemberData(nameof(UnusableFolders))]
     public void An_unusable_data_folder_is_refused_in_one_line_with_exit_2(string what, string folder)
     {
+        if (!OperatingSystem.IsLinux() && folder.StartsWith('/'))
+        {
+            Assert.Skip("the system folders of this row are those of Linux");
+        }
+
         using var data = new TempFolder();
         File.WriteAllText(data.File("notes.txt"), "not a folder");
         File.WriteAllLines(data.File("quit.txt"), ["quit"]);
