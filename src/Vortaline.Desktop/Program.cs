@@ -1,5 +1,6 @@
 using System.CommandLine;
 using System.Globalization;
+using System.Runtime.InteropServices;
 using Vortaline.Desktop;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
@@ -24,11 +25,12 @@ size.Validators.Add(result =>
 });
 var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
 msaa.AcceptOnlyFromAmong("0", "4");
+var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
 {
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, benchFrames,
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, verbose, benchFrames,
 };
 
 var parsed = root.Parse(args);
@@ -36,14 +38,14 @@ if (parsed.Errors.Count > 0)
 {
     Console.Error.WriteLine(string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     root.Parse("--help").Invoke();
-    return 2;
+    return ExitCodes.Usage;
 }
 
 if (parsed.GetValue(fullscreen) && parsed.GetValue(windowed))
 {
     Console.Error.WriteLine("--fullscreen and --windowed cannot be used together");
     root.Parse("--help").Invoke();
-    return 2;
+    return ExitCodes.Usage;
 }
 
 // --help and --version come with their own actions; a plain run has none.
@@ -66,27 +68,62 @@ int Run()
         catch (ScriptFormatException error)
         {
             Console.Error.WriteLine(error.Message);
-            return 1;
+            return ExitCodes.Failure;
         }
     }
 
-    var options = new GameOptions
+    // Given empty, the option is refused rather than taken for the default folder.
+    var folder = parsed.GetResult(dataDir) is null ? DataFolder.Default() : parsed.GetValue(dataDir) ?? "";
+    DataFolderLock folderLock;
+    try
     {
-        DataDirectory = parsed.GetValue(dataDir) is { Length: > 0 } folder ? Path.GetFullPath(folder) : DataFolder.Default(),
-        StartScene = parsed.GetValue(scene),
-        AdsEnabled = parsed.GetValue(ads) != "off",
-        Headless = parsed.GetValue(headless),
-    };
-
-    Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
-    var runtime = GameSetup.Create(options);
-    if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-    var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
-    if (options.Headless)
+        folderLock = DataFolderLock.Take(folder);
+    }
+    catch (StartRefusedException refused)
     {
-        return session.RunHeadless();
+        return Refuse(refused);
     }
 
+    using (folderLock)
+    using (var logFile = OpenLogFile(folderLock.Folder, parsed.GetValue(verbose)))
+    {
+        var options = new GameOptions
+        {
+            DataDirectory = folderLock.Folder,
+            StartScene = parsed.GetValue(scene),
+            AdsEnabled = parsed.GetValue(ads) != "off",
+            Headless = parsed.GetValue(headless),
+        };
+
+        Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
+        Vortaline.Engine.Runtime runtime;
+        try
+        {
+            runtime = GameSetup.Create(options);
+        }
+        catch (StartRefusedException refused)
+        {
+            return Refuse(refused);
+        }
+
+        if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+        var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+
+        // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
+        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal);
+        void CloseOnSignal(PosixSignalContext signal)
+        {
+            signal.Cancel = true;
+            session.RequestClose();
+        }
+
+        return options.Headless ? session.RunHeadless() : RunInWindow(session);
+    }
+}
+
+int RunInWindow(GameSession session)
+{
     var width = 1280;
     var height = 720;
     if (parsed.GetValue(size) is { } sizeText)
@@ -103,6 +140,36 @@ int Run()
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });
+}
+
+static int Refuse(StartRefusedException refused)
+{
+    Console.Error.WriteLine(refused.Message);
+    return refused.ExitCode;
+}
+
+// Every line goes to the file; the console shows warnings and errors only, unless asked for more.
+static LogFile? OpenLogFile(string folder, bool verbose)
+{
+    LogFile? file = null;
+    try
+    {
+        file = LogFile.Open(Path.Combine(folder, "vortaline.log"));
+    }
+    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+    {
+        Log.Warning($"No log file in {folder}: {error.Message}");
+    }
+
+    Log.SetSink((level, message) =>
+    {
+        file?.Write(level, message);
+        if (verbose || level != LogLevel.Info)
+        {
+            Log.WriteToStandardError(level, message);
+        }
+    });
+    return file;
 }
 
 static bool TryParseSize(string text, out int width, out int height)

@@ -29,7 +29,7 @@ public static class WindowHost
         {
             Log.Error("The game window could not be opened");
             session.Shutdown();
-            return 1;
+            return ExitCodes.Failure;
         }
 
         // Escape is the game's back key, never a way out.
@@ -42,18 +42,22 @@ public static class WindowHost
 
         Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : FrameRateCap);
         var window = new GameWindow(session.Runtime);
+        int exitCode;
+        bool saved;
         try
         {
-            return options.BenchFrames > 0
+            exitCode = options.BenchFrames > 0
                 ? FrameBench.Run(session, window, options.BenchFrames)
                 : RunUntilClosed(session, window, options.ExitScreenshot);
         }
         finally
         {
-            session.Shutdown();
+            saved = session.Shutdown();
             window.Dispose();
             Raylib.CloseWindow();
         }
+
+        return saved ? exitCode : ExitCodes.ProgressNotSaved;
     }
 
     private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot)

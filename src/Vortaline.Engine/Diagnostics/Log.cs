@@ -20,6 +20,6 @@ public static class Log
 
     public static void Error(string message) => _sink(LogLevel.Error, message);
 
-    private static void WriteToStandardError(LogLevel level, string message) =>
+    public static void WriteToStandardError(LogLevel level, string message) =>
         Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
 }

@@ -53,6 +53,10 @@ public sealed class SceneManager
 
     public bool Exists(string name) => _builders.ContainsKey(name);
 
+    /// <summary>Every scene that can be loaded: those of the build list in its order, then those loaded by name only.</summary>
+    public IEnumerable<string> AvailableNames =>
+        _buildList.Where(_builders.ContainsKey).Concat(_builders.Keys.Where(name => !_buildList.Contains(name)));
+
     public void LoadScene(string name)
     {
         LastRequestedScene = name;

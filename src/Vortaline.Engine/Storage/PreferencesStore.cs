@@ -50,6 +50,12 @@ public sealed class PreferencesStore
     /// <summary>Saves that actually reached the disk.</summary>
     public int FileWrites => _writeBehind?.FileWrites ?? _fileWrites;
 
+    /// <summary>
+    /// Values changed since the last save that reached the disk; after <see cref="WaitForSaves"/>, true means the newest
+    /// save failed.
+    /// </summary>
+    public bool HasUnsavedChanges => _files is not null && _dirty;
+
     /// <summary>A sorted snapshot, for diagnostics and scripts; it allocates, so keep it out of per-frame code.</summary>
     public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries =>
         _sortedKeys.Select(key => KeyValuePair.Create(key, _values[key])).ToArray();

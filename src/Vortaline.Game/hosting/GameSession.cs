@@ -8,6 +8,7 @@ namespace Vortaline.Game.Hosting;
 public sealed class GameSession
 {
     private readonly ScriptRunner? _script;
+    private volatile bool _closeRequested;
 
     public GameSession(Runtime runtime, ScriptRunner? script, bool canTakeScreenshots)
     {
@@ -28,19 +29,28 @@ public sealed class GameSession
     /// <summary>A script drives this run: it, not the devices, decides what keys and buttons are held.</summary>
     public bool IsScripted => _script is not null;
 
+    /// <summary>Ends the run before its next frame, as closing the window does; safe from any thread.</summary>
+    public void RequestClose() => _closeRequested = true;
+
     /// <summary>Runs the script's next lines and one frame; false once the run is over.</summary>
     public bool RunFrame(float realDeltaSeconds)
     {
+        if (_closeRequested)
+        {
+            ExitCode = ExitCodes.Success;
+            return false;
+        }
+
         if (_script is not null)
         {
             switch (_script.BeforeFrame(Script))
             {
                 case ScriptStatus.Failed:
                     Console.Error.WriteLine(Script.Failure);
-                    ExitCode = 1;
+                    ExitCode = ExitCodes.Failure;
                     return false;
                 case ScriptStatus.Passed:
-                    ExitCode = 0;
+                    ExitCode = ExitCodes.Success;
                     return false;
             }
         }
@@ -49,12 +59,22 @@ public sealed class GameSession
         return !Runtime.QuitRequested;
     }
 
-    /// <summary>Makes progress durable as the game closes: returns once the last save is on disk.</summary>
-    public void Shutdown()
+    /// <summary>
+    /// Makes progress durable as the game closes: returns once the last save is on disk (true) or has failed (false,
+    /// with one error line).
+    /// </summary>
+    public bool Shutdown()
     {
         Runtime.Prefs.Flush();
         Runtime.Prefs.WaitForSaves();
+        if (Runtime.Prefs.HasUnsavedChanges)
+        {
+            Log.Error($"Vortaline closed without saving its last changes to {Runtime.Prefs.FilePath}");
+            return false;
+        }
+
         Log.Info("Vortaline closed");
+        return true;
     }
 
     /// <summary>Runs without a window at a fixed simulated frame rate until the script or the game ends.</summary>
@@ -64,7 +84,6 @@ public sealed class GameSession
         {
         }
 
-        Shutdown();
-        return ExitCode;
+        return Shutdown() ? ExitCode : ExitCodes.ProgressNotSaved;
     }
 }

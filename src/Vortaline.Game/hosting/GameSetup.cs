@@ -1,5 +1,6 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Storage;
+using Vortaline.Game.Core;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
@@ -13,9 +14,10 @@ public static class GameSetup
     public const string PrefsFileName = "prefs.txt";
     public const string AnalyticsFileName = "analytics.jsonl";
 
+    /// <exception cref="StartRefusedException">The data folder cannot be used or the start scene does not exist.</exception>
     public static Runtime Create(GameOptions options)
     {
-        Directory.CreateDirectory(options.DataDirectory);
+        DataFolder.Prepare(options.DataDirectory);
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         var runtime = new Runtime(prefs);
@@ -46,7 +48,28 @@ public static class GameSetup
         runtime.DontDestroyOnLoad(sounds);
         sounds.AddComponent<ButtonSounds>().Click = ButtonSounds.MakeClick();
 
-        runtime.LoadSceneNow(string.IsNullOrEmpty(options.StartScene) ? SceneNames.Start : options.StartScene);
+        runtime.LoadSceneNow(FirstScene(runtime, options.StartScene));
         return runtime;
+    }
+
+    /// <summary>The scene asked for, checked; a numbered level is stored as the one being played, as its level button does.</summary>
+    private static string FirstScene(Runtime runtime, string? asked)
+    {
+        if (string.IsNullOrEmpty(asked))
+        {
+            return SceneNames.Start;
+        }
+
+        if (!runtime.Scenes.Exists(asked))
+        {
+            throw new StartRefusedException($"unknown scene \"{asked}\"; the scenes are: {string.Join(", ", runtime.Scenes.AvailableNames.Select(name => $"\"{name}\""))}", ExitCodes.Usage);
+        }
+
+        if (SceneNames.TryGetLevel(asked, out var level))
+        {
+            runtime.Prefs.SetInt(PrefKeys.Level, level);
+        }
+
+        return asked;
     }
 }

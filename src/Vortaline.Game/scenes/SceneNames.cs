@@ -15,6 +15,21 @@ public static class SceneNames
 
     public static string Level(int number) => "Level " + number.ToString(CultureInfo.InvariantCulture);
 
+    /// <summary>The number of a level's scene name ("Level 7" is 7); false for any other scene.</summary>
+    public static bool TryGetLevel(string sceneName, out int number)
+    {
+        const string prefix = "Level ";
+        if (sceneName.StartsWith(prefix, StringComparison.Ordinal)
+            && int.TryParse(sceneName.AsSpan(prefix.Length), NumberStyles.None, CultureInfo.InvariantCulture, out number)
+            && sceneName == Level(number))
+        {
+            return true;
+        }
+
+        number = 0;
+        return false;
+    }
+
     public static IEnumerable<string> BuildOrder()
     {
         yield return Start;
