@@ -1,5 +1,6 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Storage;
+using Vortaline.Game.Core;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
@@ -18,6 +19,7 @@ public static class GameSetup
         Directory.CreateDirectory(options.DataDirectory);
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
+        StoredTypes.WarnOfWrongTypes(prefs);
         var runtime = new Runtime(prefs);
         var settings = GameSettings.Load(options.ContentDirectory);
         var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
