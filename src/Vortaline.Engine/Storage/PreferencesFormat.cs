@@ -166,10 +166,12 @@ internal static class PreferencesFormat
     }
 
     /// <summary>Whether a key or string is longer in UTF-8 than the file holds; cheap for the short texts of every frame.</summary>
-    public static bool IsTooLong(string text) => text.Length > LongestText / 3 && Encoding.UTF8.GetByteCount(text) > LongestText;
+    public static bool IsTooLong(string text) => text.Length > LongestText / 3 && Utf8Bytes(text) > LongestText;
+
+    public static int Utf8Bytes(string text) => Encoding.UTF8.GetByteCount(text);
 
     private static string CheckLength(LineCursor cursor, string text, string what) =>
-        IsTooLong(text) ? throw cursor.Error($"{what} is {Encoding.UTF8.GetByteCount(text)} bytes, above the 4 KB a value may hold") : text;
+        IsTooLong(text) ? throw cursor.Error($"{what} is {Utf8Bytes(text)} bytes, above the 4 KB a value may hold") : text;
 
     /// <summary>The buffers one store encodes its saves in, kept from save to save.</summary>
     /// <param name="capacity">Characters to hold from the start: text that outgrows them makes the next save allocate.</param>

@@ -95,7 +95,7 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(value);
         if (PreferencesFormat.IsTooLong(value))
         {
-            Log.Warning($"Preferences value of '{key}' not kept: {value.Length} characters, above the 4 KB a value may hold.");
+            Log.Warning($"Preferences value of {QuotedText.Echo(key)} not kept: {PreferencesFormat.Utf8Bytes(value)} bytes, above the 4 KB a value may hold.");
             return;
         }
         Set(key, PreferenceValue.FromString(value));
@@ -179,7 +179,7 @@ public sealed class PreferencesStore
         ArgumentNullException.ThrowIfNull(key);
         if (PreferencesFormat.IsTooLong(key))
         {
-            Log.Warning($"Preferences key {QuotedText.Echo(key)} not kept: {key.Length} characters, above the 4 KB a key may hold.");
+            Log.Warning($"Preferences key {QuotedText.Echo(key)} not kept: {PreferencesFormat.Utf8Bytes(key)} bytes, above the 4 KB a key may hold.");
             return;
         }
         ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);

@@ -432,6 +432,30 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, _log.Messages(LogLevel.Error).Length);
     }
 
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Flush_WithANamedPipeWhereTheTempFileBelongs_SavesWithoutWaitingOnIt(bool writeBehind)
+    {
+        string temp = StorePath + ".tmp";
+        MakeShape(temp, "named pipe");
+        var store = PreferencesStore.Open(StorePath, writeBehind);
+        store.SetInt("Level", 5);
+
+        var saving = Task.Run(() => FlushAndWait(store), TestContext.Current.CancellationToken);
+        if (await Task.WhenAny(saving, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) != saving)
+        {
+            // Free the writer stuck on the pipe, so that the test run can end.
+            _ = File.ReadAllBytes(temp);
+            Assert.Fail("A save waits on the named pipe where its temp file belongs.");
+        }
+        await saving;
+
+        Assert.Equal(1, store.FileWrites);
+        Assert.Equal(5, PreferencesStore.Open(StorePath).GetInt("Level"));
+        Assert.Equal(["prefs.txt"], _folder.EntryNames());
+    }
+
     private static void MakeShape(string path, string shape)
     {
         if (shape == "named pipe")
