@@ -4,7 +4,19 @@ using Vortaline.Bench;
 using Vortaline.Engine.Diagnostics;
 
 // Prints the game's performance figures as one JSON document.
+if (args is [KillDuringSaves.ChildArgument, var storePath])
+{
+    KillDuringSaves.SaveUntilKilled(storePath);
+    return;
+}
+
 Log.SetSink((_, _) => { });
+if (args is ["--kill-during-saves", var kills])
+{
+    Console.WriteLine(KillDuringSaves.Measure(int.Parse(kills, System.Globalization.CultureInfo.InvariantCulture)).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 var figures = new JsonObject
 {
     ["startScene"] = StartSceneFigures.Measure(),

@@ -12,8 +12,10 @@ internal static class DurableFile
         Directory.CreateDirectory(files.Folder);
         try
         {
-            // The contents go down in one write straight to the file handle: no stream and no buffer of its own.
-            using (var temp = File.OpenHandle(files.Temp, FileMode.Create, FileAccess.Write, FileShare.None))
+            // Whatever is left at the temp name goes first: opening a named pipe there to write would wait for a
+            // reader forever. The contents go down in one write straight to a new file: no stream and no buffer.
+            File.Delete(files.Temp);
+            using (var temp = File.OpenHandle(files.Temp, FileMode.CreateNew, FileAccess.Write, FileShare.None))
             {
                 RandomAccess.Write(temp, contents, fileOffset: 0);
                 RandomAccess.FlushToDisk(temp);

@@ -22,6 +22,12 @@ internal static class PreferencesFormat
     private const string Version = "1";
     private const string EndMarker = "end";
 
+    /// <summary>A full game's progress takes about 1 KB; a file far above that is not one this game wrote.</summary>
+    public const int LargestFile = 1024 * 1024;
+
+    /// <summary>The longest key or string value in UTF-8 bytes; the game's own are a few dozen.</summary>
+    public const int LongestText = 4 * 1024;
+
     private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     /// <summary>
@@ -144,13 +150,13 @@ internal static class PreferencesFormat
             throw cursor.Error($"unknown value type {QuotedText.Echo(type)}");
         }
         cursor.SkipSeparator("the type");
-        string key = cursor.ReadQuoted("the key");
+        string key = CheckLength(cursor, cursor.ReadQuoted("the key"), "the key");
         cursor.SkipSeparator("the key");
         PreferenceValue value = type switch
         {
             "int" => PreferenceValue.FromInt(cursor.ReadInt()),
             "float" => PreferenceValue.FromFloat(cursor.ReadFloat()),
-            _ => PreferenceValue.FromString(cursor.ReadQuoted("the string")),
+            _ => PreferenceValue.FromString(CheckLength(cursor, cursor.ReadQuoted("the string"), "the string")),
         };
         cursor.ExpectEnd();
         if (!values.TryAdd(key, value))
@@ -158,6 +164,14 @@ internal static class PreferencesFormat
             throw cursor.Error($"key {QuotedText.Echo(key)} appears twice");
         }
     }
+
+    /// <summary>Whether a key or string is longer in UTF-8 than the file holds; cheap for the short texts of every frame.</summary>
+    public static bool IsTooLong(string text) => text.Length > LongestText / 3 && Utf8Bytes(text) > LongestText;
+
+    public static int Utf8Bytes(string text) => Encoding.UTF8.GetByteCount(text);
+
+    private static string CheckLength(LineCursor cursor, string text, string what) =>
+        IsTooLong(text) ? throw cursor.Error($"{what} is {Utf8Bytes(text)} bytes, above the 4 KB a value may hold") : text;
 
     /// <summary>The buffers one store encodes its saves in, kept from save to save.</summary>
     /// <param name="capacity">Characters to hold from the start: text that outgrows them makes the next save allocate.</param>

@@ -1,10 +1,11 @@
+using System.Globalization;
 using Vortaline.Engine.Diagnostics;
 
 namespace Vortaline.Engine.Storage;
 
 /// <summary>
-/// Loads a store without ever failing: a damaged file is moved aside for inspection and the backup, the previous good
-/// save, takes its place.
+/// Loads a store without ever failing or waiting: a damaged file, or anything but a regular file where the store or
+/// its backup belongs, is moved aside for inspection and the backup, the previous good save, takes its place.
 /// </summary>
 internal static class PreferencesRecovery
 {
@@ -13,6 +14,12 @@ internal static class PreferencesRecovery
         FileAttempt store = Read(files.Store);
         if (store.Values is not null)
         {
+            // The backup is not read, but a folder or pipe in its place would defeat the next save.
+            string? backupProblem = SetAsideUnlessFile(files.Backup);
+            if (backupProblem is not null)
+            {
+                Log.Warning($"Preferences backup {backupProblem}.");
+            }
             return (store.Values, false);
         }
         FileAttempt backup = Read(files.Backup);
@@ -32,6 +39,11 @@ internal static class PreferencesRecovery
 
     private static FileAttempt Read(string path)
     {
+        string? notAFile = SetAsideUnlessFile(path);
+        if (notAFile is not null)
+        {
+            return new(null, notAFile);
+        }
         if (!File.Exists(path))
         {
             return default;
@@ -39,7 +51,7 @@ internal static class PreferencesRecovery
         string reason;
         try
         {
-            return new(PreferencesFormat.Decode(File.ReadAllBytes(path)), null);
+            return new(PreferencesFormat.Decode(ReadSmallFile(path)), null);
         }
         catch (PreferencesFormatException e)
         {
@@ -49,15 +61,55 @@ internal static class PreferencesRecovery
         {
             reason = $"cannot be read: {e.Message}";
         }
-        return new(null, $"'{path}' is unusable ({reason}); {SetAside(path)}");
+        return new(null, $"'{path}' is unusable ({reason}); {SetAside(path, EntryKind.File)}");
     }
 
-    private static string SetAside(string path)
+    /// <summary>Moves aside what is at <paramref name="path"/> unless it is a regular file or nothing, and says what it was.</summary>
+    private static string? SetAsideUnlessFile(string path)
+    {
+        EntryKind kind = EntryKinds.Of(path);
+        return kind is EntryKind.File or EntryKind.Missing
+            ? null
+            : $"'{path}' is {EntryKinds.Describe(kind)}, not a file; {SetAside(path, kind)}";
+    }
+
+    /// <exception cref="PreferencesFormatException">The file is larger than any store the game writes.</exception>
+    private static byte[] ReadSmallFile(string path)
+    {
+        using var handle = File.OpenHandle(path, FileMode.Open, FileAccess.Read, FileShare.Read);
+        long length = RandomAccess.GetLength(handle);
+        if (length > PreferencesFormat.LargestFile)
+        {
+            string megabytes = (length / (1024.0 * 1024.0)).ToString("0.0", CultureInfo.InvariantCulture);
+            throw new PreferencesFormatException($"it is {megabytes} MB, above the 1 MB a preferences file may hold");
+        }
+        var bytes = new byte[length];
+        int read = 0;
+        while (read < bytes.Length)
+        {
+            int got = RandomAccess.Read(handle, bytes.AsSpan(read), read);
+            if (got == 0)
+            {
+                return bytes[..read];
+            }
+            read += got;
+        }
+        return bytes;
+    }
+
+    private static string SetAside(string path, EntryKind kind)
     {
         try
         {
             string aside = StoreFiles.FreeAsideName(path, DateTime.UtcNow);
-            File.Move(path, aside);
+            if (kind == EntryKind.Directory)
+            {
+                Directory.Move(path, aside);
+            }
+            else
+            {
+                File.Move(path, aside);
+            }
             return $"kept it as '{aside}'";
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)

@@ -95,7 +95,17 @@ public sealed class PreferencesStore
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));
 
-    public void SetString(string key, string value) => Set(key, PreferenceValue.FromString(value));
+    /// <summary>A value longer than the file holds (4 KB) is refused with a log line, so that every save loads again.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        if (PreferencesFormat.IsTooLong(value))
+        {
+            Log.Warning($"Preferences value of {QuotedText.Echo(key)} not kept: {PreferencesFormat.Utf8Bytes(value)} bytes, above the 4 KB a value may hold.");
+            return;
+        }
+        Set(key, PreferenceValue.FromString(value));
+    }
 
     /// <summary>
     /// Saves durably if anything changed (writing behind: hands the save over and returns). A failed save is logged
@@ -173,6 +183,11 @@ public sealed class PreferencesStore
     private void Set(string key, PreferenceValue value)
     {
         ArgumentNullException.ThrowIfNull(key);
+        if (PreferencesFormat.IsTooLong(key))
+        {
+            Log.Warning($"Preferences key {QuotedText.Echo(key)} not kept: {PreferencesFormat.Utf8Bytes(key)} bytes, above the 4 KB a key may hold.");
+            return;
+        }
         ref PreferenceValue slot = ref CollectionsMarshal.GetValueRefOrAddDefault(_values, key, out bool existed);
         if (existed && slot.Equals(value))
         {

@@ -20,6 +20,7 @@ public static class GameSetup
         DataFolder.Prepare(options.DataDirectory);
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
+        StoredTypes.WarnOfWrongTypes(prefs);
         var runtime = new Runtime(prefs);
         var settings = GameSettings.Load(options.ContentDirectory);
         var adSettings = AdNetworkSettings.Load(options.ContentDirectory);

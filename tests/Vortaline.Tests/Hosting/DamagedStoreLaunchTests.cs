@@ -39,4 +39,38 @@ public sealed class DamagedStoreLaunchTests
         Assert.Single(aside);
         Assert.Equal(bad, File.ReadAllBytes(aside[0]));
     }
+
+    [Theory]
+    [InlineData("string \"TOTAL_CASH\" \"5678\"", "\"TOTAL_CASH\" holds a string where the game keeps an int; it reads as 0")]
+    [InlineData("float \"UnlockLevel4\" 4", "\"UnlockLevel4\" holds a float where the game keeps an int")]
+    [InlineData("string \"BestTime3\" \"52.3\"", "\"BestTime3\" holds a string where the game keeps a float")]
+    [InlineData("int \"music\" 1", "\"music\" holds an int where the game keeps a string; it reads as \"\"")]
+    [InlineData("float \"demo\" 1", "\"demo\" holds a float where the game keeps a string")]
+    [InlineData("string \"sound\" \"off\"", null)]
+    [InlineData("float \"music\" 1", null)]
+    [InlineData("string \"UnlockLevelX\" \"x\"", null)]
+    [InlineData("string \"someone else's\" \"x\"", null)]
+    public void A_known_key_of_the_wrong_type_is_named_once_at_start_and_the_rest_loads(string entry, string? warning)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File("prefs.txt"), $"vortaline-prefs 1\nint \"Privacy\" 1\nint \"UnlockLevel2\" 2\n{entry}\nend\n");
+        using var log = new GameRun.LogCapture();
+
+        var runtime = GameRun.Start(data.Path, adsEnabled: false);
+        runtime.Advance(4);
+        runtime.LoadSceneNow("MainMenu");
+        runtime.Advance(2);
+
+        Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+        var named = log.Lines.Where(line => line.Contains("where the game keeps", StringComparison.Ordinal)).ToArray();
+        if (warning is null)
+        {
+            Assert.Empty(named);
+        }
+        else
+        {
+            Assert.StartsWith("Warning: ", Assert.Single(named));
+            Assert.Contains(warning, named[0]);
+        }
+    }
 }

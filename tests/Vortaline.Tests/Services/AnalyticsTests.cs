@@ -91,6 +91,30 @@ public sealed class AnalyticsTests
         Assert.Equal(DependencyStatus.Available, await analytics.CheckAndFixDependenciesAsync());
     }
 
+    [Theory]
+    [InlineData(0, false)]
+    [InlineData(LocalAnalytics.LargestFile - 200, false)]
+    [InlineData(LocalAnalytics.LargestFile - 20, true)]
+    [InlineData(LocalAnalytics.LargestFile + 5_000_000, true)]
+    public void The_local_file_stays_under_a_megabyte_by_moving_the_older_events_aside(long existingBytes, bool rotated)
+    {
+        using var data = new TempFolder();
+        var analytics = new LocalAnalytics(data.File("analytics.jsonl"));
+        var older = new byte[existingBytes];
+        Array.Fill(older, (byte)'\n');
+        File.WriteAllBytes(analytics.FilePath, older);
+        File.WriteAllText(data.File("analytics.1.jsonl"), "the events before\n");
+
+        analytics.LogEvent("Level3Loaded");
+        analytics.LogEvent("Level3Completed");
+
+        Assert.Equal(data.File("analytics.1.jsonl"), analytics.RotatedPath);
+        Assert.InRange(new FileInfo(analytics.FilePath).Length, 1, LocalAnalytics.LargestFile);
+        var events = File.ReadAllLines(analytics.FilePath).Where(line => line.Length > 0).ToArray();
+        Assert.Equal(2, events.Length);
+        Assert.Equal(rotated ? older : "the events before\n"u8.ToArray(), File.ReadAllBytes(analytics.RotatedPath));
+    }
+
     [Fact]
     public async Task An_unwritable_analytics_file_reports_itself_unavailable_and_never_throws()
     {

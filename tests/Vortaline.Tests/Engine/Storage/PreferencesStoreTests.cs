@@ -157,6 +157,26 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(saved ? 2 : 1, store.FileWrites);
     }
 
+    [Theory]
+    [InlineData("name", "x", 4097)]
+    [InlineData("name", "é", 2049)]
+    [InlineData("", "x", 100_000)]
+    public void Write_TooLongForTheFile_IsRefusedWithOneLine_AndTheSaveLoadsAgain(string key, string unit, int units)
+    {
+        var store = PreferencesStore.Open(StorePath);
+        store.SetString("name", "Ana");
+        store.SetString(key, string.Concat(Enumerable.Repeat(unit, units)));
+        store.SetInt(new string('k', 4097), 1);
+        store.Flush();
+
+        var refused = _log.Messages(LogLevel.Warning);
+        Assert.Equal(2, refused.Length);
+        Assert.All(refused, line => Assert.Contains("above the 4 KB", line));
+        var reloaded = PreferencesStore.Open(StorePath);
+        Assert.Equal([KeyValuePair.Create("name", PreferenceValue.FromString("Ana"))], reloaded.Entries);
+        Assert.Equal(2, _log.Lines.Count);
+    }
+
     [Fact]
     public void Flush_WithNothingChanged_TouchesNoFile()
     {
@@ -232,7 +252,62 @@ public sealed class PreferencesStoreTests : IDisposable
         { [.. Utf8(Header + "string \"name\" \""), 0xC3, 0x28, .. Utf8("\"\nend\n")], "not UTF-8 text" },
         { [0x00, 0x00, 0x01, 0x02, 0x7F, 0x0A, 0x00], "line 1: expected the \"vortaline-prefs\" header" },
         { [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0xFF, 0xD8], "not UTF-8 text" },
+        { Utf8(Header + new string('#', 1024 * 1024) + "\nend\n"), "it is 1.0 MB, above the 1 MB a preferences file may hold" },
+        { Utf8(Header + "string \"name\" \"" + new string('x', 4097) + "\"\nend\n"), "line 3: the string is 4097 bytes, above the 4 KB a value may hold" },
+        { Utf8(Header + "string \"name\" \"" + string.Concat(Enumerable.Repeat("é", 2049)) + "\"\nend\n"), "line 3: the string is 4098 bytes" },
     };
+
+    /// <summary>Things other than a regular file, made where the store or its backup belongs.</summary>
+    public static TheoryData<string, string, string> NoFileShapes => new()
+    {
+        { "prefs.txt", "named pipe", "a named pipe, not a file" },
+        { "prefs.txt", "empty directory", "a directory, not a file" },
+        { "prefs.txt", "full directory", "a directory, not a file" },
+        { "prefs.txt.bak", "named pipe", "a named pipe, not a file" },
+        { "prefs.txt.bak", "full directory", "a directory, not a file" },
+    };
+
+    [Theory]
+    [MemberData(nameof(NoFileShapes))]
+    public async Task Open_SomethingOtherThanAFile_IsSetAsideAndNamed_WithoutHanging_AndSavingWorks(string name, string shape, string named)
+    {
+        var saving = PreferencesStore.Open(StorePath);
+        saving.SetInt("Level", 1);
+        saving.Flush();
+        var backedUp = saving.Entries.ToArray();
+        saving.SetInt("Level", 2);
+        saving.Flush();
+        var stored = saving.Entries.ToArray();
+        string path = _folder.PathOf(name);
+        File.Delete(path);
+        MakeShape(path, shape);
+
+        var opening = Task.Run(() => PreferencesStore.Open(StorePath), TestContext.Current.CancellationToken);
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) != opening)
+        {
+            // Free the reader stuck on the pipe, so that the test run can end.
+            File.WriteAllText(path, "");
+            Assert.Fail($"Opening the store with a {shape} at {name} hangs.");
+        }
+        var store = await opening;
+
+        Assert.Equal(name == "prefs.txt" ? backedUp : stored, store.Entries);
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Root, name + ".corrupt-*"));
+        Assert.Equal(shape.EndsWith("directory", StringComparison.Ordinal), Directory.Exists(aside));
+        var warning = Assert.Single(_log.Lines);
+        Assert.Equal(LogLevel.Warning, warning.Level);
+        Assert.Contains($"'{path}' is {named}", warning.Message);
+        Assert.Contains($"'{aside}'", warning.Message);
+
+        store.SetInt("Level", 3);
+        store.Flush();
+        store.SetInt("Level", 4);
+        store.Flush();
+        Assert.Equal(2, store.FileWrites);
+        Assert.Equal(4, PreferencesStore.Open(StorePath).GetInt("Level"));
+        Assert.Equal(3, PreferencesStore.Open(BackupPath).GetInt("Level"));
+        Assert.Single(_log.Lines);
+    }
 
     [Theory]
     [MemberData(nameof(DamagedStores))]
@@ -330,8 +405,9 @@ public sealed class PreferencesStoreTests : IDisposable
     [InlineData(true)]
     public void Flush_ThatFails_KeepsTheValues_LogsOnce_AndRetries(bool writeBehind)
     {
-        // A folder where the store file belongs defeats every save, even for root.
-        Directory.CreateDirectory(StorePath);
+        // A folder where the temp file belongs defeats every save, even for root.
+        string temp = StorePath + ".tmp";
+        Directory.CreateDirectory(temp);
         var store = PreferencesStore.Open(StorePath, writeBehind);
         store.SetInt("Level", 9);
 
@@ -341,20 +417,59 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(0, store.FileWrites);
         Assert.Equal(9, store.GetInt("Level"));
         Assert.Contains(StorePath, Assert.Single(_log.Messages(LogLevel.Error)));
-        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.False(File.Exists(StorePath));
 
         // Nothing changed since the failure: the flush saves again all the same.
-        Directory.Delete(StorePath);
+        Directory.Delete(temp);
         FlushAndWait(store);
         Assert.Equal(1, store.FileWrites);
         Assert.Equal(9, PreferencesStore.Open(StorePath).GetInt("Level"));
 
         // Once a save succeeded, the next failure is news again.
-        File.Delete(StorePath);
-        Directory.CreateDirectory(StorePath);
+        Directory.CreateDirectory(temp);
         store.SetInt("Level", 10);
         FlushAndWait(store);
         Assert.Equal(2, _log.Messages(LogLevel.Error).Length);
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public async Task Flush_WithANamedPipeWhereTheTempFileBelongs_SavesWithoutWaitingOnIt(bool writeBehind)
+    {
+        string temp = StorePath + ".tmp";
+        MakeShape(temp, "named pipe");
+        var store = PreferencesStore.Open(StorePath, writeBehind);
+        store.SetInt("Level", 5);
+
+        var saving = Task.Run(() => FlushAndWait(store), TestContext.Current.CancellationToken);
+        if (await Task.WhenAny(saving, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) != saving)
+        {
+            // Free the writer stuck on the pipe, so that the test run can end.
+            _ = File.ReadAllBytes(temp);
+            Assert.Fail("A save waits on the named pipe where its temp file belongs.");
+        }
+        await saving;
+
+        Assert.Equal(1, store.FileWrites);
+        Assert.Equal(5, PreferencesStore.Open(StorePath).GetInt("Level"));
+        Assert.Equal(["prefs.txt"], _folder.EntryNames());
+    }
+
+    private static void MakeShape(string path, string shape)
+    {
+        if (shape == "named pipe")
+        {
+            using var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]);
+            mkfifo.WaitForExit();
+            Assert.Equal(0, mkfifo.ExitCode);
+            return;
+        }
+        Directory.CreateDirectory(path);
+        if (shape == "full directory")
+        {
+            File.WriteAllText(Path.Combine(path, "inside.txt"), "kept");
+        }
     }
 
     private static void FlushAndWait(PreferencesStore store)
