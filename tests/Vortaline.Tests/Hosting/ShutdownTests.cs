@@ -32,11 +32,6 @@ public sealed class ShutdownTests
     [Fact]
     public void A_save_that_fails_at_exit_ends_the_run_with_an_error_line_and_a_failing_exit_code()
     {
-        if (!File.Exists("/dev/full"))
-        {
-            Assert.Skip("no /dev/full to stand for a full disk");
-        }
-
         using var data = new TempFolder();
         using var log = new GameRun.LogCapture();
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
@@ -45,8 +40,8 @@ public sealed class ShutdownTests
         runtime.Prefs.Flush();
         runtime.Prefs.WaitForSaves();
 
-        // The store writes its next copy through the temporary file, which now leads to a disk that is always full.
-        File.CreateSymbolicLink(data.File(GameSetup.PrefsFileName + ".tmp"), "/dev/full");
+        // A folder where the store writes its next copy defeats that save, as a full disk would, even for root.
+        Directory.CreateDirectory(data.File(GameSetup.PrefsFileName + ".tmp"));
         runtime.Prefs.SetInt(PrefKeys.TotalCash, 4321);
         session.RequestClose();
 
