@@ -7,12 +7,18 @@ namespace Vortaline.Game.Vehicle;
 // The engine step, every physics step: speed, drag, steering limit, engine speed, stall, reversing and motor torque.
 public sealed partial class DravikCarControllerV2
 {
+    /// <summary>The driving model's speed unit (<see cref="speed"/>, its tuning and rules) is metres per second times 3.</summary>
+    public const float SpeedUnitsPerMetrePerSecond = 3f;
+
+    /// <summary>True km/h in the driving model's speed unit, for what the player reads.</summary>
+    public const float KilometresPerHourPerSpeedUnit = 3.6f / SpeedUnitsPerMetrePerSecond;
+
     private void Engine()
     {
         const float dt = Clock.FixedDeltaTime;
         var body = rigid!;
         var velocity = body.Velocity;
-        speed = velocity.Length() * 3f;
+        speed = velocity.Length() * SpeedUnitsPerMetrePerSecond;
         var forwardVelocity = ForwardVelocity(velocity);
         acceleration = (forwardVelocity - lastVelocity) / dt;
         lastVelocity = forwardVelocity;
