@@ -2,8 +2,8 @@ using System.Numerics;
 using System.Text.Json;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
-using Vortaline.Game.Scenes;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Tests.Hosting;
 
