@@ -39,7 +39,7 @@ internal static class RampAllowance
         new(SceneNames.Level(17), 10, ToastAtLimit: true, "/10"),
         new(SceneNames.Level(18), 11, ToastAtLimit: true, "/11"),
         new(SceneNames.Level(19), 12, ToastAtLimit: true, "/12"),
-        new(SceneNames.Level(20), 13, ToastAtLimit: true, "/13", ButtonWritesCounter: " 13"),
+        new(SceneNames.Level(20), 13, ToastAtLimit: true, "/13", ButtonWritesCounter: "/13"),
     ];
 
     private static readonly string Level4 = SceneNames.Level(4);

@@ -112,7 +112,7 @@ public static partial class LevelFurniture
     }
 
     /// <summary>A round button showing one of the desktop's pictures, named after its operation.</summary>
-    private static Button IconButton(GameObject parent, Action operation, string sprite, Vector2 anchor, Vector2 position, float size)
+    internal static Button IconButton(GameObject parent, Action operation, string sprite, Vector2 anchor, Vector2 position, float size)
     {
         var button = UiKit.Button(parent, operation, "", anchor, position, new Vector2(size, size), HudButtonColor);
         button.GetComponent<Image>()!.CornerRadius = size / 2f;

@@ -35,14 +35,14 @@ public static partial class LevelFurniture
         shortcuts.RestartButtons = [pauseRestart, completeRestart, failedRestart];
     }
 
+    /// <summary>The pause panel's screen and the two buttons the keys press, as <see cref="PausePanel"/> builds them.</summary>
+    internal sealed record PauseParts(GameObject Screen, GameObject Panel, Button Resume, Button Restart);
+
     private static Button BuildPause(Runtime runtime, GameObject canvas, GameManager manager, LevelShortcuts shortcuts)
     {
-        var panel = Modal(canvas, nameof(GameManager.gamepause), "PAUSED", UiKit.AccentColor);
-        var screen = panel.Parent!;
+        var (screen, panel, resume, restart) = PausePanel(canvas, manager.Resume, manager.Restart, manager.Home, PanelSize);
         manager.gamepause = screen;
-        shortcuts.ResumeButton = UiKit.Button(panel, manager.Resume, "Resume", UiKit.TopCenter, new Vector2(0, 110), WideButton, UiKit.AccentColor);
-        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-95, 196), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        shortcuts.ResumeButton = resume;
 
         // Indicator pairs: the first of each is shown while its setting is off; the music pair starts as stored.
         var musicOn = runtime.Prefs.GetString(PrefKeys.Music) != "off";
@@ -58,6 +58,19 @@ public static partial class LevelFurniture
         ];
         screen.SetActive(false);
         return restart;
+    }
+
+    /// <summary>
+    /// The pause panel over a scrim, titled "PAUSED": Resume, and Restart and Home under it, each named after its
+    /// operation; the level adds its sound and music toggles below, and the proving ground shares the look.
+    /// </summary>
+    internal static PauseParts PausePanel(GameObject canvas, Action resume, Action restart, Action home, Vector2 size)
+    {
+        var panel = Modal(canvas, nameof(GameManager.gamepause), "PAUSED", UiKit.AccentColor, size);
+        var resumeButton = UiKit.Button(panel, resume, "Resume", UiKit.TopCenter, new Vector2(0, 110), WideButton, UiKit.AccentColor);
+        var restartButton = UiKit.Button(panel, restart, "Restart", UiKit.TopCenter, new Vector2(-95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, home, "Home", UiKit.TopCenter, new Vector2(95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        return new PauseParts(panel.Parent!, panel, resumeButton, restartButton);
     }
 
     private static GameObject Toggle(GameObject panel, Action operation, string caption, float x, bool shown)

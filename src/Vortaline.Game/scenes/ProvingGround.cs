@@ -11,7 +11,8 @@ namespace Vortaline.Game.Scenes;
 /// The proving ground: an asphalt apron in a grass field with the three vehicles on the start grid, facing the way
 /// the courses run (+X, a heading of 90 degrees). Down the main lane stand three kickers side by side (low, middle,
 /// high) with distance boards after them; beside it a slalom of knockable cones, a grass and a sand patch, and a
-/// steep bank to roll a car over on. Grandstand, tower, hangar, trees and hills dress it.
+/// steep bank to roll a car over on. Grandstand, tower, hangar, trees and hills dress it; a wall closes the field,
+/// and P or Escape pause it as in a level.
 /// </summary>
 public static partial class ProvingGround
 {
@@ -62,17 +63,21 @@ public static partial class ProvingGround
         BuildPatches(runtime);
         BuildBank(runtime);
         BuildSurroundings(runtime);
+        BuildWall(runtime);
 
         var cars = new List<GameObject>(vehicles.Count);
         for (var i = 0; i < vehicles.Count; i++)
         {
             var car = VehicleBuilder.Build(runtime, vehicles[i], i + 1);
-            car.Transform.SetPositionAndRotation(StartPlaces[i % StartPlaces.Length], FacingCourse);
+            var start = StartPlaces[i % StartPlaces.Length];
+            car.Transform.SetPositionAndRotation(start, FacingCourse);
+            AddFallReset(car, start);
             car.SetActive(false);
             cars.Add(car);
         }
 
         DrivingRig.Build(runtime, cars);
+        BuildPause(runtime, runtime.FindComponent<DravikMobileButtons>(includeHidden: true)!.GameObject);
     }
 
     private static void BuildGround(Runtime runtime)

@@ -14,8 +14,8 @@ namespace Vortaline.Game.Scripting;
 /// </summary>
 internal static class VehicleSteps
 {
-    public const string SpeedAboveUsage = "expect-speed-above KMH";
-    public const string SpeedBelowUsage = "expect-speed-below KMH";
+    public const string SpeedAboveUsage = "expect-speed-above SPEED";
+    public const string SpeedBelowUsage = "expect-speed-below SPEED";
     public const string UprightUsage = "expect-upright";
     public const string DumpUsage = "dump FILE";
 

@@ -157,7 +157,7 @@ public sealed partial class DravikCarControllerV2
         Light(BrakeLights, _brakeLightColors, braking);
         Light(ReverseLights, _reverseLightColors, reversing);
         Lean();
-        dashboard?.Show(speed, engineRPM, currentGear, reversing);
+        dashboard?.Show(speed * KilometresPerHourPerSpeedUnit, engineRPM, currentGear, reversing);
     }
 
     /// <summary>Puts a wheel's model where its collider's wheel is, steered and rolling, its top leaning in by the camber.</summary>

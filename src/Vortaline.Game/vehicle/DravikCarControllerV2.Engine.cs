@@ -7,12 +7,18 @@ namespace Vortaline.Game.Vehicle;
 // The engine step, every physics step: speed, drag, steering limit, engine speed, stall, reversing and motor torque.
 public sealed partial class DravikCarControllerV2
 {
+    /// <summary>The driving model's speed unit (<see cref="speed"/>, its tuning and rules) is metres per second times 3.</summary>
+    public const float SpeedUnitsPerMetrePerSecond = 3f;
+
+    /// <summary>True km/h in the driving model's speed unit, for what the player reads.</summary>
+    public const float KilometresPerHourPerSpeedUnit = 3.6f / SpeedUnitsPerMetrePerSecond;
+
     private void Engine()
     {
         const float dt = Clock.FixedDeltaTime;
         var body = rigid!;
         var velocity = body.Velocity;
-        speed = velocity.Length() * 3f;
+        speed = velocity.Length() * SpeedUnitsPerMetrePerSecond;
         var forwardVelocity = ForwardVelocity(velocity);
         acceleration = (forwardVelocity - lastVelocity) / dt;
         lastVelocity = forwardVelocity;
@@ -96,14 +102,31 @@ public sealed partial class DravikCarControllerV2
             torque = 0f;
         }
 
-        if (ASR && wheel.GetGroundHit(out var hit) && MathF.Abs(hit.ForwardSlip) > 0.35f)
+        var grounded = wheel.GetGroundHit(out var hit);
+        if (ASR && grounded && MathF.Abs(hit.ForwardSlip) > 0.35f)
         {
             torque = 0f;
         }
 
-        wheel.MotorTorque = reversing
-            ? -torque * (1f - clutchInput) * brakeInput
-            : torque * (1f - clutchInput) * Clamp01(gasInput * fuelInput * ratio) * boostInput * engineTorqueCurve[currentGear].Evaluate(speed);
+        if (reversing)
+        {
+            wheel.MotorTorque = -torque * (1f - clutchInput) * brakeInput;
+            return;
+        }
+
+        var plain = torque * (1f - clutchInput) * Clamp01(gasInput * fuelInput * ratio) * engineTorqueCurve[currentGear].Evaluate(speed);
+        wheel.MotorTorque = grounded ? Boosted(plain, wheel, hit) : plain * boostInput;
+    }
+
+    /// <summary>
+    /// The boost's extra torque, only as far as the tyre can put it down: past the most its grip carries, extra torque
+    /// only spins the wheel, and a spinning wheel trips the traction cut-off and loses the whole torque (vehicle 2's
+    /// boost once made it slower). The plain torque is never cut here, so gas alone drives exactly as without boost.
+    /// </summary>
+    private float Boosted(float plain, WheelCollider wheel, WheelHit hit)
+    {
+        var grip = wheel.ForwardFriction.Peak * hit.Force * wheel.Radius;
+        return MathF.Min(plain * boostInput, MathF.Max(plain, grip));
     }
 
     /// <summary>Velocity along the vehicle's own forward axis, in metres per second.</summary>

@@ -24,8 +24,8 @@ public sealed class VehicleDashboard : Component
     public Text? speedText;
     public Text? gearText;
 
-    /// <summary>Full scale of the speed dial, in the game's speed unit (shown as km/h).</summary>
-    public float maximumSpeed = 240f;
+    /// <summary>Full scale of the speed dial, in km/h: above the fastest vehicle's top speed.</summary>
+    public float maximumSpeed = 300f;
 
     /// <summary>Full scale of the engine-speed dial.</summary>
     public float maximumEngineRPM = 8000f;
@@ -38,10 +38,10 @@ public sealed class VehicleDashboard : Component
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
 
-    /// <summary>Shows a vehicle's speed, engine speed and gear (0-based; reverse shows "R").</summary>
-    public void Show(float speed, float engineRPM, int gear, bool reversing)
+    /// <summary>Shows a vehicle's speed in km/h, engine speed and gear (0-based; reverse shows "R").</summary>
+    public void Show(float kilometresPerHour, float engineRPM, int gear, bool reversing)
     {
-        var speedShare = Math.Clamp(speed / maximumSpeed, 0f, 1f);
+        var speedShare = Math.Clamp(kilometresPerHour / maximumSpeed, 0f, 1f);
         var engineShare = Math.Clamp(engineRPM / maximumEngineRPM, 0f, 1f);
         if (speedFill is not null)
         {
@@ -55,7 +55,7 @@ public sealed class VehicleDashboard : Component
 
         PlaceNeedle(speedNeedle, speedShare);
         PlaceNeedle(engineNeedle, engineShare);
-        var roundedSpeed = Math.Clamp((int)MathF.Round(speed), 0, LargestShownSpeed);
+        var roundedSpeed = Math.Clamp((int)MathF.Round(kilometresPerHour), 0, LargestShownSpeed);
         if (speedText is not null && roundedSpeed != _shownSpeed)
         {
             _shownSpeed = roundedSpeed;

@@ -24,7 +24,7 @@ public sealed class RampTests
     [InlineData(2, 6, false, "1/5", true)]
     [InlineData(11, 3, true, "3/3", false)]
     [InlineData(11, 4, false, "1/3", true)]
-    [InlineData(20, 2, true, "2 13", false)]
+    [InlineData(20, 4, true, "4/13", false)]
     public void The_ramp_button_drops_while_the_count_is_within_the_level_limit(int level, int count, bool drops, string? counter, bool toast)
     {
         using var world = new LevelWorld(level: level);

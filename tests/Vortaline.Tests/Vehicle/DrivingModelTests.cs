@@ -300,6 +300,45 @@ public sealed class DrivingModelTests
         Assert.True(car.Transform.Up.Y > 0.95f);
     }
 
+    /// <summary>Each vehicle, from a standstill and from the speeds that 6 and 16 s of gas reach, boosted for 3 and 6 s.</summary>
+    public static TheoryData<int, float, float> BoostRuns()
+    {
+        var runs = new TheoryData<int, float, float>();
+        foreach (var vehicle in new[] { 1, 2, 3 })
+        {
+            foreach (var gasFirst in new[] { 0f, 6f, 16f })
+            {
+                runs.Add(vehicle, gasFirst, 3f);
+                runs.Add(vehicle, gasFirst, 6f);
+            }
+        }
+
+        return runs;
+    }
+
+    [Theory]
+    [MemberData(nameof(BoostRuns))]
+    public void Boost_on_top_of_the_gas_ends_faster_and_further_than_the_gas_alone(int vehicle, float gasFirst, float boostSeconds)
+    {
+        var (plainSpeed, plainDistance) = Drive(boost: false);
+        var (boostedSpeed, boostedDistance) = Drive(boost: true);
+
+        Assert.True(boostedSpeed > plainSpeed, $"boosted {boostedSpeed}, gas alone {plainSpeed}");
+        Assert.True(boostedDistance > plainDistance, $"boosted {boostedDistance} m, gas alone {plainDistance} m");
+
+        (float Speed, float Distance) Drive(bool boost)
+        {
+            var world = new VehicleWorld(vehicle).WithEngineRunning();
+            var car = world.Car;
+            car.gasInput = 1f;
+            world.Advance(gasFirst);
+            var from = car.Transform.Position;
+            car.boostInput = boost ? 1.5f : 1f;
+            world.Advance(boostSeconds);
+            return (world.ForwardSpeed, Vector3.Distance(from, car.Transform.Position));
+        }
+    }
+
     [Fact]
     public void The_same_inputs_give_the_same_run_to_the_last_bit()
     {

@@ -196,19 +196,22 @@ public sealed class EffectsTests
         Assert.InRange(angle, 2f, 3f * MathF.Sqrt(2f) + 0.01f);
     }
 
-    [Fact]
-    public void The_dashboard_shows_the_vehicles_speed_and_gear()
+    /// <summary>The driving model's own speed unit is metres per second times 3; the dial reads true km/h, times 3.6.</summary>
+    [Theory]
+    [InlineData(10f, 36)]
+    [InlineData(100f / 3.6f, 100)]
+    public void The_dashboard_shows_the_vehicles_speed_in_km_h_and_its_gear(float metresPerSecond, int kilometresPerHour)
     {
         var world = new DrivingWorld();
         world.Advance(2.2);
         var car = world.Car;
 
-        car.rigid!.Velocity = car.Transform.Forward * 10f;
+        car.rigid!.Velocity = car.Transform.Forward * metresPerSecond;
         world.Frames(1);
 
         var dashboard = world.Runtime.FindComponent<VehicleDashboard>()!;
-        Assert.Equal(((int)MathF.Round(car.speed)).ToString(System.Globalization.CultureInfo.InvariantCulture), dashboard.speedText!.Value);
-        Assert.Equal(car.speed / dashboard.maximumSpeed, dashboard.speedFill!.FillAmount, 3);
+        Assert.Equal(kilometresPerHour.ToString(System.Globalization.CultureInfo.InvariantCulture), dashboard.speedText!.Value);
+        Assert.Equal(kilometresPerHour / dashboard.maximumSpeed, dashboard.speedFill!.FillAmount, 2);
         Assert.Equal((car.currentGear + 1).ToString(System.Globalization.CultureInfo.InvariantCulture), dashboard.gearText!.Value);
     }
 

@@ -1,6 +1,9 @@
+using System.Numerics;
 using System.Text.Json;
-using Vortaline.Game.Scenes;
+using Vortaline.Engine;
+using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Tests.Hosting;
 
@@ -42,6 +45,134 @@ public sealed class ProvingGroundRunTests
         var car = end.RootElement.GetProperty("vehicle");
         Assert.Equal(VehicleBuilder.NameOf(vehicle), car.GetProperty("name").GetString());
         Assert.True(car.GetProperty("position")[0].GetSingle() > ProvingGround.MiddleRampLip.X + 60f);
+    }
+
+    /// <summary>
+    /// Gas held for 90 s from the start grid: over the middle kicker, across the field and into its wall, which every
+    /// vehicle reaches well within that. A dump each second shows where the vehicle was.
+    /// </summary>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void Each_vehicle_on_full_gas_for_90_s_stays_on_the_ground_inside_the_fields_wall(int vehicle)
+    {
+        using var data = new TempFolder();
+        var lines = new List<string> { $"set-pref int SelectedCar {vehicle}", "wait 1", "press gasButton" };
+        for (var second = 1; second <= 90; second++)
+        {
+            lines.Add("wait 1");
+            lines.Add($"dump {data.File($"{second}.json")}");
+        }
+
+        lines.Add("quit");
+        var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: ProvingGround.SceneName);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("gas.txt", [.. lines])), canTakeScreenshots: false);
+
+        Assert.Equal(0, session.RunHeadless(maxFrames: 60 * 100));
+
+        var furthest = float.MinValue;
+        for (var second = 1; second <= 90; second++)
+        {
+            using var dump = JsonDocument.Parse(File.ReadAllText(data.File($"{second}.json")));
+            var position = dump.RootElement.GetProperty("vehicle").GetProperty("position");
+            var (x, y, z) = (position[0].GetSingle(), position[1].GetSingle(), position[2].GetSingle());
+            Assert.True(y > -1f && MathF.Abs(x) < ProvingGround.WallReach.X && MathF.Abs(z) < ProvingGround.WallReach.Y, $"at {second} s the vehicle was at ({x}, {y}, {z})");
+            furthest = MathF.Max(furthest, x);
+        }
+
+        Assert.True(furthest > ProvingGround.WallReach.X - 10f, $"the vehicle came no nearer the wall than x = {furthest}");
+    }
+
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void A_vehicle_below_the_ground_is_put_back_on_its_start_place_at_rest(int vehicle)
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path, adsEnabled: false);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, vehicle);
+        runtime.LoadSceneNow(ProvingGround.SceneName);
+        Frames(runtime, 60);
+        var car = VehicleSteps.PlayerVehicle(runtime)!;
+        var start = car.Transform.Position;
+        var startRotation = car.Transform.Rotation;
+
+        // Under the field, falling from just above the height where a fall counts.
+        car.Transform.Position = new Vector3(520f, -4.5f, 12f);
+        car.rigid!.Velocity = new Vector3(20f, 0f, 0f);
+        Frames(runtime, 10);
+        Assert.True(car.Transform.Position.X > 500f, "put back before it fell far enough");
+
+        Frames(runtime, 30);
+        Assert.InRange(Vector3.Distance(start, car.Transform.Position), 0f, 0.2f);
+        Assert.True(MathF.Abs(Quaternion.Dot(startRotation, car.Transform.Rotation)) > 0.999f);
+        Assert.InRange(car.rigid.Velocity.Length(), 0f, 1f);
+    }
+
+    private static void Frames(Runtime runtime, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+    }
+
+    [Fact]
+    public void Escape_on_the_proving_ground_pauses_it_and_home_on_the_pause_panel_reaches_the_menu()
+    {
+        using var data = new TempFolder();
+        var paused = data.File("paused.json");
+        var later = data.File("later.json");
+        string[] lines =
+        [
+            "wait 2",
+            "press gasButton",
+            "wait 2",
+            "back",
+            "expect-shown gamepause",
+            "expect-hidden gasButton",
+            $"dump {paused}",
+            "wait 1",
+            $"dump {later}",
+            "key P",
+            "expect-hidden gamepause",
+            "expect-shown gasButton",
+            "key P",
+            "expect-shown gamepause",
+            "click Home",
+            "wait 1",
+            "expect-scene MainMenu",
+            "quit",
+        ];
+        var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: ProvingGround.SceneName);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("pause.txt", lines)), canTakeScreenshots: false);
+
+        var exitCode = session.RunHeadless(maxFrames: 60 * 30);
+
+        Assert.Equal("", session.Script.Failure);
+        Assert.Equal(0, exitCode);
+        using var first = JsonDocument.Parse(File.ReadAllText(paused));
+        using var second = JsonDocument.Parse(File.ReadAllText(later));
+        Assert.Equal(0f, first.RootElement.GetProperty("timeScale").GetSingle());
+        Assert.Equal(first.RootElement.GetProperty("gameTime").GetDouble(), second.RootElement.GetProperty("gameTime").GetDouble());
+        Assert.Equal(first.RootElement.GetProperty("vehicle").GetProperty("position").ToString(), second.RootElement.GetProperty("vehicle").GetProperty("position").ToString());
+    }
+
+    [Fact]
+    public void The_pause_panel_restarts_the_proving_ground_with_game_time_running()
+    {
+        using var data = new TempFolder();
+        var restarted = data.File("restarted.json");
+        string[] lines = ["wait 3", "key P", "expect-shown gamepause", "click Restart", "wait 2", "expect-scene \"Proving Ground\"", "expect-hidden gamepause", $"dump {restarted}", "quit"];
+        var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: ProvingGround.SceneName);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("restart.txt", lines)), canTakeScreenshots: false);
+
+        Assert.Equal(0, session.RunHeadless(maxFrames: 60 * 30));
+
+        Assert.Equal("", session.Script.Failure);
+        using var dump = JsonDocument.Parse(File.ReadAllText(restarted));
+        Assert.Equal(1f, dump.RootElement.GetProperty("timeScale").GetSingle());
     }
 
     [Fact]

@@ -12,7 +12,7 @@ public sealed class VehicleScriptTests
 {
     [Theory]
     [InlineData("expect-speed-above fast", "run.txt:1: expected a speed in km/h, found \"fast\"")]
-    [InlineData("expect-speed-below", "run.txt:1: expected \"expect-speed-below KMH\", found 0 argument(s)")]
+    [InlineData("expect-speed-below", "run.txt:1: expected \"expect-speed-below SPEED\", found 0 argument(s)")]
     [InlineData("expect-upright now", "run.txt:1: expected \"expect-upright\", found 1 argument(s)")]
     [InlineData("dump", "run.txt:1: expected \"dump FILE\", found 0 argument(s)")]
     public void Broken_vehicle_lines_are_reported_with_file_line_and_what_was_expected(string text, string message)
