@@ -17,6 +17,13 @@ if (args is ["--kill-during-saves", var kills])
     return;
 }
 
+if (args is ["--monkey", var minutes, .. var rest])
+{
+    var seed = rest is [var given] ? int.Parse(given, System.Globalization.CultureInfo.InvariantCulture) : 1;
+    Console.WriteLine(MonkeyRun.Measure(double.Parse(minutes, System.Globalization.CultureInfo.InvariantCulture), seed).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 var figures = new JsonObject
 {
     ["startScene"] = StartSceneFigures.Measure(),
