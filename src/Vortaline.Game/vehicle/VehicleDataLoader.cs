@@ -4,11 +4,12 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Scenes;
 
 namespace Vortaline.Game.Vehicle;
 
 /// <summary>A vehicle file that cannot be used: the message names the file, where in it, and what is wrong.</summary>
-public sealed class VehicleDataException(string message, Exception? inner = null) : Exception(message, inner);
+public sealed class VehicleDataException(string message, Exception? inner = null) : BrokenContentException(message, inner);
 
 /// <summary>Reads content/vehicles/vehicleN.json and checks every value before a vehicle is built from it.</summary>
 public static partial class VehicleDataLoader
@@ -42,7 +43,9 @@ public static partial class VehicleDataLoader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new VehicleDataException($"{path}: cannot be read: {error.Message}", error);
+            // The system's own words repeat the path, which the message already begins with.
+            var reason = error is FileNotFoundException or DirectoryNotFoundException ? "no such file" : error.Message;
+            throw new VehicleDataException($"{path}: cannot be read: {reason}", error);
         }
 
         return Parse(path, text);
