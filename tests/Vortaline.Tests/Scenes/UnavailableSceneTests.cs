@@ -14,6 +14,7 @@ public sealed class UnavailableSceneTests
     [InlineData(ProvingGround.SceneName, "broken", "vehicle2.json:")]
     [InlineData(ProvingGround.SceneName, "missing", "vehicle1.json: cannot be read: no such file")]
     [InlineData(ProvingGround.SceneName, "absent", "vehicle1.json: cannot be read: no such file")]
+    [InlineData(ProvingGround.SceneName, "absurd", "vehicle3.json: wheels.radius is 1000000, expected a number from 0.1 to 2")]
     [InlineData("Level 1", "missing", "vehicle1.json: cannot be read: ")]
     public void A_scene_with_a_broken_vehicle_file_shows_the_scene_not_available_screen_with_the_reason(string scene, string breakage, string reason)
     {
@@ -43,6 +44,10 @@ public sealed class UnavailableSceneTests
         {
             case "broken":
                 File.WriteAllText(VehicleDataLoader.PathOf(content, 2), "{ \"name\": \"Strata GT\", \"mass\": ");
+                break;
+            case "absurd":
+                var path = VehicleDataLoader.PathOf(content, 3);
+                File.WriteAllText(path, File.ReadAllText(path).Replace("\"radius\": 0.44", "\"radius\": 1e6", StringComparison.Ordinal));
                 break;
             case "missing":
                 File.Delete(VehicleDataLoader.PathOf(content, 1));
