@@ -27,7 +27,7 @@ public static class SceneNotAvailableScene
         var panel = UiKit.Panel(canvas, "SceneNotAvailablePanel", UiKit.Center, Vector2.Zero, new Vector2(720, 400));
         UiKit.Label(panel, "SceneNotAvailableTitle", "Scene not available", UiKit.TopCenter, new Vector2(0, 40), new Vector2(640, 60), 44f);
         UiKit.Label(panel, "MissingSceneName", requested, UiKit.TopCenter, new Vector2(0, 110), new Vector2(640, 44), 32f, color: UiKit.AccentColor);
-        UiKit.Label(panel, "SceneNotAvailableHint", reason, UiKit.TopCenter, new Vector2(0, 164), new Vector2(640, 120), 22f, color: UiKit.MutedTextColor);
+        UiKit.Label(panel, "SceneNotAvailableHint", reason, UiKit.TopCenter, new Vector2(0, 156), new Vector2(640, 100), 22f, color: UiKit.MutedTextColor);
         UiKit.Button(panel, back.BackToStart, "Back to the start", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(380, 64));
     }
 }
