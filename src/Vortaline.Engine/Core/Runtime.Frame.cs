@@ -1,3 +1,5 @@
+using Vortaline.Engine.Scenes;
+
 namespace Vortaline.Engine;
 
 public sealed partial class Runtime
@@ -54,6 +56,42 @@ public sealed partial class Runtime
     private void LoadPendingScene()
     {
         var builder = Scenes.TakePendingBuilder(out var name);
+        UnloadScene();
+
+        // The new scene's components may ask which scene they are in while they wake.
+        Scenes.ActiveSceneName = name;
+        if (builder is not null)
+        {
+            Build(() => name = BuildScene(builder, name));
+        }
+
+        Scenes.OnLoaded(name);
+    }
+
+    /// <summary>
+    /// Runs a scene's builder; one that throws leaves the missing-scene screen, with the reason, in place of its
+    /// half-built scene, which goes before anything in it wakes. Returns the name of the scene that stands.
+    /// </summary>
+    private string BuildScene(Action<Runtime> builder, string name)
+    {
+        try
+        {
+            builder(this);
+            return name;
+        }
+        catch (Exception failure) when (name != SceneManager.MissingSceneName)
+        {
+            _poolsToWarm.Clear();
+            UnloadScene();
+            Scenes.ActiveSceneName = SceneManager.MissingSceneName;
+            Scenes.TakeBuilderAfterFailure(name, failure)?.Invoke(this);
+            return SceneManager.MissingSceneName;
+        }
+    }
+
+    /// <summary>Destroys every object not marked to survive, empties the pools and resets the scene's look.</summary>
+    private void UnloadScene()
+    {
         _unloadingScene = true;
         for (var i = _roots.Count - 1; i >= 0; i--)
         {
@@ -69,15 +107,6 @@ public sealed partial class Runtime
         _delayedDestroys.RemoveAll(static pending => pending.Target.IsDestroyed);
         RemoveDestroyed();
         Scenes.Environment = new Scenes.SceneEnvironment();
-
-        // The new scene's components may ask which scene they are in while they wake.
-        Scenes.ActiveSceneName = name;
-        if (builder is not null)
-        {
-            Build(() => builder(this));
-        }
-
-        Scenes.OnLoaded(name);
     }
 
     private void StartPending()

@@ -8,8 +8,11 @@ public sealed class SceneManager
     private readonly List<string> _buildList = [];
     private readonly Dictionary<string, Action<Runtime>> _builders = [];
 
-    /// <summary>Builds the screen shown when a requested scene does not exist; gets the requested name.</summary>
-    public Action<Runtime, string>? MissingSceneBuilder { get; set; }
+    /// <summary>
+    /// Builds the screen shown in place of a scene that does not exist or whose builder failed; gets the requested
+    /// name and the failure (none when the scene does not exist).
+    /// </summary>
+    public Action<Runtime, string, Exception?>? MissingSceneBuilder { get; set; }
 
     /// <summary>The running scene's name while the missing-scene screen is up.</summary>
     public const string MissingSceneName = "Scene Not Available";
@@ -86,8 +89,24 @@ public sealed class SceneManager
 
         name = MissingSceneName;
         Log.Error($"Scene \"{requested}\" is not available");
+        return MissingSceneScreen(requested, null);
+    }
+
+    /// <summary>What is built in place of a scene whose builder threw; the half-built scene is gone by then.</summary>
+    internal Action<Runtime>? TakeBuilderAfterFailure(string requested, Exception failure)
+    {
+        // Broken or unreadable content is the player's or the data's fault and its message says it all; anything
+        // else is a fault in the game, whose trace the log keeps.
+        Log.Error(failure is BrokenContentException or IOException
+            ? $"{requested} cannot be built: {failure.Message}"
+            : $"{requested} cannot be built: {failure}");
+        return MissingSceneScreen(requested, failure);
+    }
+
+    private Action<Runtime>? MissingSceneScreen(string requested, Exception? failure)
+    {
         var missing = MissingSceneBuilder;
-        return missing is null ? null : runtime => missing(runtime, requested);
+        return missing is null ? null : runtime => missing(runtime, requested, failure);
     }
 
     internal void OnLoaded(string name)

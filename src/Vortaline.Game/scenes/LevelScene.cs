@@ -12,8 +12,8 @@ namespace Vortaline.Game.Scenes;
 /// <summary>
 /// Builds the scene "Level N" from its course file, content/courses/levelNN.json: the course, vehicles 1 to 3 at their
 /// start places (hidden until the controller switches the stored one on), the driving view and the level furniture.
-/// A course or vehicle file that is broken or lacks a piece is reported, and the "scene not available" screen shows
-/// the reason instead.
+/// A course or vehicle file that is broken or lacks a piece stops the build, and the scene loader shows the "scene not
+/// available" screen with the reason instead.
 /// </summary>
 public static class LevelScene
 {
@@ -49,23 +49,13 @@ public static class LevelScene
         }
     }
 
-    /// <summary>Builds the level, or the "scene not available" screen with the reason when it cannot be played.</summary>
+    /// <summary>Builds the level from the files of the content folder.</summary>
+    /// <exception cref="CourseFormatException">The course file is missing or wrong.</exception>
+    /// <exception cref="VehicleDataException">A vehicle file is missing or wrong.</exception>
     public static void Build(Runtime runtime, string contentDirectory, int level)
     {
-        var scene = SceneNames.Level(level);
-        Course course;
-        VehicleData[] vehicles;
-        try
-        {
-            course = CourseReader.Load(CourseFile(contentDirectory, level));
-            vehicles = VehicleDataLoader.LoadAll(contentDirectory);
-        }
-        catch (Exception broken) when (broken is CourseFormatException or VehicleDataException)
-        {
-            Log.Error($"{scene} cannot be built: {broken.Message}");
-            SceneNotAvailableScene.Build(runtime, scene, broken.Message);
-            return;
-        }
+        var course = CourseReader.Load(CourseFile(contentDirectory, level));
+        var vehicles = VehicleDataLoader.LoadAll(contentDirectory);
 
         // A course that reads but has a fault (a floating piece, a line that misses the finish) still plays, so the
         // player is not locked out of a level; the log says what to mend.

@@ -5,14 +5,16 @@ using Vortaline.Game.Services;
 
 namespace Vortaline.Game.Scenes;
 
-/// <summary>What the player sees when a scene that does not exist was asked for: a message and a way back.</summary>
+/// <summary>
+/// What the player sees in place of a scene that does not exist or could not be built (a broken course or vehicle
+/// file): the scene's name, the reason and a way back.
+/// </summary>
 public static class SceneNotAvailableScene
 {
-    public static void Build(Runtime runtime, string requested) => Build(runtime, requested, "This part of the game is not in this build yet.");
-
-    /// <summary>The screen with the reason the scene cannot be shown.</summary>
-    public static void Build(Runtime runtime, string requested, string reason)
+    /// <summary>The screen for <paramref name="requested"/>; <paramref name="failure"/> is why its builder failed, if it has one.</summary>
+    public static void Build(Runtime runtime, string requested, Exception? failure)
     {
+        var reason = failure?.Message ?? "This part of the game is not in this build yet.";
         runtime.Scenes.Environment = new Engine.Scenes.SceneEnvironment
         {
             SkyTop = new Color(24, 26, 36),
@@ -25,7 +27,7 @@ public static class SceneNotAvailableScene
         var panel = UiKit.Panel(canvas, "SceneNotAvailablePanel", UiKit.Center, Vector2.Zero, new Vector2(720, 400));
         UiKit.Label(panel, "SceneNotAvailableTitle", "Scene not available", UiKit.TopCenter, new Vector2(0, 40), new Vector2(640, 60), 44f);
         UiKit.Label(panel, "MissingSceneName", requested, UiKit.TopCenter, new Vector2(0, 110), new Vector2(640, 44), 32f, color: UiKit.AccentColor);
-        UiKit.Label(panel, "SceneNotAvailableHint", reason, UiKit.TopCenter, new Vector2(0, 164), new Vector2(640, 80), 22f, color: UiKit.MutedTextColor);
+        UiKit.Label(panel, "SceneNotAvailableHint", reason, UiKit.TopCenter, new Vector2(0, 156), new Vector2(640, 100), 22f, color: UiKit.MutedTextColor);
         UiKit.Button(panel, back.BackToStart, "Back to the start", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(380, 64));
     }
 }

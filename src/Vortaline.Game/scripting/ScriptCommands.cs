@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Hosting;
 
 namespace Vortaline.Game.Scripting;
 
@@ -55,15 +56,21 @@ public static class ScriptCommands
         return command.Create(line);
     }
 
+    /// <summary>The longest wait a line may ask for: a day, so that no number, however large, waits for ever.</summary>
+    public const float MaxSeconds = 24f * 60f * 60f;
+
+    /// <summary>A day's frames at the headless run's rate.</summary>
+    public const int MaxFrames = (int)(MaxSeconds * GameSession.HeadlessFrameRate);
+
     private static float Seconds(ScriptLine line, int index) =>
-        float.TryParse(line[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && float.IsFinite(seconds)
+        float.TryParse(line[index], NumberStyles.Float, CultureInfo.InvariantCulture, out var seconds) && seconds >= 0f && seconds <= MaxSeconds
             ? seconds
-            : throw new ScriptFormatException($"{line.Where}: expected a number of seconds, found \"{line[index]}\"");
+            : throw new ScriptFormatException($"{line.Where}: expected a number of seconds from 0 to {MaxSeconds.ToString(CultureInfo.InvariantCulture)} (a day), found \"{line[index]}\"");
 
     private static int Count(ScriptLine line, int index) =>
-        int.TryParse(line[index], NumberStyles.None, CultureInfo.InvariantCulture, out var count)
+        int.TryParse(line[index], NumberStyles.None, CultureInfo.InvariantCulture, out var count) && count <= MaxFrames
             ? count
-            : throw new ScriptFormatException($"{line.Where}: expected a whole number, found \"{line[index]}\"");
+            : throw new ScriptFormatException($"{line.Where}: expected a whole number of frames from 0 to {MaxFrames.ToString(CultureInfo.InvariantCulture)} (a day), found \"{line[index]}\"");
 
     private static Key KeyOf(ScriptLine line, int index) =>
         KeyNames.TryParse(line[index], out var key)
@@ -131,11 +138,15 @@ public static class ScriptCommands
         var matches = stored.Type switch
         {
             PreferenceType.Int => int.TryParse(expected, NumberStyles.Integer, CultureInfo.InvariantCulture, out var number) && number == stored.Int,
-            PreferenceType.Float => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) && Math.Abs(real - stored.Float) <= 1e-4f,
+            PreferenceType.Float => float.TryParse(expected, NumberStyles.Float, CultureInfo.InvariantCulture, out var real) && SameFloat(real, stored.Float),
             _ => expected == stored.String,
         };
         return matches ? null : $"expected \"{key}\" = {expected}, found {found}";
     }
+
+    /// <summary>Within a ten-thousandth; NaN and the infinities only as themselves, which a difference cannot tell.</summary>
+    private static bool SameFloat(float expected, float stored) =>
+        float.IsFinite(expected) && float.IsFinite(stored) ? Math.Abs(expected - stored) <= 1e-4f : expected.Equals(stored);
 
     private static string Describe(PreferenceValue value) => value.Type switch
     {

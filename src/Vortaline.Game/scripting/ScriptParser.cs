@@ -5,19 +5,63 @@ namespace Vortaline.Game.Scripting;
 /// <summary>Reads the plain-text script language: one command a line, # starts a comment, "double quotes" group words.</summary>
 public static class ScriptParser
 {
+    /// <summary>The largest script file read: the longest script the game has is a few kilobytes.</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     public static IReadOnlyList<ScriptStep> ParseFile(string path)
     {
-        string[] lines;
+        byte[] bytes;
         try
         {
-            lines = File.ReadAllLines(path);
+            bytes = ReadAtMost(path, MaxFileBytes);
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
             throw new ScriptFormatException($"{path}: cannot read the script: {error.Message}");
         }
 
-        return Parse(Path.GetFileName(path), lines);
+        return Parse(Path.GetFileName(path), Lines(bytes));
+    }
+
+    /// <summary>
+    /// The file's bytes, read to at most <paramref name="limit"/>: a pipe has no length to ask for beforehand, so the
+    /// read stops one byte past the limit.
+    /// </summary>
+    private static byte[] ReadAtMost(string path, int limit)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, bufferSize: 1, FileOptions.SequentialScan);
+        if (stream.CanSeek && stream.Length > limit)
+        {
+            throw TooLong(limit);
+        }
+
+        var buffer = new MemoryStream();
+        var chunk = new byte[64 * 1024];
+        int read;
+        while ((read = stream.Read(chunk, 0, chunk.Length)) > 0)
+        {
+            buffer.Write(chunk, 0, read);
+            if (buffer.Length > limit)
+            {
+                throw TooLong(limit);
+            }
+        }
+
+        return buffer.ToArray();
+    }
+
+    private static IOException TooLong(int limit) => new($"it is larger than {limit / (1024 * 1024)} MB, the most a script may be");
+
+    private static List<string> Lines(byte[] bytes)
+    {
+        var lines = new List<string>();
+        using var reader = new StreamReader(new MemoryStream(bytes), Encoding.UTF8, detectEncodingFromByteOrderMarks: true);
+        while (reader.ReadLine() is { } line)
+        {
+            lines.Add(line);
+        }
+
+        return lines;
     }
 
     public static IReadOnlyList<ScriptStep> Parse(string fileName, IReadOnlyList<string> lines)

@@ -4,11 +4,12 @@ using System.Text.Json;
 using System.Text.Json.Serialization;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Scenes;
 
 namespace Vortaline.Game.Vehicle;
 
 /// <summary>A vehicle file that cannot be used: the message names the file, where in it, and what is wrong.</summary>
-public sealed class VehicleDataException(string message, Exception? inner = null) : Exception(message, inner);
+public sealed class VehicleDataException(string message, Exception? inner = null) : BrokenContentException(message, inner);
 
 /// <summary>Reads content/vehicles/vehicleN.json and checks every value before a vehicle is built from it.</summary>
 public static partial class VehicleDataLoader
@@ -42,7 +43,9 @@ public static partial class VehicleDataLoader
         }
         catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            throw new VehicleDataException($"{path}: cannot be read: {error.Message}", error);
+            // The system's own words repeat the path, which the message already begins with.
+            var reason = error is FileNotFoundException or DirectoryNotFoundException ? "no such file" : error.Message;
+            throw new VehicleDataException($"{path}: cannot be read: {reason}", error);
         }
 
         return Parse(path, text);
@@ -78,119 +81,6 @@ public static partial class VehicleDataLoader
         var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
         var where = error.Path is { Length: > 0 } jsonPath ? jsonPath + ": " : "";
         return where + (cut >= 0 ? message[..cut] : message);
-    }
-
-    private static void Check(Checker check, VehicleData data)
-    {
-        check.Positive("mass", data.Mass);
-        check.Positive("chassisCollider.size", data.ChassisCollider.Size);
-
-        var tuning = data.Tuning;
-        if (tuning.GearSpeed.Length == 0)
-        {
-            check.Fail("tuning.gearSpeed", "is empty, expected one speed per forward gear");
-        }
-
-        for (var i = 0; i < tuning.GearSpeed.Length; i++)
-        {
-            check.Positive($"tuning.gearSpeed[{i}]", tuning.GearSpeed[i]);
-            if (i > 0 && !(tuning.GearSpeed[i] > tuning.GearSpeed[i - 1]))
-            {
-                check.Fail($"tuning.gearSpeed[{i}]", $"is {Number(tuning.GearSpeed[i])}, expected more than the gear below ({Number(tuning.GearSpeed[i - 1])})");
-            }
-        }
-
-        if (tuning.EngineTorqueCurve.Length != tuning.GearSpeed.Length)
-        {
-            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Length} curves, expected one per gear ({tuning.GearSpeed.Length})");
-        }
-
-        check.NotNegative("tuning.engineTorque", tuning.EngineTorque);
-        check.Positive("tuning.minEngineRPM", tuning.MinEngineRPM);
-        check.Positive("tuning.maxEngineRPM", tuning.MaxEngineRPM);
-        if (tuning.MinEngineRPM is { } low && tuning.MaxEngineRPM is { } high && !(high > low))
-        {
-            check.Fail("tuning.maxEngineRPM", $"is {Number(high)}, expected more than minEngineRPM ({Number(low)})");
-        }
-
-        check.Angle("tuning.steerAngle", tuning.SteerAngle);
-        check.Angle("tuning.highspeedsteerAngle", tuning.HighspeedsteerAngle);
-        check.Positive("tuning.highspeedsteerAngleAtspeed", tuning.HighspeedsteerAngleAtspeed);
-        check.NotNegative("tuning.antiRoll", tuning.AntiRoll);
-        check.NotNegative("tuning.brake", tuning.Brake);
-        check.Positive("tuning.maxspeed", tuning.Maxspeed);
-
-        var wheels = data.Wheels;
-        check.Positive("wheels.radius", wheels.Radius);
-        check.Positive("wheels.width", wheels.Width);
-        check.Positive("wheels.mass", wheels.Mass);
-        check.Positive("wheels.suspensionDistance", wheels.SuspensionDistance);
-        check.Positive("wheels.spring", wheels.Spring);
-        check.NotNegative("wheels.damper", wheels.Damper);
-        check.Friction("wheels.forwardFriction", wheels.ForwardFriction);
-        check.Friction("wheels.frontSidewaysFriction", wheels.FrontSidewaysFriction);
-        check.Friction("wheels.rearSidewaysFriction", wheels.RearSidewaysFriction);
-
-        if (data.Body.Length == 0)
-        {
-            check.Fail("body", "is empty, expected the parts the body is built from");
-        }
-
-        for (var i = 0; i < data.Body.Length; i++)
-        {
-            check.Positive($"body[{i}] (\"{data.Body[i].Name}\").size", data.Body[i].Size);
-        }
-    }
-
-    private static string Number(float value) => value.ToString(CultureInfo.InvariantCulture);
-
-    private readonly struct Checker(string path)
-    {
-        public void Fail(string field, string problem) => throw new VehicleDataException($"{path}: {field} {problem}");
-
-        public void Positive(string field, float? value)
-        {
-            if (value is { } number && !(number > 0f && float.IsFinite(number)))
-            {
-                Fail(field, $"is {Number(number)}, expected a number above 0");
-            }
-        }
-
-        public void Positive(string field, Vector3 value)
-        {
-            if (!(value.X > 0f && value.Y > 0f && value.Z > 0f))
-            {
-                Fail(field, $"is [{Number(value.X)}, {Number(value.Y)}, {Number(value.Z)}], expected three numbers above 0");
-            }
-        }
-
-        public void NotNegative(string field, float? value)
-        {
-            if (value is { } number && !(number >= 0f && float.IsFinite(number)))
-            {
-                Fail(field, $"is {Number(number)}, expected a number of 0 or more");
-            }
-        }
-
-        public void Angle(string field, float? value)
-        {
-            if (value is { } degrees && !(degrees >= 0f && degrees <= 90f))
-            {
-                Fail(field, $"is {Number(degrees)}, expected degrees from 0 to 90");
-            }
-        }
-
-        public void Friction(string field, WheelFrictionCurve curve)
-        {
-            Positive(field + ".extremumSlip", curve.ExtremumSlip);
-            Positive(field + ".extremumValue", curve.ExtremumValue);
-            NotNegative(field + ".asymptoteValue", curve.AsymptoteValue);
-            NotNegative(field + ".stiffness", curve.Stiffness);
-            if (!(curve.AsymptoteSlip > curve.ExtremumSlip))
-            {
-                Fail(field + ".asymptoteSlip", $"is {Number(curve.AsymptoteSlip)}, expected more than extremumSlip ({Number(curve.ExtremumSlip)})");
-            }
-        }
     }
 
     /// <summary>[x, y, z].</summary>

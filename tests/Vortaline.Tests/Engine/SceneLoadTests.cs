@@ -11,7 +11,7 @@ public sealed class SceneLoadTests
         runtime.Scenes.Register("First", r => r.CreateObject("FirstThing"));
         runtime.Scenes.Register("Second", r => r.CreateObject("SecondThing"));
         runtime.Scenes.AddToBuildList("Planned");
-        runtime.Scenes.MissingSceneBuilder = (r, name) => r.CreateObject("Missing " + name);
+        runtime.Scenes.MissingSceneBuilder = (r, name, failure) => r.CreateObject("Missing " + name).Tag = failure?.Message ?? "";
         runtime.Scenes.SceneLoaded += log.Add;
         runtime.LoadSceneNow("First");
         return runtime;
@@ -65,6 +65,33 @@ public sealed class SceneLoadTests
         Assert.Equal(SceneManager.MissingSceneName, runtime.Scenes.ActiveSceneName);
         Assert.Equal(name, runtime.Scenes.LastRequestedScene);
         Assert.NotNull(runtime.Find("Missing " + name));
+        Assert.Null(runtime.Find("FirstThing"));
+    }
+
+    [Fact]
+    public void A_builder_that_throws_leaves_the_missing_scene_screen_with_the_reason_and_nothing_of_its_half_built_scene()
+    {
+        var runtime = TwoScenes([]);
+        var keeper = runtime.CreateObject("Keeper");
+        runtime.DontDestroyOnLoad(keeper);
+        Probe? halfBuilt = null;
+        runtime.Scenes.Register("Broken", r =>
+        {
+            halfBuilt = r.CreateObject("HalfBuilt").AddComponent<Probe>();
+            r.Scenes.Environment = new SceneEnvironment { FogStart = 1f };
+            throw new InvalidOperationException("the ramp has no road under it");
+        });
+
+        runtime.Scenes.LoadScene("Broken");
+        runtime.Frame(1f / 60f);
+        runtime.Frame(1f / 60f);
+
+        Assert.Equal(SceneManager.MissingSceneName, runtime.Scenes.ActiveSceneName);
+        Assert.Equal("the ramp has no road under it", runtime.Find("Missing Broken")!.Tag);
+        Assert.True(halfBuilt!.GameObject.IsGone());
+        Assert.Empty(halfBuilt.Calls);
+        Assert.Equal(new SceneEnvironment().FogStart, runtime.Scenes.Environment.FogStart);
+        Assert.Same(keeper, runtime.Find("Keeper"));
         Assert.Null(runtime.Find("FirstThing"));
     }
 

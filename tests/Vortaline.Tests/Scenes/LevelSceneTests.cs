@@ -15,8 +15,6 @@ public sealed class LevelSceneTests
     /// <summary>Pieces drawn one by one in a whole course (traffic, the swinging arm, shadows): the rest is merged.</summary>
     private const int MaxSeparateDraws = 60;
 
-    private static readonly string ShippedContent = Path.Combine(AppContext.BaseDirectory, "content");
-
     [Theory]
     [InlineData(1)]
     [InlineData(11)]
@@ -24,7 +22,7 @@ public sealed class LevelSceneTests
     public void A_course_file_becomes_a_level_scene_with_every_tagged_piece(int level)
     {
         using var data = new TempFolder();
-        var course = CourseReader.Load(LevelScene.CourseFile(ShippedContent, level));
+        var course = CourseReader.Load(LevelScene.CourseFile(ContentCopy.Shipped, level));
         var runtime = GameRun.Start(data.Path, scene: SceneNames.Level(level));
 
         Assert.Equal(SceneNames.Level(level), runtime.Scenes.ActiveSceneName);
@@ -67,11 +65,11 @@ public sealed class LevelSceneTests
     public void A_broken_course_shows_the_scene_not_available_screen_with_the_reason(string missing, string reason)
     {
         using var data = new TempFolder();
-        using var content = CopyOfContent();
+        using var content = ContentCopy.Make();
         File.WriteAllText(LevelScene.CourseFile(content.Path, 1), CourseFixture.With(missing, null));
         using var log = new GameRun.LogCapture();
 
-        var runtime = Start(data, content, SceneNames.Level(1));
+        var runtime = ContentCopy.Start(data, content, SceneNames.Level(1));
 
         Assert.NotNull(runtime.Find("SceneNotAvailableTitle"));
         Assert.Equal(reason, Named(runtime, "SceneNotAvailableHint").GetComponent<Text>()!.Value);
@@ -83,35 +81,16 @@ public sealed class LevelSceneTests
     public void Adding_a_level_is_adding_its_course_file()
     {
         using var data = new TempFolder();
-        using var content = CopyOfContent();
+        using var content = ContentCopy.Make();
         File.WriteAllText(LevelScene.CourseFile(content.Path, 5), CourseFixture.Minimal().ToJsonString());
         File.WriteAllText(Path.Combine(content.Path, LevelScene.CoursesFolder, "levelfive.json"), "{}");
         using var log = new GameRun.LogCapture();
 
-        var runtime = Start(data, content, SceneNames.Level(5));
+        var runtime = ContentCopy.Start(data, content, SceneNames.Level(5));
 
         Assert.NotNull(runtime.FindComponent<CourseRoute>());
         Assert.Single(Tagged(runtime, Tags.LevelComplete));
         Assert.Contains("Warning: levelfive.json: not a course file name (expected levelNN.json), so no level uses it", log.Lines);
-    }
-
-    private static Runtime Start(TempFolder data, TempFolder content, string scene)
-    {
-        ClassWideReferences.Reset();
-        return GameSetup.Create(new GameOptions { DataDirectory = data.Path, ContentDirectory = content.Path, Headless = true, StartScene = scene });
-    }
-
-    private static TempFolder CopyOfContent()
-    {
-        var copy = new TempFolder();
-        foreach (var file in Directory.EnumerateFiles(ShippedContent, "*", SearchOption.AllDirectories))
-        {
-            var target = Path.Combine(copy.Path, Path.GetRelativePath(ShippedContent, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-
-        return copy;
     }
 
     private static List<GameObject> Tagged(Runtime runtime, string tag)

@@ -28,8 +28,18 @@ public sealed class ScriptTests
     [Theory]
     [InlineData("jump 3", "run.txt:1: unknown command \"jump\"")]
     [InlineData("wait", "run.txt:1: expected \"wait SECONDS\", found 0 argument(s)")]
-    [InlineData("wait soon", "run.txt:1: expected a number of seconds, found \"soon\"")]
-    [InlineData("wait -1", "run.txt:1: expected a number of seconds, found \"-1\"")]
+    [InlineData("wait soon", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"soon\"")]
+    [InlineData("wait -1", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"-1\"")]
+    [InlineData("wait NaN", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"NaN\"")]
+    [InlineData("wait 1e9", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"1e9\"")]
+    [InlineData("wait 1e30", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"1e30\"")]
+    [InlineData("wait 86400.01", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"86400.01\"")]
+    [InlineData("hold Space 1e9", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"1e9\"")]
+    [InlineData("hold Space Infinity", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"Infinity\"")]
+    [InlineData("wait-for Play 1e30", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"1e30\"")]
+    [InlineData("frames 2147483647", "run.txt:1: expected a whole number of frames from 0 to 5184000 (a day), found \"2147483647\"")]
+    [InlineData("frames 5184001", "run.txt:1: expected a whole number of frames from 0 to 5184000 (a day), found \"5184001\"")]
+    [InlineData("frames -1", "run.txt:1: expected a whole number of frames from 0 to 5184000 (a day), found \"-1\"")]
     [InlineData("key Hyper", "run.txt:1: unknown key \"Hyper\"")]
     [InlineData("set-pref bool Privacy 1", "run.txt:1: expected int, float or string, found \"bool\"")]
     [InlineData("set-pref int Privacy one", "run.txt:1: expected a whole number, found \"one\"")]
@@ -39,6 +49,86 @@ public sealed class ScriptTests
         var error = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse("run.txt", [text]));
 
         Assert.Equal(message, error.Message);
+    }
+
+    [Theory]
+    [InlineData("wait 86400")]
+    [InlineData("hold Space 86400")]
+    [InlineData("wait-for Play 86400")]
+    [InlineData("frames 5184000")]
+    public void A_wait_of_a_day_is_the_longest_a_line_may_ask_for(string text) =>
+        Assert.Single(ScriptParser.Parse("run.txt", [text]));
+
+    [Theory]
+    [InlineData("file", ScriptParser.MaxFileBytes, true)]
+    [InlineData("file", ScriptParser.MaxFileBytes + 1, false)]
+    [InlineData("pipe", ScriptParser.MaxFileBytes, true)]
+    [InlineData("pipe", ScriptParser.MaxFileBytes + 1, false)]
+    public async Task A_script_above_a_megabyte_is_refused_with_one_line_also_from_a_pipe(string source, int bytes, bool read)
+    {
+        // Comment lines: a script of any length that does nothing.
+        var text = new byte[bytes];
+        Array.Fill(text, (byte)'#');
+        for (var i = 99; i < bytes; i += 100)
+        {
+            text[i] = (byte)'\n';
+        }
+
+        using var folder = new TempFolder();
+        using var pipe = new System.IO.Pipes.AnonymousPipeServerStream(System.IO.Pipes.PipeDirection.Out);
+        string path;
+        Task writing = Task.CompletedTask;
+        if (source == "file")
+        {
+            path = folder.File("long.txt");
+            File.WriteAllBytes(path, text);
+        }
+        else
+        {
+            path = "/proc/self/fd/" + pipe.ClientSafePipeHandle.DangerousGetHandle().ToString();
+            writing = Task.Run(() =>
+            {
+                try
+                {
+                    pipe.Write(text);
+                    pipe.Dispose();
+                }
+                catch (IOException)
+                {
+                    // The reader stopped past the limit and closed its end.
+                }
+            }, TestContext.Current.CancellationToken);
+        }
+
+        if (read)
+        {
+            Assert.Empty(ScriptParser.ParseFile(path));
+        }
+        else
+        {
+            var error = Assert.Throws<ScriptFormatException>(() => ScriptParser.ParseFile(path));
+            Assert.Equal($"{path}: cannot read the script: it is larger than 1 MB, the most a script may be", error.Message);
+        }
+
+        pipe.DisposeLocalCopyOfClientHandle();
+        await writing;
+    }
+
+    [Theory]
+    [InlineData("NaN", "NaN", "")]
+    [InlineData("Infinity", "Infinity", "")]
+    [InlineData("-Infinity", "-Infinity", "")]
+    [InlineData("0.5", "0.50005", "")]
+    [InlineData("Infinity", "-Infinity", "found float Infinity")]
+    [InlineData("Infinity", "3.4e38", "found float Infinity")]
+    [InlineData("NaN", "0", "found float NaN")]
+    [InlineData("1", "NaN", "found float 1")]
+    public void A_stored_float_matches_within_a_ten_thousandth_and_nan_and_the_infinities_only_as_themselves(string stored, string expected, string found)
+    {
+        var (session, _) = ButtonScene($"set-pref float speed {stored}", $"expect-pref speed {expected}");
+
+        Assert.Equal(found.Length == 0 ? 0 : 1, session.RunHeadless(maxFrames: 60));
+        Assert.Equal(found.Length == 0 ? "" : $"run.txt:2: expect-pref: expected \"speed\" = {expected}, {found}", session.Script.Failure);
     }
 
     private static (GameSession Session, List<string> Clicks) ButtonScene(params string[] script)
