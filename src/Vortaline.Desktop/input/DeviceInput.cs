@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using EngineAxis = Vortaline.Engine.Input.GamepadAxis;
 using EngineButton = Vortaline.Engine.Input.GamepadButton;
@@ -19,6 +20,25 @@ internal sealed class DeviceInput
     private static readonly Key[] Keys = BuildKeyList();
     private static readonly KeyboardKey[] KeyboardKeys = BuildKeyboardKeys();
 
+    private readonly PointerEdges _pointerEdges = new();
+
+    /// <summary>Made once the window is open, whose button events it then sees as they arrive.</summary>
+    public DeviceInput()
+    {
+        if (!MouseButtonHook.TryInstall(_pointerEdges, out var reason))
+        {
+            var line = $"Clicks shorter than a frame may be missed: {reason}";
+            if (OperatingSystem.IsLinux())
+            {
+                Log.Warning(line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+        }
+    }
+
     public void Poll(InputState input)
     {
         foreach (var key in Keys)
@@ -33,12 +53,15 @@ internal sealed class DeviceInput
         input.Tilt = new Vector3(sideways, 0f, -MathF.Sqrt(1f - sideways * sideways));
     }
 
-    private static void PollPointer(InputState input)
+    private void PollPointer(InputState input)
     {
         // The game lays out in render pixels; on a high-density display the mouse reports logical pixels.
         var toRender = new Vector2(
             Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
             Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+
+        // Every press and release since the last frame, where each happened; the state below then agrees with them.
+        _pointerEdges.DeliverTo(input, toRender);
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = Raylib.GetMousePosition();
         var touching = !mouseDown && Raylib.GetTouchPointCount() > 0;

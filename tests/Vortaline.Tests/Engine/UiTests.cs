@@ -125,4 +125,39 @@ public sealed class UiTests
         Assert.False(screen.Above.IsPressed);
         Assert.Empty(screen.Clicks);
     }
+
+    /// <summary>Pointer events as a device reports them between two frames: "down X Y", "move X Y", "up X Y", "frame".</summary>
+    public static TheoryData<string, string[]> PointerEventsBetweenFrames => new()
+    {
+        { "down 640 360, up 640 360, frame", ["Above"] },
+        { "down 640 360, up 50 50, frame", [] },
+        { "down 640 360, up 640 360, move 50 50, frame", ["Above"] },
+        { "down 640 360, move 560 360, frame, up 640 360, frame", ["Above"] },
+        { "down 640 360, frame, up 640 360, down 560 360, frame, up 560 360, frame", ["Above", "Below"] },
+        { "down 100 100, move 640 360, up 640 360, frame", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerEventsBetweenFrames))]
+    public void Every_press_counts_at_the_place_it_began_however_short(string events, string[] expected)
+    {
+        var (world, screen) = Build();
+        var input = world.Runtime.Input;
+
+        foreach (var step in events.Split(", "))
+        {
+            var parts = step.Split(' ');
+            var at = parts.Length == 3 ? new Vector2(float.Parse(parts[1]), float.Parse(parts[2])) : Vector2.Zero;
+            switch (parts[0])
+            {
+                case "down": input.PressPointer(at); break;
+                case "up": input.ReleasePointer(at); break;
+                case "move": input.SetPointer(at, input.PointerHeld); break;
+                default: world.Frames(1); break;
+            }
+        }
+
+        Assert.Equal(expected, screen.Clicks);
+        Assert.False(screen.Above.IsPressed || screen.Below.IsPressed, "a button stayed pressed after the pointer was released");
+    }
 }
