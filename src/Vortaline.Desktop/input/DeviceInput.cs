@@ -19,6 +19,7 @@ internal sealed class DeviceInput
 
     private static readonly Key[] Keys = BuildKeyList();
     private static readonly KeyboardKey[] KeyboardKeys = BuildKeyboardKeys();
+    private static readonly Key[] EngineKeys = BuildEngineKeys();
 
     private readonly PointerEdges _pointerEdges = new();
 
@@ -41,6 +42,17 @@ internal sealed class DeviceInput
 
     public void Poll(InputState input)
     {
+        // Keys that went down since the last frame, also those let go again before it (a tap shorter than a frame).
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < EngineKeys.Length && EngineKeys[code] is var key && key != Key.None)
+            {
+                // Down at the last frame and pressed again: it was let go in between.
+                input.SetKey(key, false);
+                input.SetKey(key, true);
+            }
+        }
+
         foreach (var key in Keys)
         {
             input.SetKey(key, Raylib.IsKeyDown(KeyboardKeys[(int)key]));
@@ -125,6 +137,24 @@ internal sealed class DeviceInput
         foreach (var key in Keys)
         {
             map[(int)key] = ToKeyboardKey(key);
+        }
+
+        return map;
+    }
+
+    /// <summary>The engine's key for each of the window library's key codes that the game knows; None for the rest.</summary>
+    private static Key[] BuildEngineKeys()
+    {
+        var highest = 0;
+        foreach (var key in Keys)
+        {
+            highest = Math.Max(highest, (int)KeyboardKeys[(int)key]);
+        }
+
+        var map = new Key[highest + 1];
+        foreach (var key in Keys)
+        {
+            map[(int)KeyboardKeys[(int)key]] = key;
         }
 
         return map;
