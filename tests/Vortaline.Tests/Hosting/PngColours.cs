@@ -3,7 +3,7 @@ using System.IO.Compression;
 
 namespace Vortaline.Tests.Hosting;
 
-/// <summary>Reads an 8-bit RGB or RGBA PNG far enough to count its distinct colours.</summary>
+/// <summary>Reads an 8-bit RGB or RGBA PNG far enough to count its colours, read one and compare two.</summary>
 internal static class PngColours
 {
     public static int CountDistinct(byte[] png)
@@ -21,6 +21,30 @@ internal static class PngColours
         }
 
         return colours.Count;
+    }
+
+    public static (byte R, byte G, byte B) ColourAt(byte[] png, int x, int y)
+    {
+        var (width, _, channels, pixels) = Decode(png);
+        var i = (y * width + x) * channels;
+        return (pixels[i], pixels[i + 1], pixels[i + 2]);
+    }
+
+    /// <summary>The share of pixels of two pictures of one size whose colour differs by more than a few steps.</summary>
+    public static double ShareChanged(byte[] before, byte[] after)
+    {
+        var (width, height, channels, a) = Decode(before);
+        var (_, _, _, b) = Decode(after);
+        var changed = 0;
+        for (var i = 0; i + channels <= a.Length && i + channels <= b.Length; i += channels)
+        {
+            if (Math.Abs(a[i] - b[i]) + Math.Abs(a[i + 1] - b[i + 1]) + Math.Abs(a[i + 2] - b[i + 2]) > 24)
+            {
+                changed++;
+            }
+        }
+
+        return changed / (double)(width * height);
     }
 
     private static (int Width, int Height, int Channels, byte[] Pixels) Decode(byte[] png)
