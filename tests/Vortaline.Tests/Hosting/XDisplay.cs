@@ -63,14 +63,7 @@ internal sealed class XDisplay : IDisposable
     /// <summary>Starts the game on this display; it is ended with the display if it is still running then.</summary>
     public GameProcess StartGame(string program, params string[] arguments)
     {
-        var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        start.Environment["DISPLAY"] = _display;
-        foreach (var argument in arguments)
-        {
-            start.ArgumentList.Add(argument);
-        }
-
-        var process = Process.Start(start)!;
+        var process = Process.Start(Prepare(program, arguments))!;
         _games.Add(process);
         return new GameProcess(process);
     }
