@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using EngineAxis = Vortaline.Engine.Input.GamepadAxis;
 using EngineButton = Vortaline.Engine.Input.GamepadButton;
@@ -18,9 +19,40 @@ internal sealed class DeviceInput
 
     private static readonly Key[] Keys = BuildKeyList();
     private static readonly KeyboardKey[] KeyboardKeys = BuildKeyboardKeys();
+    private static readonly Key[] EngineKeys = BuildEngineKeys();
+
+    private readonly PointerEdges _pointerEdges = new();
+
+    /// <summary>Made once the window is open, whose button events it then sees as they arrive.</summary>
+    public DeviceInput()
+    {
+        if (!MouseButtonHook.TryInstall(_pointerEdges, out var reason))
+        {
+            var line = $"Clicks shorter than a frame may be missed: {reason}";
+            if (OperatingSystem.IsLinux())
+            {
+                Log.Warning(line);
+            }
+            else
+            {
+                Log.Info(line);
+            }
+        }
+    }
 
     public void Poll(InputState input)
     {
+        // Keys that went down since the last frame, also those let go again before it (a tap shorter than a frame).
+        for (var code = Raylib.GetKeyPressed(); code != 0; code = Raylib.GetKeyPressed())
+        {
+            if (code < EngineKeys.Length && EngineKeys[code] is var key && key != Key.None)
+            {
+                // Down at the last frame and pressed again: it was let go in between.
+                input.SetKey(key, false);
+                input.SetKey(key, true);
+            }
+        }
+
         foreach (var key in Keys)
         {
             input.SetKey(key, Raylib.IsKeyDown(KeyboardKeys[(int)key]));
@@ -33,12 +65,15 @@ internal sealed class DeviceInput
         input.Tilt = new Vector3(sideways, 0f, -MathF.Sqrt(1f - sideways * sideways));
     }
 
-    private static void PollPointer(InputState input)
+    private void PollPointer(InputState input)
     {
         // The game lays out in render pixels; on a high-density display the mouse reports logical pixels.
         var toRender = new Vector2(
             Raylib.GetRenderWidth() / (float)Math.Max(1, Raylib.GetScreenWidth()),
             Raylib.GetRenderHeight() / (float)Math.Max(1, Raylib.GetScreenHeight()));
+
+        // Every press and release since the last frame, where each happened; the state below then agrees with them.
+        _pointerEdges.DeliverTo(input, toRender);
         var mouseDown = Raylib.IsMouseButtonDown(MouseButton.Left);
         var position = Raylib.GetMousePosition();
         var touching = !mouseDown && Raylib.GetTouchPointCount() > 0;
@@ -102,6 +137,24 @@ internal sealed class DeviceInput
         foreach (var key in Keys)
         {
             map[(int)key] = ToKeyboardKey(key);
+        }
+
+        return map;
+    }
+
+    /// <summary>The engine's key for each of the window library's key codes that the game knows; None for the rest.</summary>
+    private static Key[] BuildEngineKeys()
+    {
+        var highest = 0;
+        foreach (var key in Keys)
+        {
+            highest = Math.Max(highest, (int)KeyboardKeys[(int)key]);
+        }
+
+        var map = new Key[highest + 1];
+        foreach (var key in Keys)
+        {
+            map[(int)KeyboardKeys[(int)key]] = key;
         }
 
         return map;

@@ -46,9 +46,16 @@ public sealed class InputState
 
     public bool PointerHeld { get; private set; }
 
+    /// <summary>A press began this frame; it may have ended again within the frame (a quick click).</summary>
     public bool PointerPressed { get; private set; }
 
     public bool PointerReleased { get; private set; }
+
+    /// <summary>Where this frame's press began, in window pixels; the pointer may have moved on by the frame's end.</summary>
+    public Vector2 PointerPressPosition { get; private set; }
+
+    /// <summary>Where this frame's release happened, in window pixels.</summary>
+    public Vector2 PointerReleasePosition { get; private set; }
 
     /// <summary>Size of the window (or of the simulated screen) in pixels.</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);
@@ -92,23 +99,47 @@ public sealed class InputState
         }
     }
 
+    /// <summary>The pointer's state as read at the frame's start; a change of state is a press or a release there.</summary>
     public void SetPointer(Vector2 position, bool down)
     {
-        PointerPosition = position;
-        if (PointerHeld == down)
+        if (down)
+        {
+            PressPointer(position);
+        }
+        else
+        {
+            ReleasePointer(position);
+        }
+    }
+
+    /// <summary>
+    /// A press as the device reported it, at the place it happened. A release may follow before the frame: both count,
+    /// so a click shorter than a frame is one click.
+    /// </summary>
+    public void PressPointer(Vector2 at)
+    {
+        PointerPosition = at;
+        if (PointerHeld)
         {
             return;
         }
 
-        PointerHeld = down;
-        if (down)
+        PointerHeld = true;
+        PointerPressed = true;
+        PointerPressPosition = at;
+    }
+
+    public void ReleasePointer(Vector2 at)
+    {
+        PointerPosition = at;
+        if (!PointerHeld)
         {
-            PointerPressed = true;
+            return;
         }
-        else
-        {
-            PointerReleased = true;
-        }
+
+        PointerHeld = false;
+        PointerReleased = true;
+        PointerReleasePosition = at;
     }
 
     public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);

@@ -140,29 +140,41 @@ public sealed class UiSystem
             }
         }
 
-        if (input.PointerPressed && hit is { } pressedItem)
+        // A press held from earlier frames that was released before this frame's new press ends first.
+        if (input.PointerReleased && input.PointerHeld && _pressedButton is { } earlier)
+        {
+            ReleasePressedButton(earlier, runtime);
+        }
+
+        if (input.PointerPressed && HitTest(input.PointerPressPosition, runtime.GameSuspended) is { } pressedItem)
         {
             if (OwningScrollBar(pressedItem) is { } scrollBar)
             {
                 _draggedScrollBar = scrollBar;
             }
-            else if (hovered is { Interactable: true } && hovered.IsActiveAndEnabled)
+            else if (OwningButton(pressedItem) is { Interactable: true } target && target.IsActiveAndEnabled)
             {
-                _pressedButton = hovered;
-                hovered.Press();
+                _pressedButton = target;
+                target.Press();
             }
         }
 
         if (_draggedScrollBar is { } dragged)
         {
-            if (input.PointerHeld && !dragged.IsDestroyed && dragged.GameObject.GetComponent<UiRect>() is { } track)
+            if (!dragged.IsDestroyed && dragged.GameObject.GetComponent<UiRect>() is { } track)
             {
+                // A tap on the track moves the bar as a drag's first frame would.
+                var at = input.PointerHeld ? input.PointerPosition : input.PointerPressPosition;
                 var r = track.ScreenRect;
-                dragged.Value = dragged.Vertical
-                    ? (input.PointerPosition.Y - r.Y) / Math.Max(1f, r.Height)
-                    : (input.PointerPosition.X - r.X) / Math.Max(1f, r.Width);
+                if (input.PointerHeld || input.PointerPressed)
+                {
+                    dragged.Value = dragged.Vertical
+                        ? (at.Y - r.Y) / Math.Max(1f, r.Height)
+                        : (at.X - r.X) / Math.Max(1f, r.Width);
+                }
             }
-            else
+
+            if (!input.PointerHeld || dragged.IsDestroyed)
             {
                 _draggedScrollBar = null;
             }
@@ -170,9 +182,20 @@ public sealed class UiSystem
 
         if (_pressedButton is { } pressed && (!input.PointerHeld || pressed.IsDestroyed))
         {
-            _pressedButton = null;
-            pressed.Release(click: !pressed.IsDestroyed && hovered == pressed);
+            ReleasePressedButton(pressed, runtime);
         }
+    }
+
+    /// <summary>Ends the press; it is a click when the pointer was let go on the button.</summary>
+    private void ReleasePressedButton(Button pressed, Runtime runtime)
+    {
+        _pressedButton = null;
+        var input = runtime.Input;
+        var click = input.PointerReleased
+            && !pressed.IsDestroyed
+            && HitTest(input.PointerReleasePosition, runtime.GameSuspended) is { } letGo
+            && OwningButton(letGo) == pressed;
+        pressed.Release(click);
     }
 
     private static Button? OwningButton(UiDrawItem item) => Owning<Button>(item);

@@ -125,4 +125,64 @@ public sealed class UiTests
         Assert.False(screen.Above.IsPressed);
         Assert.Empty(screen.Clicks);
     }
+
+    /// <summary>Plays pointer events as a device reports them between two frames: "down X Y", "move X Y", "up X Y", "frame".</summary>
+    private static void Play(EngineFixture world, string events)
+    {
+        var input = world.Runtime.Input;
+        foreach (var step in events.Split(", "))
+        {
+            var parts = step.Split(' ');
+            var at = parts.Length == 3 ? new Vector2(float.Parse(parts[1]), float.Parse(parts[2])) : Vector2.Zero;
+            switch (parts[0])
+            {
+                case "down": input.PressPointer(at); break;
+                case "up": input.ReleasePointer(at); break;
+                case "move": input.SetPointer(at, input.PointerHeld); break;
+                default: world.Frames(1); break;
+            }
+        }
+    }
+
+    public static TheoryData<string, string[]> PointerEventsBetweenFrames => new()
+    {
+        { "down 640 360, up 640 360, frame", ["Above"] },
+        { "down 640 360, up 50 50, frame", [] },
+        { "down 640 360, up 640 360, move 50 50, frame", ["Above"] },
+        { "down 640 360, move 560 360, frame, up 640 360, frame", ["Above"] },
+        { "down 640 360, frame, up 640 360, down 560 360, frame, up 560 360, frame", ["Above", "Below"] },
+        { "down 100 100, move 640 360, up 640 360, frame", [] },
+    };
+
+    [Theory]
+    [MemberData(nameof(PointerEventsBetweenFrames))]
+    public void Every_press_counts_at_the_place_it_began_however_short(string events, string[] expected)
+    {
+        var (world, screen) = Build();
+
+        Play(world, events);
+
+        Assert.Equal(expected, screen.Clicks);
+        Assert.False(screen.Above.IsPressed || screen.Below.IsPressed, "a button stayed pressed after the pointer was released");
+    }
+
+    [Theory]
+    [InlineData("down 960 360, up 960 360, frame", 0.75f)]
+    [InlineData("down 320 360, frame, move 640 360, frame, up 900 360, frame", 0.5f)]
+    [InlineData("down 320 360, up 320 360, frame, move 960 360, frame", 0.25f)]
+    public void A_scroll_bar_follows_a_drag_and_jumps_to_a_tap_however_short(string events, float expected)
+    {
+        ScrollBar? bar = null;
+        var world = new EngineFixture(runtime =>
+        {
+            var track = runtime.CreateObject("Canvas").AddComponent<Canvas>().GameObject.CreateChild("Track");
+            track.AddComponent<UiRect>().Stretch();
+            bar = track.AddComponent<ScrollBar>();
+        });
+        world.Frames(1);
+
+        Play(world, events);
+
+        Assert.Equal(expected, bar!.Value, 3);
+    }
 }

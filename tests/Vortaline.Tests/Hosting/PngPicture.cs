@@ -66,6 +66,22 @@ internal sealed class PngPicture
         return all == 0 ? 0 : (double)matching / all;
     }
 
+    /// <summary>The share of pixels of two pictures of one size whose colour differs by more than a few steps.</summary>
+    public double ShareChanged(PngPicture other)
+    {
+        var changed = 0;
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (a, b) = (this[x, y], other[x, y]);
+                changed += Math.Abs(a.R - b.R) + Math.Abs(a.G - b.G) + Math.Abs(a.B - b.B) > 24 ? 1 : 0;
+            }
+        }
+
+        return changed / (double)(Width * Height);
+    }
+
     private static (int Width, int Height, int Channels, byte[] Pixels) Decode(byte[] png)
     {
         int width = 0, height = 0, channels = 0;

@@ -1,0 +1,67 @@
+using System.Runtime.InteropServices;
+using Raylib_cs;
+
+namespace Vortaline.Desktop.Input;
+
+/// <summary>
+/// Sees every mouse button event as the window system delivers it. The window library keeps only each button's state
+/// as of the frame's start, so a click whose press and release arrive between two frames (a touchpad tap, a quick
+/// clicker, any click at a low frame rate) leaves no trace there. This puts a handler in front of the library's own,
+/// which records the left button's events and passes every event on, so the library's state stays as it was.
+/// </summary>
+internal static unsafe class MouseButtonHook
+{
+    private const int LeftButton = 0;
+    private const int Release = 0;
+    private const int Press = 1;
+
+    // A native callback carries no object: the one open window's recorder is reached through here.
+    private static PointerEdges? _edges;
+    private static delegate* unmanaged<nint, int, int, int, void> _libraryHandler;
+    private static bool _installed;
+
+    /// <summary>Routes the open window's left-button events into the recorder; returns why not when it cannot.</summary>
+    public static bool TryInstall(PointerEdges edges, out string reason)
+    {
+        if (_installed)
+        {
+            _edges = edges;
+            reason = "";
+            return true;
+        }
+
+        if (!WindowLibrarySymbols.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var functions, out reason))
+        {
+            return false;
+        }
+
+        var currentWindow = (delegate* unmanaged<nint>)functions[0];
+        var setHandler = (delegate* unmanaged<nint, delegate* unmanaged<nint, int, int, int, void>, delegate* unmanaged<nint, int, int, int, void>>)functions[1];
+        var window = currentWindow();
+        if (window == 0)
+        {
+            reason = "the window has no current context";
+            return false;
+        }
+
+        _edges = edges;
+        _libraryHandler = setHandler(window, &OnButton);
+        _installed = true;
+        return true;
+    }
+
+    [UnmanagedCallersOnly]
+    private static void OnButton(nint window, int button, int action, int modifiers)
+    {
+        if (_libraryHandler != null)
+        {
+            _libraryHandler(window, button, action, modifiers);
+        }
+
+        if (button == LeftButton && action is Press or Release)
+        {
+            // The library has taken in every pointer move before this event, so this is where the button changed.
+            _edges?.Record(action == Press, Raylib.GetMousePosition());
+        }
+    }
+}
