@@ -56,7 +56,7 @@ public static class GameSetup
     /// <summary>The scene asked for, checked; a numbered level is stored as the one being played, as its level button does.</summary>
     private static string FirstScene(Runtime runtime, string? asked)
     {
-        if (string.IsNullOrEmpty(asked))
+        if (asked is null)
         {
             return SceneNames.Start;
         }

@@ -31,6 +31,7 @@ public sealed class StartSceneTests
     [InlineData("level 3")]
     [InlineData("Level 03")]
     [InlineData("Nowhere")]
+    [InlineData("")]
     public void An_unknown_scene_is_refused_with_exit_2_and_one_line_naming_the_scenes(string scene)
     {
         using var data = new TempFolder();
