@@ -77,6 +77,7 @@ public static partial class LevelFurniture
         source.Clip = LevelMusic.Loop;
         source.Loop = true;
         source.PlayOnAwake = true;
+        source.Channel = AudioChannel.Music;
         manager.GameplayMusicObject = music;
         manager.musicContainer = music;
 

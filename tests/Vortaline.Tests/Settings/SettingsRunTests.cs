@@ -1,0 +1,75 @@
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Scripting;
+using Vortaline.Game.Settings;
+using Vortaline.Tests.Hosting;
+
+namespace Vortaline.Tests.Settings;
+
+/// <summary>Whole-game runs that read the player's settings file: bindings, what is heard, a damaged file.</summary>
+public sealed class SettingsRunTests
+{
+    [Theory]
+    [InlineData("W", "expect-speed-above 40")]
+    [InlineData("Up", "expect-speed-below 1")]
+    public void With_gas_bound_to_W_only_W_drives_the_proving_ground_and_Up_does_not(string key, string expectation)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerSettingsStore.FileName), """{ "bindings": { "gas": ["W"] } }""");
+
+        var (exitCode, failure) = Run(data.Path, ProvingGround.SceneName, "wait 1", $"hold {key} 6", expectation, "quit");
+
+        Assert.Equal("", failure);
+        Assert.Equal(0, exitCode);
+    }
+
+    [Fact]
+    public void A_damaged_settings_file_starts_the_game_with_the_defaults_and_is_kept_aside()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerSettingsStore.FileName), "{ \"bindings\": { \"gas\": [\"W\"");
+
+        var (exitCode, failure) = Run(data.Path, ProvingGround.SceneName, "wait 1", "hold Up 4", "expect-speed-above 20", "quit");
+
+        Assert.Equal("", failure);
+        Assert.Equal(0, exitCode);
+        Assert.Single(Directory.GetFiles(data.Path, PlayerSettingsStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
+    public void Effects_off_and_music_on_full_hold_in_the_menu_and_a_level_and_after_a_restart()
+    {
+        using var data = new TempFolder();
+        string[] heard = ["expect-volume effects 0", "expect-volume music 1"];
+
+        var first = Run(data.Path, SceneNames.MainMenu,
+            ["wait 0.5", "click Setting", "click Sound", "wait 0.2", "expect-pref sound off", .. heard, "load \"Level 1\"", "wait 1", .. heard, "quit"]);
+        var second = Run(data.Path, SceneNames.MainMenu, ["wait 0.5", .. heard, "load \"Level 1\"", "wait 1", .. heard, "quit"]);
+
+        Assert.Equal(("", ""), (first.Failure, second.Failure));
+    }
+
+    [Fact]
+    public void Switching_effects_off_and_on_keeps_the_volume_bar_level_in_this_run_and_the_next()
+    {
+        using var data = new TempFolder();
+
+        var first = Run(data.Path, SceneNames.MainMenu,
+            "set-pref float sound 0.787", "load MainMenu", "wait 0.5", "expect-volume effects 0.787",
+            "click Setting", "click Sound", "wait 0.2", "expect-volume effects 0", "expect-volume music 0.787",
+            "click Sound", "wait 0.2", "expect-pref sound on", "expect-volume effects 0.787", "quit");
+        var second = Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "expect-volume effects 0.787", "load \"Level 1\"", "wait 1", "expect-volume effects 0.787", "quit");
+
+        Assert.Equal(("", ""), (first.Failure, second.Failure));
+    }
+
+    private static (int ExitCode, string Failure) Run(string dataFolder, string scene, params string[] lines)
+    {
+        var runtime = GameRun.Start(dataFolder, adsEnabled: false, scene: scene);
+        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("settings.txt", lines)), canTakeScreenshots: false);
+        var exitCode = session.RunHeadless(maxFrames: 60 * 30);
+        session.Shutdown();
+        return (exitCode, session.Script.Failure);
+    }
+}
