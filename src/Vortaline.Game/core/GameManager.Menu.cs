@@ -8,6 +8,8 @@ using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using static Vortaline.Game.Core.SceneObjects;
 
+using Vortaline.Game.Settings;
+
 namespace Vortaline.Game.Core;
 
 /// <summary>
@@ -223,7 +225,7 @@ public sealed partial class GameManager
         {
             Quit();
         }
-        else if (IsShown(soundSetting))
+        else if (IsShown(soundSetting) && soundSetting?.GetComponent<SettingsScreen>()?.OwnsBackPress != true)
         {
             Hide(soundSetting);
             OnMenuUI();

@@ -21,6 +21,17 @@ public sealed class SoundMixer : Component
             ? Math.Clamp(stored.Float, 0f, 1f)
             : sound.Master;
 
+    /// <summary>Sets the volume bar's level from outside the menu's bar: kept in the settings, and in "sound" while it holds a level.</summary>
+    public static void SetVolumeBarLevel(PreferencesStore prefs, SoundSettings sound, float level)
+    {
+        sound.Master = level;
+        if (!prefs.TryGetValue(PrefKeys.Sound, out var stored) || stored.Type == PreferenceType.Float)
+        {
+            prefs.SetFloat(PrefKeys.Sound, level);
+            prefs.Flush();
+        }
+    }
+
     protected override void Awake() => Apply();
 
     protected override void LateUpdate() => Apply();

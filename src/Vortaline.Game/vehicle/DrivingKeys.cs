@@ -19,22 +19,14 @@ public sealed class DrivingKeys : Component
     private DravikUIController? _right;
     private DravikUIController? _handbrake;
     private DravikUIController? _boost;
-    private ControlBindings _bindings = new();
-    private StickSettings _stick = new();
-    private bool _handbrakeToggles;
-    private bool _boostToggles;
+    // The settings screen over the pause panel may change these mid-level, so they are read every frame.
+    private PlayerSettingsStore _settings = PlayerSettingsStore.InMemory();
     private bool _handbrakeOn;
     private bool _boostOn;
 
     protected override void Start()
     {
-        if (Runtime.Services.TryGet<PlayerSettingsStore>() is { } settings)
-        {
-            _bindings = settings.Bindings;
-            _stick = settings.Current.Stick;
-            _handbrakeToggles = settings.Current.Accessibility.Handbrake == AccessibilitySettings.Toggle;
-            _boostToggles = settings.Current.Accessibility.Boost == AccessibilitySettings.Toggle;
-        }
+        _settings = Runtime.Services.TryGet<PlayerSettingsStore>() ?? _settings;
 
         if (buttons.IsGone())
         {
@@ -52,13 +44,15 @@ public sealed class DrivingKeys : Component
     protected override void Update()
     {
         var input = Runtime.Input;
-        var steer = Steering(input.GetAxis(GamepadAxis.LeftX), _stick);
-        Hold(_gas, _bindings.Held(input, GameAction.Gas), input.GetAxis(GamepadAxis.RightTrigger));
-        Hold(_brake, _bindings.Held(input, GameAction.Brake), input.GetAxis(GamepadAxis.LeftTrigger));
-        Hold(_left, _bindings.Held(input, GameAction.Left), -steer);
-        Hold(_right, _bindings.Held(input, GameAction.Right), steer);
-        Hold(_handbrake, HeldOrToggled(input, GameAction.Handbrake, _handbrakeToggles, ref _handbrakeOn), 0f);
-        Hold(_boost, HeldOrToggled(input, GameAction.Boost, _boostToggles, ref _boostOn), 0f);
+        var bindings = _settings.Bindings;
+        var access = _settings.Current.Accessibility;
+        var steer = Steering(input.GetAxis(GamepadAxis.LeftX), _settings.Current.Stick);
+        Hold(_gas, bindings.Held(input, GameAction.Gas), input.GetAxis(GamepadAxis.RightTrigger));
+        Hold(_brake, bindings.Held(input, GameAction.Brake), input.GetAxis(GamepadAxis.LeftTrigger));
+        Hold(_left, bindings.Held(input, GameAction.Left), -steer);
+        Hold(_right, bindings.Held(input, GameAction.Right), steer);
+        Hold(_handbrake, HeldOrToggled(input, bindings, GameAction.Handbrake, access.Handbrake == AccessibilitySettings.Toggle, ref _handbrakeOn), 0f);
+        Hold(_boost, HeldOrToggled(input, bindings, GameAction.Boost, access.Boost == AccessibilitySettings.Toggle, ref _boostOn), 0f);
     }
 
     /// <summary>The stick's travel past the dead zone, stretched back to the whole range and scaled by the sensitivity.</summary>
@@ -74,14 +68,15 @@ public sealed class DrivingKeys : Component
         return MathF.CopySign(Math.Clamp(past * settings.Sensitivity, 0f, 1f), stick);
     }
 
-    private bool HeldOrToggled(InputState input, GameAction action, bool toggles, ref bool on)
+    private static bool HeldOrToggled(InputState input, ControlBindings bindings, GameAction action, bool toggles, ref bool on)
     {
         if (!toggles)
         {
-            return _bindings.Held(input, action);
+            on = false;
+            return bindings.Held(input, action);
         }
 
-        if (_bindings.Pressed(input, action))
+        if (bindings.Pressed(input, action))
         {
             on = !on;
         }

@@ -1,8 +1,5 @@
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
-using Vortaline.Game.Scripting;
 using Vortaline.Game.Settings;
-using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Settings;
 
@@ -17,7 +14,7 @@ public sealed class SettingsRunTests
         using var data = new TempFolder();
         File.WriteAllText(data.File(PlayerSettingsStore.FileName), """{ "bindings": { "gas": ["W"] } }""");
 
-        var (exitCode, failure) = Run(data.Path, ProvingGround.SceneName, "wait 1", $"hold {key} 6", expectation, "quit");
+        var (exitCode, failure, _) = ScriptedRun.Run(data.Path, ProvingGround.SceneName, "wait 1", $"hold {key} 6", expectation, "quit");
 
         Assert.Equal("", failure);
         Assert.Equal(0, exitCode);
@@ -29,7 +26,7 @@ public sealed class SettingsRunTests
         using var data = new TempFolder();
         File.WriteAllText(data.File(PlayerSettingsStore.FileName), "{ \"bindings\": { \"gas\": [\"W\"");
 
-        var (exitCode, failure) = Run(data.Path, ProvingGround.SceneName, "wait 1", "hold Up 4", "expect-speed-above 20", "quit");
+        var (exitCode, failure, _) = ScriptedRun.Run(data.Path, ProvingGround.SceneName, "wait 1", "hold Up 4", "expect-speed-above 20", "quit");
 
         Assert.Equal("", failure);
         Assert.Equal(0, exitCode);
@@ -42,9 +39,9 @@ public sealed class SettingsRunTests
         using var data = new TempFolder();
         string[] heard = ["expect-volume effects 0", "expect-volume music 1"];
 
-        var first = Run(data.Path, SceneNames.MainMenu,
+        var first = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
             ["wait 0.5", "click Setting", "click Sound", "wait 0.2", "expect-pref sound off", .. heard, "load \"Level 1\"", "wait 1", .. heard, "quit"]);
-        var second = Run(data.Path, SceneNames.MainMenu, ["wait 0.5", .. heard, "load \"Level 1\"", "wait 1", .. heard, "quit"]);
+        var second = ScriptedRun.Run(data.Path, SceneNames.MainMenu, ["wait 0.5", .. heard, "load \"Level 1\"", "wait 1", .. heard, "quit"]);
 
         Assert.Equal(("", ""), (first.Failure, second.Failure));
     }
@@ -54,22 +51,13 @@ public sealed class SettingsRunTests
     {
         using var data = new TempFolder();
 
-        var first = Run(data.Path, SceneNames.MainMenu,
+        var first = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
             "set-pref float sound 0.787", "load MainMenu", "wait 0.5", "expect-volume effects 0.787",
             "click Setting", "click Sound", "wait 0.2", "expect-volume effects 0", "expect-volume music 0.787",
             "click Sound", "wait 0.2", "expect-pref sound on", "expect-volume effects 0.787", "quit");
-        var second = Run(data.Path, SceneNames.MainMenu,
+        var second = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
             "wait 0.5", "expect-volume effects 0.787", "load \"Level 1\"", "wait 1", "expect-volume effects 0.787", "quit");
 
         Assert.Equal(("", ""), (first.Failure, second.Failure));
-    }
-
-    private static (int ExitCode, string Failure) Run(string dataFolder, string scene, params string[] lines)
-    {
-        var runtime = GameRun.Start(dataFolder, adsEnabled: false, scene: scene);
-        var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("settings.txt", lines)), canTakeScreenshots: false);
-        var exitCode = session.RunHeadless(maxFrames: 60 * 30);
-        session.Shutdown();
-        return (exitCode, session.Script.Failure);
     }
 }
