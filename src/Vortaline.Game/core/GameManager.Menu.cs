@@ -6,9 +6,8 @@ using Vortaline.Game.Menu;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
-using static Vortaline.Game.Core.SceneObjects;
-
 using Vortaline.Game.Settings;
+using static Vortaline.Game.Core.SceneObjects;
 
 namespace Vortaline.Game.Core;
 

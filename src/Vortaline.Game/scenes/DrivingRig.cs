@@ -2,9 +2,8 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Vehicle;
-
 using Vortaline.Game.Settings;
+using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;
 
