@@ -85,7 +85,7 @@ public sealed class StickSettings : SettingsSection
 public sealed class CameraSettings : SettingsSection
 {
     public const string Chase = "chase";
-    public static readonly string[] Views = [Chase, "wheel", "top"];
+    public static readonly string[] Views = [Chase, "bonnet", "high"];
 
     /// <summary>Metres behind the vehicle.</summary>
     public float ChaseDistance { get; set; } = 6f;
@@ -98,6 +98,7 @@ public sealed class CameraSettings : SettingsSection
 
     public bool Shake { get; set; } = true;
 
+    /// <summary>The level's first view: the chase view, or the camera button's bonnet or high view.</summary>
     public string StartView { get; set; } = Chase;
 }
 
