@@ -35,6 +35,8 @@ public static class WindowHost
             return 1;
         }
 
+        session.Runtime.Services.Set<Vortaline.Game.Platform.IDisplayModes>(new Platform.MonitorDisplayModes());
+
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);

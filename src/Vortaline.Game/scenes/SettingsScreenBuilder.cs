@@ -4,6 +4,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Platform;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
@@ -90,7 +91,9 @@ public static class SettingsScreenBuilder
     {
         DisplaySettings D() => screen.Settings.Current.Display;
         Choice(screen, page, 0, "Window mode", DisplaySettings.WindowModes, () => D().WindowMode, mode => D().WindowMode = mode, WindowModeName);
-        Choice(screen, page, 1, "Resolution", Resolutions, () => (D().Width, D().Height), size => (D().Width, D().Height) = size,
+        // Asked at each press: the desktop names the monitor's sizes once its window is open.
+        IReadOnlyList<(int Width, int Height)> Sizes() => screen.Runtime.Services.TryGet<IDisplayModes>()?.WindowSizes ?? Resolutions;
+        Choice(screen, page, 1, "Resolution", Sizes, () => (D().Width, D().Height), size => (D().Width, D().Height) = size,
             size => $"{size.Width} × {size.Height}");
         Switch(screen, page, 2, "Vsync", () => D().Vsync, on => D().Vsync = on);
         Choice(screen, page, 3, "Frame-rate cap", DisplaySettings.FrameRateCaps, () => D().FrameRateCap, cap => D().FrameRateCap = cap,
@@ -218,13 +221,26 @@ public static class SettingsScreenBuilder
         screen.Changed();
     }
 
-    private static void Choice<T>(SettingsScreen screen, GameObject page, int row, string caption, T[] options, Func<T> get, Action<T> set, Func<T, string> describe)
+    private static void Choice<T>(SettingsScreen screen, GameObject page, int row, string caption, T[] options, Func<T> get, Action<T> set, Func<T, string> describe) =>
+        Choice(screen, page, row, caption, () => options, get, set, describe);
+
+    private static void Choice<T>(SettingsScreen screen, GameObject page, int row, string caption, Func<IReadOnlyList<T>> optionsNow, Func<T> get, Action<T> set, Func<T, string> describe)
     {
         Caption(page, row, caption);
         void Step(int direction)
         {
-            var index = Math.Max(0, Array.IndexOf(options, get()));
-            set(options[(index + direction + options.Length) % options.Length]);
+            var options = optionsNow();
+            var current = get();
+            var index = 0;
+            for (var i = 0; i < options.Count; i++)
+            {
+                if (EqualityComparer<T>.Default.Equals(options[i], current))
+                {
+                    index = i;
+                }
+            }
+
+            set(options[(index + direction + options.Count) % options.Count]);
             screen.Changed();
         }
 
