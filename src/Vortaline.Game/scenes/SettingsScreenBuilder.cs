@@ -76,7 +76,7 @@ public static class SettingsScreenBuilder
         screen.Tabs = tabs;
         screen.Status = UiKit.Label(panel, "SettingsStatus", "", UiKit.BottomRight, new Vector2(-32, -28), new Vector2(660, 48), 22f, TextAlign.Right, UiKit.MutedTextColor);
         screen.Status.Wrap = false;
-        UiKit.Button(panel, () => ResetPage(screen), "Reset to defaults", UiKit.BottomLeft, new Vector2(32, -22), new Vector2(280, 52), UiKit.PanelColor, 24f, "Reset to defaults");
+        UiKit.Button(panel, () => ResetPage(screen, sound.VolumeBar?.soundBar), "Reset to defaults", UiKit.BottomLeft, new Vector2(32, -22), new Vector2(280, 52), UiKit.PanelColor, 24f, "Reset to defaults");
 
         BuildDisplay(screen, pages[0]);
         BuildSound(runtime, screen, pages[1], sound);
@@ -190,7 +190,7 @@ public static class SettingsScreenBuilder
     }
 
     /// <summary>Every value of the shown page back to its default; keys the game does not know stay in the file.</summary>
-    private static void ResetPage(SettingsScreen screen)
+    private static void ResetPage(SettingsScreen screen, Image? volumeBar)
     {
         var current = screen.Settings.Current;
         switch (screen.ShownPage)
@@ -199,6 +199,12 @@ public static class SettingsScreenBuilder
                 current.Display = new DisplaySettings { Unknown = current.Display.Unknown };
                 break;
             case 1:
+                SoundMixer.SetVolumeBarLevel(screen.Runtime.Prefs, current.Sound, 1f);
+                if (volumeBar is not null)
+                {
+                    volumeBar.FillAmount = 1f;
+                }
+
                 current.Sound.Music = 1f;
                 current.Sound.Effects = 1f;
                 break;

@@ -66,14 +66,19 @@ public sealed class SettingsScreenTests
     }
 
     [Fact]
-    public void The_volume_bar_on_the_sound_page_writes_its_level_into_sound_as_before()
+    public void The_volume_bar_on_the_sound_page_writes_its_level_into_sound_as_before_and_the_page_reset_puts_it_back_to_full()
     {
         using var data = new TempFolder();
 
         var (_, failure, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
-            "wait 0.5", "click Setting", "click \"Tab Sound\"", "click SoundDecrease", "wait 0.1", "expect-pref sound 0.929", "expect-volume effects 0.929", "quit");
+            "wait 0.5", "click Setting", "click \"Tab Sound\"", "click SoundDecrease", "click SoundDecrease", "wait 0.1",
+            "expect-pref sound 0.858", "expect-volume effects 0.858", "quit");
+        var kept = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Sound.Master;
+        var (_, afterReset, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Sound\"", "click \"Reset to defaults\"", "click SoundDecrease", "wait 0.1",
+            "expect-pref sound 0.929", "expect-volume music 0.929", "quit");
 
-        Assert.Equal("", failure);
-        Assert.Equal(1f - MenuManager.VolumeStep, PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Sound.Master, 3);
+        Assert.Equal(("", ""), (failure, afterReset));
+        Assert.Equal(1f - 2 * MenuManager.VolumeStep, kept, 3);
     }
 }
