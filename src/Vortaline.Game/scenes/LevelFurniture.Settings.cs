@@ -1,5 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
+using Vortaline.Game.Core;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -7,6 +9,20 @@ namespace Vortaline.Game.Scenes;
 public static partial class LevelFurniture
 {
     public const string SettingsScreenName = "LevelSettings";
+
+    /// <summary>Every level but the tutorial, whose prompts walk through the views, opens in the player's starting view.</summary>
+    private static void AddStartingView(Runtime runtime, GameManager manager, bool tutorial)
+    {
+        var view = runtime.Services.TryGet<PlayerSettingsStore>()?.Current.Camera.StartView ?? CameraSettings.Chase;
+        if (tutorial || view == CameraSettings.Chase)
+        {
+            return;
+        }
+
+        var starting = manager.GameObject.AddComponent<StartingView>();
+        starting.Manager = manager;
+        starting.Presses = StartingView.PressesFor(view);
+    }
 
     private static void BuildSettingsButton(Runtime runtime, GameObject canvas, GameObject pausePanel, GameObject pauseScreen)
     {

@@ -50,6 +50,7 @@ public static partial class LevelFurniture
 
         BuildAudio(runtime, manager);
         BuildViews(runtime, parts, manager, rules);
+        AddStartingView(runtime, manager, tutorial);
         BuildBoostEffect(runtime, parts);
         BuildRampSpawner(runtime, parts);
 

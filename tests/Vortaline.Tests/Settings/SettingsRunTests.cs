@@ -1,3 +1,4 @@
+using Vortaline.Game.Core;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Settings;
 
@@ -18,6 +19,22 @@ public sealed class SettingsRunTests
 
         Assert.Equal("", failure);
         Assert.Equal(0, exitCode);
+    }
+
+    [Theory]
+    [InlineData("chase", 0)]
+    [InlineData("bonnet", 1)]
+    [InlineData("high", 2)]
+    public void A_level_opens_in_the_chosen_starting_view(string view, int enabledView)
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerSettingsStore.FileName), $$"""{ "camera": { "startView": "{{view}}" } }""");
+
+        var (_, failure, runtime) = ScriptedRun.Run(data.Path, "Level 1", "wait 0.5", "quit");
+
+        Assert.Equal("", failure);
+        var views = runtime.FindComponent<GameManager>()!.CrowsCameras;
+        Assert.Equal((enabledView == 1, enabledView == 2), (views[1].Enabled, views[2].Enabled));
     }
 
     [Fact]
