@@ -17,10 +17,12 @@ internal sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly UiPainter _ui;
     private readonly SoundMirror _sound = new();
+    private readonly DisplayApplier _display;
 
-    public GameWindow(Runtime runtime)
+    public GameWindow(Runtime runtime, DisplayApplier display)
     {
         _runtime = runtime;
+        _display = display;
         _scene = new SceneRenderer(runtime);
         _ui = new UiPainter(FontSet.Load());
     }
@@ -30,6 +32,7 @@ internal sealed class GameWindow : IDisposable
     /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
     public void PollInput(bool scripted)
     {
+        _display.ApplyChanges();
         _runtime.Input.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (!scripted)
         {

@@ -5,6 +5,7 @@ using Vortaline.Desktop;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
+using Vortaline.Game.Settings;
 
 var dataDir = new Option<string?>("--data-dir") { Description = "Folder of saved progress (default: the system's per-user data folder)", HelpName = "DIR" };
 var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start scene", HelpName = "NAME" };
@@ -124,19 +125,26 @@ int Run()
 
 int RunInWindow(GameSession session)
 {
-    var width = 1280;
-    var height = 720;
+    // The player's display settings, with what the command line asked for overriding them for this run only.
+    var display = session.Runtime.Services.Get<PlayerSettingsStore>().Current.Display;
+    var width = display.Width;
+    var height = display.Height;
     if (parsed.GetValue(size) is { } sizeText)
     {
         TryParseSize(sizeText, out width, out height);
     }
 
+    var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless
+        : parsed.GetValue(windowed) ? DisplaySettings.Windowed
+        : display.WindowMode;
     return WindowHost.Run(session, new WindowOptions
     {
         Width = width,
         Height = height,
-        Fullscreen = parsed.GetValue(fullscreen),
-        Msaa = parsed.GetValue(msaa),
+        WindowMode = windowMode,
+        Vsync = display.Vsync,
+        FrameRateCap = display.FrameRateCap,
+        Msaa = parsed.GetResult(msaa) is null ? display.AntiAliasing : parsed.GetValue(msaa),
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });

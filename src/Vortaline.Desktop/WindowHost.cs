@@ -1,6 +1,7 @@
 using Raylib_cs;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Desktop;
 
@@ -9,9 +10,6 @@ public static class WindowHost
 {
     private const int MinimumWidth = 640;
     private const int MinimumHeight = 360;
-
-    /// <summary>Enough for fast monitors, while leaving the processor some rest.</summary>
-    private const int FrameRateCap = 144;
 
     /// <summary>Returns the session's exit code, or 0 when the player closed the window.</summary>
     public static int Run(GameSession session, WindowOptions options)
@@ -23,6 +21,11 @@ public static class WindowHost
             flags |= ConfigFlags.Msaa4xHint;
         }
 
+        if (options.Vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Vortaline");
         if (!Raylib.IsWindowReady())
@@ -32,16 +35,19 @@ public static class WindowHost
             return ExitCodes.Failure;
         }
 
+        session.Runtime.Services.Set<Vortaline.Game.Platform.IDisplayModes>(new Platform.MonitorDisplayModes());
+
         // Escape is the game's back key, never a way out.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetWindowMinSize(MinimumWidth, MinimumHeight);
-        if (options.Fullscreen)
+        if (options.WindowMode != DisplaySettings.Windowed)
         {
-            Raylib.ToggleBorderlessWindowed();
+            DisplayApplier.SetWindowMode(options.WindowMode);
         }
 
-        Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : FrameRateCap);
-        var window = new GameWindow(session.Runtime);
+        Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : options.FrameRateCap);
+        var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
+        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, options.BenchFrames > 0));
         int exitCode;
         bool saved;
         try

@@ -7,7 +7,13 @@ public sealed record WindowOptions
 
     public int Height { get; init; } = 720;
 
-    public bool Fullscreen { get; init; }
+    /// <summary>"windowed", "borderless" or "fullscreen", as the settings file names them.</summary>
+    public string WindowMode { get; init; } = "windowed";
+
+    public bool Vsync { get; init; }
+
+    /// <summary>Frames a second at most; 0 is unlimited.</summary>
+    public int FrameRateCap { get; init; } = 144;
 
     /// <summary>0 or 4 samples; 4x roughly halves the frame rate under software GL, so it is off unless asked for.</summary>
     public int Msaa { get; init; }

@@ -48,14 +48,14 @@ internal sealed unsafe class SoundMirror : IDisposable
         var sources = audio.Sources;
         for (var i = 0; i < sources.Count; i++)
         {
-            SyncSource(sources[i], audio.MasterVolume);
+            SyncSource(sources[i], audio.AppliedVolume(sources[i].Channel));
         }
 
         StopVanishedSources();
         var oneShots = audio.PendingOneShots;
         for (var i = 0; i < oneShots.Count; i++)
         {
-            PlayOneShot(oneShots[i], audio.MasterVolume);
+            PlayOneShot(oneShots[i], audio.AppliedVolume(oneShots[i].Source.Channel));
         }
 
         audio.ClearOneShots();
@@ -91,7 +91,7 @@ internal sealed unsafe class SoundMirror : IDisposable
         Raylib.CloseAudioDevice();
     }
 
-    private void SyncSource(AudioSource source, float masterVolume)
+    private void SyncSource(AudioSource source, float channelVolume)
     {
         if (source.Clip is not { } clip)
         {
@@ -120,7 +120,7 @@ internal sealed unsafe class SoundMirror : IDisposable
         }
 
         voice.SeenInFrame = _frame;
-        Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : source.Volume * masterVolume);
+        Raylib.SetSoundVolume(voice.Alias, source.Mute ? 0f : source.Volume * channelVolume);
         Raylib.SetSoundPitch(voice.Alias, source.Pitch);
         if (!source.IsPlaying)
         {
@@ -163,7 +163,7 @@ internal sealed unsafe class SoundMirror : IDisposable
         _gone.Clear();
     }
 
-    private void PlayOneShot(OneShot oneShot, float masterVolume)
+    private void PlayOneShot(OneShot oneShot, float channelVolume)
     {
         // Take a free voice, or the one that started longest ago.
         var slot = _nextOneShot;
@@ -191,7 +191,7 @@ internal sealed unsafe class SoundMirror : IDisposable
         }
 
         var muted = !oneShot.Source.IsDestroyed && oneShot.Source.Mute;
-        Raylib.SetSoundVolume(voice.Alias, muted ? 0f : oneShot.Volume * masterVolume);
+        Raylib.SetSoundVolume(voice.Alias, muted ? 0f : oneShot.Volume * channelVolume);
         Raylib.SetSoundPitch(voice.Alias, oneShot.Pitch);
         Raylib.PlaySound(voice.Alias);
     }

@@ -22,6 +22,9 @@ public sealed class AudioSource : Component
 
     public bool Loop { get; set; }
 
+    /// <summary>Whose volume the mixer applies on top of this source's own.</summary>
+    public AudioChannel Channel { get; set; }
+
     public bool PlayOnAwake { get; set; }
 
     /// <summary>Muted sources keep their place but make no sound.</summary>

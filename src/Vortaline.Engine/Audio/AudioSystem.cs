@@ -9,6 +9,7 @@ public sealed class AudioSystem
 
     // Full size from the start: a headless run never clears it, and growing it would allocate in the middle of a drive.
     private readonly List<OneShot> _oneShots = new(MostPendingOneShots);
+    private readonly float[] _channelVolumes = [1f, 1f];
     private float _masterVolume = 1f;
 
     /// <summary>The listener's volume, 0 to 1, applied to everything.</summary>
@@ -17,6 +18,15 @@ public sealed class AudioSystem
         get => _masterVolume;
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>The channel's own volume, 0 to 1: the player's level for it times its on/off switch.</summary>
+    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
+
+    public void SetChannelVolume(AudioChannel channel, float volume) =>
+        _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
+
+    /// <summary>What the mixer multiplies every source of the channel by: the master volume times the channel's.</summary>
+    public float AppliedVolume(AudioChannel channel) => _masterVolume * _channelVolumes[(int)channel];
 
     public IReadOnlyList<AudioSource> Sources => _sources;
 

@@ -91,6 +91,9 @@ public sealed class PreferencesStore
 
     public string GetString(string key) => _values.TryGetValue(key, out var value) ? value.AsString() : "";
 
+    /// <summary>The value as stored, with its type; for the few readers whose meaning depends on the type.</summary>
+    public bool TryGetValue(string key, out PreferenceValue value) => _values.TryGetValue(key, out value);
+
     public void SetInt(string key, int value) => Set(key, PreferenceValue.FromInt(value));
 
     public void SetFloat(string key, float value) => Set(key, PreferenceValue.FromFloat(value));

@@ -6,6 +6,7 @@ using Vortaline.Game.Menu;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
+using Vortaline.Game.Settings;
 using static Vortaline.Game.Core.SceneObjects;
 
 namespace Vortaline.Game.Core;
@@ -223,7 +224,7 @@ public sealed partial class GameManager
         {
             Quit();
         }
-        else if (IsShown(soundSetting))
+        else if (IsShown(soundSetting) && soundSetting?.GetComponent<SettingsScreen>()?.OwnsBackPress != true)
         {
             Hide(soundSetting);
             OnMenuUI();

@@ -1,12 +1,13 @@
 using Vortaline.Engine;
-using Vortaline.Engine.Input;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Core;
 
 /// <summary>
-/// Keyboard shortcuts of a level, each pressing one of the HUD's own buttons when it is shown: P or Escape pause
-/// (and resume on the pause panel), C the camera, A the ramp, R restart and Enter next on the panels.
+/// Keyboard and gamepad shortcuts of a level through the player's bindings, each pressing one of the HUD's own
+/// buttons when it is shown: pause or back pause (and resume on the pause panel), then the camera, the ramp, and
+/// restart and next on the panels. By default: P or Escape, C, A, R and Enter.
 /// </summary>
 public sealed class LevelShortcuts : Component
 {
@@ -21,10 +22,20 @@ public sealed class LevelShortcuts : Component
     /// <summary>The restart buttons of the pause and result panels.</summary>
     public Button[] RestartButtons = [];
 
+    private ControlBindings _bindings = new();
+
+    protected override void Start()
+    {
+        if (Runtime.Services.TryGet<PlayerSettingsStore>() is { } settings)
+        {
+            _bindings = settings.Bindings;
+        }
+    }
+
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.P) || input.BackPressed)
+        if (_bindings.Pressed(input, GameAction.Pause) || _bindings.Pressed(input, GameAction.Back))
         {
             if (IsShown(ResumeButton))
             {
@@ -36,22 +47,22 @@ public sealed class LevelShortcuts : Component
             }
         }
 
-        if (input.GetKeyDown(Key.C))
+        if (_bindings.Pressed(input, GameAction.Camera))
         {
             ClickFirstShown(CameraButtons);
         }
 
-        if (input.GetKeyDown(Key.A))
+        if (_bindings.Pressed(input, GameAction.Ramp))
         {
             RampButton?.Click();
         }
 
-        if (input.GetKeyDown(Key.R))
+        if (_bindings.Pressed(input, GameAction.Restart))
         {
             ClickFirstShown(RestartButtons);
         }
 
-        if (input.GetKeyDown(Key.Enter))
+        if (_bindings.Pressed(input, GameAction.Next))
         {
             NextButton?.Click();
         }

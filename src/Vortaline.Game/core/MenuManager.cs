@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Audio;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Services;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Core;
 
@@ -32,12 +33,14 @@ public sealed class MenuManager : Component
     protected override void Awake()
     {
         var prefs = Runtime.Prefs;
+        var kept = Runtime.Services.TryGet<PlayerSettingsStore>()?.Current.Sound;
         if (!prefs.HasKey(PrefKeys.Sound))
         {
-            prefs.SetFloat(PrefKeys.Sound, 1f);
+            prefs.SetFloat(PrefKeys.Sound, kept?.Master ?? 1f);
         }
 
-        var volume = prefs.GetFloat(PrefKeys.Sound);
+        // "sound" may hold the effects switch's word instead of the level; the level kept in the settings stands in.
+        var volume = kept is null ? prefs.GetFloat(PrefKeys.Sound) : SoundMixer.VolumeBarLevel(prefs, kept);
         Runtime.Audio.MasterVolume = volume;
         if (soundBar is not null)
         {

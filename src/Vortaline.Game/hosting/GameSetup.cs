@@ -5,6 +5,7 @@ using Vortaline.Game.Platform;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Hosting;
 
@@ -22,6 +23,8 @@ public static class GameSetup
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         StoredTypes.WarnOfWrongTypes(prefs);
         var runtime = new Runtime(prefs);
+        var playerSettings = PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
+        runtime.Services.Set(playerSettings);
         var settings = GameSettings.Load(options.ContentDirectory);
         var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
 
@@ -48,6 +51,9 @@ public static class GameSetup
         var sounds = runtime.CreateObject("ButtonSounds");
         runtime.DontDestroyOnLoad(sounds);
         sounds.AddComponent<ButtonSounds>().Click = ButtonSounds.MakeClick();
+        var mixer = runtime.CreateObject(nameof(SoundMixer));
+        runtime.DontDestroyOnLoad(mixer);
+        mixer.AddComponent<SoundMixer>().Settings = playerSettings;
 
         runtime.LoadSceneNow(FirstScene(runtime, options.StartScene));
         return runtime;

@@ -56,6 +56,7 @@ public static partial class LevelFurniture
             Toggle(panel, manager.Music, "Music: off", 95, shown: !musicOn),
             Toggle(panel, manager.Music, "Music: on", 95, shown: musicOn),
         ];
+        BuildSettingsButton(runtime, canvas, panel, screen);
         screen.SetActive(false);
         return restart;
     }

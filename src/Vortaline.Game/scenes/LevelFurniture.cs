@@ -50,6 +50,7 @@ public static partial class LevelFurniture
 
         BuildAudio(runtime, manager);
         BuildViews(runtime, parts, manager, rules);
+        AddStartingView(runtime, manager, tutorial);
         BuildBoostEffect(runtime, parts);
         BuildRampSpawner(runtime, parts);
 
@@ -77,6 +78,7 @@ public static partial class LevelFurniture
         source.Clip = LevelMusic.Loop;
         source.Loop = true;
         source.PlayOnAwake = true;
+        source.Channel = AudioChannel.Music;
         manager.GameplayMusicObject = music;
         manager.musicContainer = music;
 

@@ -107,36 +107,19 @@ public static partial class MainMenuScene
         BuildCredits(canvas, manager);
     }
 
+    /// <summary>The settings screen; its sound page holds the game's two switches and the volume bar.</summary>
     private static void BuildSettings(GameObject canvas, GameManager manager, MenuManager volume)
     {
-        var panel = Modal(canvas, nameof(GameManager.soundSetting), "SETTINGS", new Vector2(560, 450));
-        manager.soundSetting = panel.Parent;
-        CloseButton(panel, manager.SettingCross, nameof(GameManager.SettingCross));
-        SettingRow(panel, "Sound effects", "sound", 120);
-        SettingRow(panel, "Music", "music", 210);
-        manager.sound = TogglePair(panel, manager.Sound, 120);
-        manager.music = TogglePair(panel, manager.Music, 210);
-        BuildVolumeBar(panel, volume, 300);
-    }
-
-    /// <summary>The master volume: a bar between a quieter and a louder button.</summary>
-    private static void BuildVolumeBar(GameObject panel, MenuManager volume, float y)
-    {
-        Icon(panel, "VolumeIcon", "sound", UiKit.TopLeft, new Vector2(48, y + 10), new Vector2(44, 44), UiKit.MutedTextColor);
-        UiKit.Button(panel, volume.SoundDecrease, "−", UiKit.TopLeft, new Vector2(110, y + 4), new Vector2(56, 56), UiKit.SecondaryColor, 36f);
-        var track = UiKit.Panel(panel, "VolumeTrack", UiKit.TopLeft, new Vector2(180, y + 20), new Vector2(232, 24), UiKit.MutedTextColor.WithAlpha((byte)70), 12f);
-        track.GetComponent<Image>()!.RaycastTarget = false;
-        var bar = UiKit.Panel(track, nameof(MenuManager.soundBar), UiKit.TopLeft, Vector2.Zero, new Vector2(232, 24), RewardColor, 12f).GetComponent<Image>()!;
-        bar.FillMethod = FillMethod.Horizontal;
-        bar.RaycastTarget = false;
-        volume.soundBar = bar;
-        UiKit.Button(panel, volume.SoundIncrease, "+", UiKit.TopLeft, new Vector2(426, y + 4), new Vector2(56, 56), UiKit.SecondaryColor, 36f);
-    }
-
-    private static void SettingRow(GameObject panel, string caption, string icon, float y)
-    {
-        Icon(panel, caption + "Icon", icon, UiKit.TopLeft, new Vector2(48, y + 10), new Vector2(44, 44), UiKit.MutedTextColor);
-        UiKit.Label(panel, caption + "Caption", caption, UiKit.TopLeft, new Vector2(110, y), new Vector2(240, 64), 30f, TextAlign.Left).Wrap = false;
+        var switches = new SettingsScreenBuilder.SoundPage(
+            (page, soundY, musicY) =>
+            {
+                manager.sound = TogglePair(page, manager.Sound, soundY - 8f);
+                manager.music = TogglePair(page, manager.Music, musicY - 8f);
+            },
+            volume);
+        // The menu's back-key rules close the screen already.
+        var screen = SettingsScreenBuilder.Build(canvas.Runtime, canvas, nameof(GameManager.soundSetting), nameof(GameManager.SettingCross), manager.SettingCross, false, switches);
+        manager.soundSetting = screen.GameObject;
     }
 
     /// <summary>The indicator pair of a toggle: [0] shown while the setting is off, [1] while it is on; both press the toggle.</summary>

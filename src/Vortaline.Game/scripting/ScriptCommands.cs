@@ -1,5 +1,6 @@
 using System.Globalization;
 using Vortaline.Engine;
+using Vortaline.Engine.Audio;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
@@ -27,6 +28,7 @@ public static class ScriptCommands
         ["expect-hidden"] = new("expect-hidden NAME", 1, 1, line => new CheckStep(line, ExpectHidden)),
         ["expect-text"] = new("expect-text NAME TEXT", 2, 2, line => new CheckStep(line, ExpectText)),
         ["expect-pref"] = new("expect-pref KEY VALUE", 2, 2, line => new CheckStep(line, ExpectPref)),
+        ["expect-volume"] = new("expect-volume music|effects VALUE", 2, 2, CreateExpectVolume),
         ["set-pref"] = new("set-pref int|float|string KEY VALUE", 3, 3, CreateSetPref),
         ["wait-for"] = new("wait-for NAME SECONDS", 2, 2, line => new WaitForStep(line, Seconds(line, 1))),
         ["load"] = new("load SCENE", 1, 1, line => new ActionStep(line, context => context.Runtime.Scenes.LoadScene(line[0]))),
@@ -92,6 +94,28 @@ public static class ScriptCommands
             "string" => new ActionStep(line, context => context.Runtime.Prefs.SetString(key, value)),
             _ => throw new ScriptFormatException($"{line.Where}: expected int, float or string, found \"{line[0]}\""),
         };
+    }
+
+    private static ScriptStep CreateExpectVolume(ScriptLine line)
+    {
+        var channel = line[0] switch
+        {
+            "music" => AudioChannel.Music,
+            "effects" => AudioChannel.Effects,
+            _ => throw new ScriptFormatException($"{line.Where}: expected music or effects, found \"{line[0]}\""),
+        };
+        if (!float.TryParse(line[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var expected) || !float.IsFinite(expected))
+        {
+            throw new ScriptFormatException($"{line.Where}: expected a volume, found \"{line[1]}\"");
+        }
+
+        return new CheckStep(line, (context, _) =>
+        {
+            var applied = context.Runtime.Audio.AppliedVolume(channel);
+            return Math.Abs(applied - expected) <= 0.001f
+                ? null
+                : $"expected the {line[0]} volume {line[1]}, found {applied.ToString("0.###", CultureInfo.InvariantCulture)}";
+        });
     }
 
     private static string? ExpectScene(ScriptContext context, ScriptLine line)

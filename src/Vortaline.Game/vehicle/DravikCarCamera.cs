@@ -31,6 +31,9 @@ public sealed class DravikCarCamera : Component
     public float maximumTilt = 15f;
     public float tiltAngle;
 
+    /// <summary>Degrees the view may lean into a slide; 0 keeps it level (camera shake off).</summary>
+    public float rollLimit = 10f;
+
     private const float DegreesToRadians = MathF.PI / 180f;
 
     /// <summary>The vehicle's speed in the game's unit (metres per second times 3).</summary>
@@ -109,7 +112,7 @@ public sealed class DravikCarCamera : Component
         position.Y = cameraHeight;
         Transform.Position = position;
         Transform.LookAt(target + Vector3.UnitY * heightOffset);
-        var roll = Math.Clamp(tiltAngle, -10f, 10f) * DegreesToRadians;
+        var roll = Math.Clamp(tiltAngle, -rollLimit, rollLimit) * DegreesToRadians;
         Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll);
     }
 

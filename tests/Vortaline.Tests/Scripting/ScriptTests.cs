@@ -44,6 +44,8 @@ public sealed class ScriptTests
     [InlineData("set-pref bool Privacy 1", "run.txt:1: expected int, float or string, found \"bool\"")]
     [InlineData("set-pref int Privacy one", "run.txt:1: expected a whole number, found \"one\"")]
     [InlineData("click \"Ad Close", "run.txt:1: a double quote is not closed")]
+    [InlineData("expect-volume radio 1", "run.txt:1: expected music or effects, found \"radio\"")]
+    [InlineData("expect-volume music loud", "run.txt:1: expected a volume, found \"loud\"")]
     public void Broken_lines_are_reported_with_file_line_and_what_was_expected(string text, string message)
     {
         var error = Assert.Throws<ScriptFormatException>(() => ScriptParser.Parse("run.txt", [text]));
@@ -166,6 +168,8 @@ public sealed class ScriptTests
     [InlineData("expect-hidden Score", 1, "run.txt:1: expect-hidden: expected no shown object named \"Score\", found one")]
     [InlineData("expect-scene Elsewhere", 1, "run.txt:1: expect-scene: expected scene \"Elsewhere\", found \"Test\"")]
     [InlineData("wait-for Nobody 1", 1, "run.txt:1: wait-for: expected a shown object named \"Nobody\" within 1 s, found none")]
+    [InlineData("expect-volume music 1", 0, "")]
+    [InlineData("expect-volume effects 0.5", 1, "run.txt:1: expect-volume: expected the effects volume 0.5, found 1")]
     public void Each_line_passes_or_fails_with_what_was_expected_and_found(string line, int exitCode, string failure)
     {
         var (session, clicks) = ButtonScene(line);

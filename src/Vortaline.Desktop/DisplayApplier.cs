@@ -1,0 +1,95 @@
+using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Settings;
+
+namespace Vortaline.Desktop;
+
+/// <summary>
+/// Applies the display settings the player changes while the game runs: window mode, size, vsync and the frame-rate
+/// cap at once, anti-aliasing from the next start (the window's multisampling is fixed when it opens). Only what
+/// changed is applied, so what the command line chose for this run stands until the player changes that setting.
+/// </summary>
+internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmarking)
+{
+    private int _version = settings.Version;
+    private DisplaySnapshot _applied = DisplaySnapshot.Of(settings.Current.Display);
+
+    public void ApplyChanges()
+    {
+        if (settings.Version == _version)
+        {
+            return;
+        }
+
+        _version = settings.Version;
+        var wanted = DisplaySnapshot.Of(settings.Current.Display);
+        if (wanted.WindowMode != _applied.WindowMode)
+        {
+            SetWindowMode(wanted.WindowMode);
+        }
+
+        if ((wanted.Width, wanted.Height) != (_applied.Width, _applied.Height) && wanted.WindowMode == DisplaySettings.Windowed)
+        {
+            Raylib.SetWindowSize(wanted.Width, wanted.Height);
+        }
+
+        if (wanted.Vsync != _applied.Vsync)
+        {
+            SetVsync(wanted.Vsync);
+        }
+
+        if (wanted.FrameRateCap != _applied.FrameRateCap && !benchmarking)
+        {
+            Raylib.SetTargetFPS(wanted.FrameRateCap);
+        }
+
+        if (wanted.AntiAliasing != _applied.AntiAliasing)
+        {
+            Log.Info($"Anti-aliasing {(wanted.AntiAliasing > 0 ? $"{wanted.AntiAliasing}x" : "off")} takes effect at the next start");
+        }
+
+        _applied = wanted;
+    }
+
+    public static void SetWindowMode(string mode)
+    {
+        if (Raylib.IsWindowFullscreen())
+        {
+            Raylib.ToggleFullscreen();
+        }
+
+        if (Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+
+        if (mode == DisplaySettings.Borderless)
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
+        else if (mode == DisplaySettings.Fullscreen)
+        {
+            var monitor = Raylib.GetCurrentMonitor();
+            Raylib.SetWindowSize(Raylib.GetMonitorWidth(monitor), Raylib.GetMonitorHeight(monitor));
+            Raylib.ToggleFullscreen();
+        }
+    }
+
+    public static void SetVsync(bool on)
+    {
+        if (on)
+        {
+            Raylib.SetWindowState(ConfigFlags.VSyncHint);
+        }
+        else
+        {
+            Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+        }
+    }
+
+    private readonly record struct DisplaySnapshot(string WindowMode, int Width, int Height, bool Vsync, int FrameRateCap, int AntiAliasing)
+    {
+        public static DisplaySnapshot Of(DisplaySettings display) =>
+            new(display.WindowMode, display.Width, display.Height, display.Vsync, display.FrameRateCap, display.AntiAliasing);
+    }
+}

@@ -1,0 +1,47 @@
+using Vortaline.Engine.Input;
+
+namespace Vortaline.Game.Settings;
+
+/// <summary>Gamepad buttons by the names the settings file and the controls page use.</summary>
+public static class PadButtons
+{
+    private static readonly (string Name, GamepadButton Button)[] Table =
+    [
+        ("A", GamepadButton.South),
+        ("B", GamepadButton.East),
+        ("X", GamepadButton.West),
+        ("Y", GamepadButton.North),
+        ("LB", GamepadButton.LeftShoulder),
+        ("RB", GamepadButton.RightShoulder),
+        ("Start", GamepadButton.Start),
+        ("View", GamepadButton.Select),
+    ];
+
+    public static bool TryParse(string name, out GamepadButton button)
+    {
+        foreach (var (known, value) in Table)
+        {
+            if (string.Equals(known, name, StringComparison.OrdinalIgnoreCase))
+            {
+                button = value;
+                return true;
+            }
+        }
+
+        button = default;
+        return false;
+    }
+
+    public static string NameOf(GamepadButton button)
+    {
+        foreach (var (name, value) in Table)
+        {
+            if (value == button)
+            {
+                return name;
+            }
+        }
+
+        return button.ToString();
+    }
+}

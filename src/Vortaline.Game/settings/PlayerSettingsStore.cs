@@ -1,0 +1,127 @@
+using System.Text.Json;
+using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Storage;
+
+namespace Vortaline.Game.Settings;
+
+/// <summary>
+/// The player's settings for this run and the file they live in. Whoever changes <see cref="Current"/> or
+/// <see cref="Bindings"/> calls <see cref="Save"/>, which also bumps <see cref="Version"/> so that the desktop can
+/// apply what changed.
+/// </summary>
+public sealed class PlayerSettingsStore
+{
+    public const string FileName = "settings.json";
+
+    private PlayerSettingsStore(string? filePath, PlayerSettings current)
+    {
+        FilePath = filePath;
+        Current = current;
+        Normalize(current, filePath ?? FileName);
+        Bindings = ControlBindings.Read(current.Bindings, current.PadBindings, problem => Log.Warning($"{filePath ?? FileName}: {problem}"));
+    }
+
+    public string? FilePath { get; }
+
+    public PlayerSettings Current { get; }
+
+    public ControlBindings Bindings { get; }
+
+    /// <summary>Bumped by every save.</summary>
+    public int Version { get; private set; }
+
+    public static PlayerSettingsStore InMemory() => new(null, new PlayerSettings());
+
+    /// <summary>Never fails: a damaged file is kept aside and the backup or the defaults are loaded, with one log line.</summary>
+    public static PlayerSettingsStore Open(string filePath) =>
+        new(filePath, RecoveringFile.Load(filePath, Parse, "Settings file") ?? new PlayerSettings());
+
+    /// <exception cref="InvalidDataException">The bytes are not a settings file.</exception>
+    public static PlayerSettings Parse(byte[] contents)
+    {
+        try
+        {
+            return JsonSerializer.Deserialize(contents, PlayerSettingsJson.Default.PlayerSettings)
+                ?? throw new InvalidDataException("it holds null instead of the settings");
+        }
+        catch (JsonException e)
+        {
+            throw new InvalidDataException(e.Message, e);
+        }
+    }
+
+    /// <summary>Writes the settings; a failure is logged and the settings stay in force for this run.</summary>
+    public void Save()
+    {
+        Version++;
+        Bindings.WriteTo(Current.Bindings, Current.PadBindings);
+        if (FilePath is null)
+        {
+            return;
+        }
+
+        try
+        {
+            RecoveringFile.Save(FilePath, JsonSerializer.SerializeToUtf8Bytes(Current, PlayerSettingsJson.Default.PlayerSettings));
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot save the settings to '{FilePath}': {e.Message}");
+        }
+    }
+
+    /// <summary>Brings every value into its range; a value of the wrong kind takes its default, with a warning.</summary>
+    private static void Normalize(PlayerSettings settings, string where)
+    {
+        // A section written as null reads as missing.
+        settings.Display ??= new();
+        settings.Sound ??= new();
+        settings.Stick ??= new();
+        settings.Camera ??= new();
+        settings.Accessibility ??= new();
+        settings.Bindings ??= ControlBindings.DefaultKeyNames();
+        settings.PadBindings ??= ControlBindings.DefaultPadNames();
+
+        var display = settings.Display;
+        display.WindowMode = OneOf(where, "display.windowMode", display.WindowMode, DisplaySettings.WindowModes, DisplaySettings.Windowed);
+        display.Width = Math.Clamp(display.Width, 320, 7680);
+        display.Height = Math.Clamp(display.Height, 240, 4320);
+        display.FrameRateCap = OneOf(where, "display.frameRateCap", display.FrameRateCap, DisplaySettings.FrameRateCaps, 144);
+        display.AntiAliasing = OneOf(where, "display.antiAliasing", display.AntiAliasing, DisplaySettings.AntiAliasingSamples, 0);
+        display.RenderScale = Math.Clamp(display.RenderScale, 50, 100);
+
+        var sound = settings.Sound;
+        sound.Master = Level(sound.Master);
+        sound.Music = Level(sound.Music);
+        sound.Effects = Level(sound.Effects);
+
+        settings.Stick.DeadZone = Math.Clamp(Finite(settings.Stick.DeadZone, 0f), 0f, 0.5f);
+        settings.Stick.Sensitivity = Math.Clamp(Finite(settings.Stick.Sensitivity, 1f), 0.5f, 2f);
+
+        var camera = settings.Camera;
+        camera.ChaseDistance = Math.Clamp(Finite(camera.ChaseDistance, 6f), 3f, 12f);
+        camera.ChaseHeight = Math.Clamp(Finite(camera.ChaseHeight, 2f), 0.5f, 5f);
+        camera.FieldOfView = Math.Clamp(Finite(camera.FieldOfView, 50f), 40f, 90f);
+        camera.StartView = OneOf(where, "camera.startView", camera.StartView, CameraSettings.Views, CameraSettings.Chase);
+
+        var access = settings.Accessibility;
+        access.TextSize = OneOf(where, "accessibility.textSize", access.TextSize, AccessibilitySettings.TextSizes, 100);
+        access.Handbrake = OneOf(where, "accessibility.handbrake", access.Handbrake, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
+        access.Boost = OneOf(where, "accessibility.boost", access.Boost, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
+    }
+
+    private static float Level(float value) => Math.Clamp(Finite(value, 1f), 0f, 1f);
+
+    private static float Finite(float value, float fallback) => float.IsFinite(value) ? value : fallback;
+
+    private static T OneOf<T>(string where, string key, T value, T[] allowed, T fallback)
+    {
+        if (Array.IndexOf(allowed, value) >= 0)
+        {
+            return value;
+        }
+
+        Log.Warning($"{where}: {key} \"{value}\" is not one of {string.Join(", ", allowed)}; using {fallback}");
+        return fallback;
+    }
+}

@@ -1,0 +1,84 @@
+using Vortaline.Engine.Input;
+using Vortaline.Game.Core;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Settings;
+
+namespace Vortaline.Tests.Settings;
+
+/// <summary>The settings screen in the menu and over a level, driven as a player would.</summary>
+public sealed class SettingsScreenTests
+{
+    [Fact]
+    public void Pressing_a_key_another_action_holds_swaps_the_two_says_so_and_keeps_it_after_a_restart()
+    {
+        using var data = new TempFolder();
+
+        var (_, failure, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Controls\"", "click \"Bind gas 2\"", "key A", "wait 0.1",
+            "expect-text SettingsStatus \"A moved from ramp to gas; ramp now has W\"", "quit");
+
+        Assert.Equal("", failure);
+        var bindings = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Bindings;
+        Assert.Equal((Key.Up, Key.A), (bindings.KeyAt(GameAction.Gas, 0), bindings.KeyAt(GameAction.Gas, 1)));
+        Assert.Equal(Key.W, bindings.KeyAt(GameAction.Ramp, 0));
+    }
+
+    [Fact]
+    public void Escape_while_waiting_for_a_key_cancels_the_binding_and_a_second_Escape_closes_the_screen()
+    {
+        using var data = new TempFolder();
+
+        var (_, failure, runtime) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Controls\"", "click \"Bind camera 1\"", "back", "wait 0.1",
+            "expect-shown soundSetting", "expect-text SettingsStatus \"Binding cancelled\"", "back", "wait 0.1", "expect-hidden soundSetting", "quit");
+
+        Assert.Equal("", failure);
+        Assert.Equal(Key.C, runtime.Services.Get<PlayerSettingsStore>().Bindings.KeyAt(GameAction.Camera, 0));
+    }
+
+    [Fact]
+    public void Over_a_level_the_screen_opens_from_the_pause_panel_and_the_back_key_returns_there_without_resuming()
+    {
+        using var data = new TempFolder();
+
+        var (_, failure, runtime) = ScriptedRun.Run(data.Path, "Level 1",
+            "wait 1", "key P", "wait 0.2", "click Settings", "expect-shown " + LevelFurniture.SettingsScreenName, "expect-hidden gamepause",
+            "back", "wait 0.2", "expect-hidden " + LevelFurniture.SettingsScreenName, "expect-shown gamepause", "quit");
+
+        Assert.Equal("", failure);
+        Assert.Equal(0f, runtime.Time.TimeScale);
+    }
+
+    [Fact]
+    public void A_page_reset_puts_its_values_back_and_leaves_the_other_pages_alone()
+    {
+        using var data = new TempFolder();
+
+        var (_, failure, runtime) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Display\"", "click \"Frame-rate cap Up\"", "click \"Vsync Up\"",
+            "click \"Tab Camera\"", "click \"Field of view Up\"", "click \"Tab Display\"", "click \"Reset to defaults\"", "quit");
+
+        Assert.Equal("", failure);
+        var saved = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current;
+        Assert.Equal((144, false), (saved.Display.FrameRateCap, saved.Display.Vsync));
+        Assert.Equal(55f, saved.Camera.FieldOfView);
+        Assert.Equal(55f, runtime.Services.Get<PlayerSettingsStore>().Current.Camera.FieldOfView);
+    }
+
+    [Fact]
+    public void The_volume_bar_on_the_sound_page_writes_its_level_into_sound_as_before_and_the_page_reset_puts_it_back_to_full()
+    {
+        using var data = new TempFolder();
+
+        var (_, failure, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Sound\"", "click SoundDecrease", "click SoundDecrease", "wait 0.1",
+            "expect-pref sound 0.858", "expect-volume effects 0.858", "quit");
+        var kept = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Sound.Master;
+        var (_, afterReset, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu,
+            "wait 0.5", "click Setting", "click \"Tab Sound\"", "click \"Reset to defaults\"", "click SoundDecrease", "wait 0.1",
+            "expect-pref sound 0.929", "expect-volume music 0.929", "quit");
+
+        Assert.Equal(("", ""), (failure, afterReset));
+        Assert.Equal(1f - 2 * MenuManager.VolumeStep, kept, 3);
+    }
+}
