@@ -34,7 +34,7 @@ public sealed class PlayerSettingsStore
 
     /// <summary>Never fails: a damaged file is kept aside and the backup or the defaults are loaded, with one log line.</summary>
     public static PlayerSettingsStore Open(string filePath) =>
-        new(filePath, RecoveringFile.Load(filePath, Parse, "Settings file") ?? new PlayerSettings());
+        new(filePath, RecoveringFile.Load(filePath, Parse, "Settings") ?? new PlayerSettings());
 
     /// <exception cref="InvalidDataException">The bytes are not a settings file.</exception>
     public static PlayerSettings Parse(byte[] contents)

@@ -76,6 +76,28 @@ public sealed class PlayerSettingsStoreTests
     }
 
     [Fact]
+    public async Task A_named_pipe_in_the_files_place_is_set_aside_and_the_defaults_load_without_waiting_on_it()
+    {
+        using var data = new TempFolder();
+        var path = data.File(PlayerSettingsStore.FileName);
+        using (var mkfifo = System.Diagnostics.Process.Start("mkfifo", [path]))
+        {
+            await mkfifo.WaitForExitAsync(TestContext.Current.CancellationToken);
+        }
+
+        var opening = Task.Run(() => PlayerSettingsStore.Open(path), TestContext.Current.CancellationToken);
+        if (await Task.WhenAny(opening, Task.Delay(TimeSpan.FromSeconds(10), TestContext.Current.CancellationToken)) != opening)
+        {
+            // Free the reader stuck on the pipe, so that the test run can end.
+            await File.WriteAllTextAsync(path, "{}", TestContext.Current.CancellationToken);
+            Assert.Fail("Opening the settings waits on the named pipe where the file belongs.");
+        }
+
+        Assert.Equal(new PlayerSettings().Sound.Music, (await opening).Current.Sound.Music);
+        Assert.Single(Directory.GetFileSystemEntries(data.Path, PlayerSettingsStore.FileName + ".corrupt-*"));
+    }
+
+    [Fact]
     public void Saving_keeps_the_previous_file_as_the_backup()
     {
         using var data = new TempFolder();

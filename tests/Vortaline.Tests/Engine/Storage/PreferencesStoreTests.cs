@@ -252,7 +252,7 @@ public sealed class PreferencesStoreTests : IDisposable
         { [.. Utf8(Header + "string \"name\" \""), 0xC3, 0x28, .. Utf8("\"\nend\n")], "not UTF-8 text" },
         { [0x00, 0x00, 0x01, 0x02, 0x7F, 0x0A, 0x00], "line 1: expected the \"vortaline-prefs\" header" },
         { [0x89, 0x50, 0x4E, 0x47, 0x0D, 0x0A, 0x1A, 0x0A, 0xFF, 0xD8], "not UTF-8 text" },
-        { Utf8(Header + new string('#', 1024 * 1024) + "\nend\n"), "it is 1.0 MB, above the 1 MB a preferences file may hold" },
+        { Utf8(Header + new string('#', 1024 * 1024) + "\nend\n"), "it is 1.0 MB, above the 1 MB such a file may hold" },
         { Utf8(Header + "string \"name\" \"" + new string('x', 4097) + "\"\nend\n"), "line 3: the string is 4097 bytes, above the 4 KB a value may hold" },
         { Utf8(Header + "string \"name\" \"" + string.Concat(Enumerable.Repeat("é", 2049)) + "\"\nend\n"), "line 3: the string is 4098 bytes" },
     };
