@@ -41,7 +41,7 @@ internal sealed class GameWindow : IDisposable
     public void Draw()
     {
         _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ui.Draw(_runtime.Ui.DrawList);
+        _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
     }
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);

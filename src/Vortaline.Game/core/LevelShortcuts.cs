@@ -5,15 +5,17 @@ using Vortaline.Engine.Ui;
 namespace Vortaline.Game.Core;
 
 /// <summary>
-/// Keyboard shortcuts of a level, each pressing one of the HUD's own buttons when it is shown: P or Escape pause
-/// (and resume on the pause panel), C the camera, A the ramp, R restart and Enter next on the panels.
+/// Keyboard and gamepad shortcuts of a level, each pressing one of the HUD's own buttons when it is shown: P, Escape,
+/// B or Start pause (and resume on the pause panel), C, View or the left shoulder the camera, A, Y or the right
+/// shoulder the ramp, R restart on the panels. Backspace restarts the level at once, wherever the run is. The panels'
+/// other buttons take the focus keys.
 /// </summary>
 public sealed class LevelShortcuts : Component
 {
     public Button? PauseButton;
     public Button? ResumeButton;
     public Button? RampButton;
-    public Button? NextButton;
+    public GameManager? Manager;
 
     /// <summary>The camera buttons of vehicles 1, 2 and 3; only the driven one's is shown.</summary>
     public Button[] CameraButtons = [];
@@ -24,7 +26,7 @@ public sealed class LevelShortcuts : Component
     protected override void Update()
     {
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.P) || input.BackPressed)
+        if (input.GetKeyDown(Key.P) || input.BackPressed || input.GetButtonDown(GamepadButton.Start))
         {
             if (IsShown(ResumeButton))
             {
@@ -36,12 +38,12 @@ public sealed class LevelShortcuts : Component
             }
         }
 
-        if (input.GetKeyDown(Key.C))
+        if (input.GetKeyDown(Key.C) || input.GetButtonDown(GamepadButton.Select) || input.GetButtonDown(GamepadButton.LeftShoulder))
         {
             ClickFirstShown(CameraButtons);
         }
 
-        if (input.GetKeyDown(Key.A))
+        if (input.GetKeyDown(Key.A) || input.GetButtonDown(GamepadButton.North) || input.GetButtonDown(GamepadButton.RightShoulder))
         {
             RampButton?.Click();
         }
@@ -51,9 +53,9 @@ public sealed class LevelShortcuts : Component
             ClickFirstShown(RestartButtons);
         }
 
-        if (input.GetKeyDown(Key.Enter))
+        if (input.GetKeyDown(Key.Backspace))
         {
-            NextButton?.Click();
+            Manager?.Restart();
         }
     }
 

@@ -64,6 +64,7 @@ public static class DrivingRig
     {
         var button = UiKit.Button(view, operation, "", anchor, position, new Vector2(ArrowButtonSize, ArrowButtonSize), SteerColor);
         button.GetComponent<Image>()!.CornerRadius = ArrowButtonSize / 2f;
+        button.Focusable = false;
         AddArrow(button.GameObject, arrow);
         return button;
     }
@@ -97,7 +98,8 @@ public static class DrivingRig
     private static GameObject HeldButton(GameObject view, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius)
     {
         var button = UiKit.Panel(view, name, anchor, position, size, color, cornerRadius);
-        button.AddComponent<Button>();
+        // Driving buttons have keys of their own; the focus is for menus and panels.
+        button.AddComponent<Button>().Focusable = false;
         button.AddComponent<DravikUIController>();
         return button;
     }

@@ -108,13 +108,17 @@ public static partial class LevelFurniture
 
         var views = runtime.CreateObject(nameof(seconcamera)).AddComponent<seconcamera>();
         ExtraViews(parts, views);
-        UiKit.Button(gameplay, views.onBottonClick, "VIEW", UiKit.TopRight, new Vector2(-250, 36), new Vector2(84, 72), HudButtonColor, 22f);
+        UiKit.Button(gameplay, views.onBottonClick, "VIEW", UiKit.TopRight, new Vector2(-250, 36), new Vector2(84, 72), HudButtonColor, 22f).Focusable = false;
     }
 
-    /// <summary>A round button showing one of the desktop's pictures, named after its operation.</summary>
+    /// <summary>
+    /// A round button showing one of the desktop's pictures, named after its operation. The HUD's buttons have keys of
+    /// their own, so they do not take the focus while the player drives.
+    /// </summary>
     private static Button IconButton(GameObject parent, Action operation, string sprite, Vector2 anchor, Vector2 position, float size)
     {
         var button = UiKit.Button(parent, operation, "", anchor, position, new Vector2(size, size), HudButtonColor);
+        button.Focusable = false;
         button.GetComponent<Image>()!.CornerRadius = size / 2f;
         var icon = button.GameObject.CreateChild("Icon");
         icon.AddComponent<UiRect>().Stretch(size * 0.2f);

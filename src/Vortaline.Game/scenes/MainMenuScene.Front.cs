@@ -31,9 +31,10 @@ public static partial class MainMenuScene
         // The first half of the credits gesture lies on the title itself.
         var titleTap = UiKit.Button(front, manager.Left, "", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), Color.Clear);
         titleTap.GetComponent<Image>()!.CornerRadius = 0f;
+        titleTap.Focusable = false;
 
         var buttons = UiKit.Group(front, nameof(GameManager.mainmenu));
-        IconButton(buttons, manager.Play, "PLAY", "play", UiKit.TopLeft, new Vector2(44, 206), new Vector2(380, 88), UiKit.AccentColor, 40f);
+        front.AddComponent<FocusScreen>().First = IconButton(buttons, manager.Play, "PLAY", "play", UiKit.TopLeft, new Vector2(44, 206), new Vector2(380, 88), UiKit.AccentColor, 40f);
         IconButton(buttons, manager.Setting, "Settings", "settings", UiKit.TopLeft, new Vector2(44, 310), MenuButton, UiKit.SecondaryColor);
         IconButton(buttons, manager.OpenMorePanel, "More games", "car", UiKit.TopLeft, new Vector2(44, 386), MenuButton, UiKit.SecondaryColor);
         IconButton(buttons, manager.rateus, "Rate", "star", UiKit.TopLeft, new Vector2(44, 462), new Vector2(183, 62), UiKit.SecondaryColor, 28f);
@@ -154,7 +155,7 @@ public static partial class MainMenuScene
         var root = panel.Parent!;
         manager.MorePanel = root;
         var closer = root.AddComponent<MorePAnel>();
-        CloseButton(panel, closer.CloseMorePanel, nameof(MorePAnel.CloseMorePanel));
+        FocusOf(panel).Back = CloseButton(panel, closer.CloseMorePanel, nameof(MorePAnel.CloseMorePanel));
         Action[] opens = [promotion.ZolvixAd, promotion.MirandelAd, promotion.TraskorAd, promotion.PellionAd];
         for (var i = 0; i < opens.Length; i++)
         {
@@ -177,7 +178,7 @@ public static partial class MainMenuScene
         var panel = Modal(canvas, nameof(GameManager.QuitDialog), "LEAVE VORTALINE?", new Vector2(560, 300), new Color(214, 62, 58));
         manager.QuitDialog = panel.Parent;
         UiKit.Label(panel, "QuitHint", "Your cash, vehicles and levels are saved.", UiKit.TopCenter, new Vector2(0, 104), new Vector2(480, 40), 24f, color: UiKit.MutedTextColor);
-        UiKit.Button(panel, manager.QuitCross, "Stay", UiKit.BottomCenter, new Vector2(-122, -36), new Vector2(220, 68), UiKit.SecondaryColor);
+        FocusOf(panel).First = UiKit.Button(panel, manager.QuitCross, "Stay", UiKit.BottomCenter, new Vector2(-122, -36), new Vector2(220, 68), UiKit.SecondaryColor);
         UiKit.Button(panel, manager.Exit, "Quit", UiKit.BottomCenter, new Vector2(122, -36), new Vector2(220, 68), new Color(214, 62, 58));
     }
 

@@ -100,7 +100,8 @@ public sealed class ScriptTests
     {
         var (session, _) = ButtonScene("key Space", "quit", "expect-scene Nowhere");
 
+        // One frame holds the key; the next sees it let go (a focused button clicks then) before "quit" runs.
         Assert.Equal(0, session.RunHeadless(maxFrames: 600));
-        Assert.Equal(1, session.Runtime.Time.FrameCount);
+        Assert.Equal(2, session.Runtime.Time.FrameCount);
     }
 }
