@@ -63,22 +63,17 @@ public sealed class LevelListStrip : Component
         Row.Position = new Vector2(_home.X - Bar.Value * Travel, _home.Y);
     }
 
-    /// <summary>
-    /// When the focus moves from one level card to another, slides the row just far enough to show the new one whole.
-    /// The focus's first card is left where the list opened, which is where the player has got to.
-    /// </summary>
+    /// <summary>When the focus moves to a level card, slides the row just far enough to show it whole.</summary>
     private void FollowFocus(ScrollBar bar, UiRect row)
     {
         var focused = Runtime.Ui.Focus.Focused;
-        var from = _followed;
-        if (focused == from)
+        if (focused == _followed)
         {
             return;
         }
 
         _followed = focused;
-        if (focused is null || from is null || from.IsDestroyed || from.GameObject.Parent != row.GameObject
-            || focused.GameObject.Parent != row.GameObject || focused.GameObject.GetComponent<UiRect>() is not { } card || Travel <= 0f)
+        if (focused is null || focused.GameObject.Parent != row.GameObject || focused.GameObject.GetComponent<UiRect>() is not { } card || Travel <= 0f)
         {
             return;
         }

@@ -31,6 +31,7 @@ public static class DrivingRig
         var keys = runtime.CreateObject("Driving Keys").AddComponent<DrivingKeys>();
         var view = UiKit.Canvas(runtime, "Driving View");
         keys.buttons = BuildButtons(view);
+        view.AddComponent<TouchControlsFade>().buttons = keys.buttons;
         BuildDashboard(view);
     }
 
