@@ -96,6 +96,26 @@ public sealed class MenuFocusTests
         Assert.False(world.IsShown(nameof(GameManager.QuitDialog)));
     }
 
+    [Fact]
+    public void The_back_key_closes_the_extra_games_panel_and_leaves_the_garage_for_the_menu_without_a_quit_dialog()
+    {
+        using var world = new MenuWorld();
+        world.Advance(2);
+        world.Manager.OpenMorePanel();
+        world.Frames(2);
+
+        Back(world, gamepad: false);
+        Assert.False(world.IsShown(nameof(GameManager.MorePanel)));
+        Assert.False(world.IsShown(nameof(GameManager.QuitDialog)));
+
+        world.Manager.Play();
+        world.WaitOutLoading();
+        Assert.Equal(nameof(StoreManager.onNextbutton), Focused(world));
+        Back(world, gamepad: true);
+        Assert.Equal(SceneNames.MainMenu, world.Runtime.Scenes.LastRequestedScene);
+        Assert.False(world.IsShown(nameof(GameManager.QuitDialog)));
+    }
+
     private static void Back(MenuWorld world, bool gamepad)
     {
         if (gamepad)
