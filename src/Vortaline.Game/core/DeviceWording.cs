@@ -22,6 +22,18 @@ public sealed class DeviceWording : Component
 
     private InputDevice? _worded;
 
+    /// <summary>Words a text by the device used last, on the given object (which should stay shown with the text).</summary>
+    public static DeviceWording On(GameObject owner, Text target, string forPointer, string forKeyboard, string forGamepad, GameObject? holder = null)
+    {
+        var wording = owner.AddComponent<DeviceWording>();
+        wording.Target = target;
+        wording.ForPointer = forPointer;
+        wording.ForKeyboard = forKeyboard;
+        wording.ForGamepad = forGamepad;
+        wording.Holder = holder;
+        return wording;
+    }
+
     protected override void OnEnable() => _worded = null;
 
     protected override void Update()

@@ -125,11 +125,7 @@ public static partial class LevelFurniture
         Decoration(chip);
         var text = UiKit.Label(chip, "KeyChipText", key, UiKit.Center, Vector2.Zero, new Vector2(58, 28), 18f);
         text.Wrap = false;
-        var wording = button.GameObject.AddComponent<DeviceWording>();
-        wording.Target = text;
-        wording.ForKeyboard = key;
-        wording.ForGamepad = gamepadButton;
-        wording.Holder = chip;
+        DeviceWording.On(button.GameObject, text, "", key, gamepadButton, chip);
         chip.SetActive(false);
     }
 

@@ -69,11 +69,7 @@ public static partial class LevelFurniture
         Decoration(prompt);
         Decoration(UiKit.Panel(prompt, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(720, 6), UiKit.AccentColor, 3f));
         var text = UiKit.Label(prompt, "PromptText", tap, UiKit.Center, new Vector2(0, 3), new Vector2(680, 70), 28f);
-        var wording = text.GameObject.AddComponent<DeviceWording>();
-        wording.Target = text;
-        wording.ForPointer = tap;
-        wording.ForKeyboard = keyboard;
-        wording.ForGamepad = gamepad;
+        DeviceWording.On(text.GameObject, text, tap, keyboard, gamepad);
         prompt.SetActive(false);
         return prompt;
     }

@@ -61,27 +61,18 @@ public sealed class LevelControlsTests
     }
 
     [Theory]
-    [InlineData(GamepadButton.North)]
-    [InlineData(GamepadButton.RightShoulder)]
-    public void Y_or_the_right_shoulder_drops_a_ramp(GamepadButton button)
+    [InlineData(GamepadButton.North, 1, 0)]
+    [InlineData(GamepadButton.RightShoulder, 1, 0)]
+    [InlineData(GamepadButton.Select, 0, 1)]
+    [InlineData(GamepadButton.LeftShoulder, 0, 1)]
+    public void Y_or_the_right_shoulder_drops_a_ramp_and_view_or_the_left_shoulder_switches_the_camera(GamepadButton button, int ramps, int camera)
     {
         using var world = new LevelWorld();
 
         TapPad(world, button);
 
-        Assert.Equal(1, world.DroppedRamps());
-    }
-
-    [Theory]
-    [InlineData(GamepadButton.Select)]
-    [InlineData(GamepadButton.LeftShoulder)]
-    public void View_or_the_left_shoulder_switches_the_camera(GamepadButton button)
-    {
-        using var world = new LevelWorld();
-
-        TapPad(world, button);
-
-        Assert.Equal(1, world.Manager.cam_nmbr);
+        Assert.Equal(ramps, world.DroppedRamps());
+        Assert.Equal(camera, world.Manager.cam_nmbr);
     }
 
     [Fact]

@@ -330,6 +330,22 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_switch_that_steps_takes_left_and_right_while_up_and_down_still_move_on()
+    {
+        var fixture = Build();
+        var steps = new List<int>();
+        fixture.Buttons["Middle"].Stepped += steps.Add;
+
+        fixture.Tap(Key.Right);
+        fixture.Tap(Key.Left);
+        Assert.Equal([1, -1], steps);
+        Assert.Equal("Middle", fixture.Focused);
+
+        fixture.Tap(Key.Up);
+        Assert.Equal("Top", fixture.Focused);
+    }
+
+    [Fact]
     public void A_screen_that_keeps_left_and_right_for_itself_moves_the_focus_only_up_and_down()
     {
         var fixture = Build();
