@@ -18,5 +18,10 @@ public sealed class FocusScreen : Component
     /// <summary>Left and Right are the screen's own keys (the garage steps through its vehicles with them).</summary>
     public bool KeepsSideways { get; set; }
 
+    /// <summary>The widget that had the focus when a popup came up over this screen; forgotten when the screen hides.</summary>
+    internal Selectable? Covered { get; set; }
+
     internal Selectable? StartWidget => ChooseStart is { } choose ? choose() ?? First : First;
+
+    protected override void OnDisable() => Covered = null;
 }

@@ -72,12 +72,31 @@ public sealed class UiFocus
 
     /// <summary>
     /// Keeps the focus on something the player can press after a layout: a screen that comes up on top takes it to
-    /// its start, and a focused widget that went away hands it on. Returns the screen on top.
+    /// its start (or, uncovered again, back to where it was), and a focused widget that went away hands it on.
+    /// Returns the screen on top.
     /// </summary>
     internal FocusScreen? Refresh(Runtime runtime, UiSystem ui, IReadOnlyList<FocusScreen> screens)
     {
         GatherCandidates(ui, runtime.GameSuspended);
         var screen = TopScreen(screens);
+        if (screen != _lastScreen)
+        {
+            // A screen covered by a popup gets its focus back when the popup goes; one that was hidden starts afresh.
+            if (_lastScreen is { IsDestroyed: false } covered && covered.GameObject.ActiveInHierarchy && Focused is not null && IsUnder(Focused, covered))
+            {
+                covered.Covered = Focused;
+            }
+
+            if (screen?.Covered is { } back)
+            {
+                screen.Covered = null;
+                if (_candidates.Contains(back))
+                {
+                    Focused = back;
+                }
+            }
+        }
+
         if (Focused is not null && !_candidates.Contains(Focused))
         {
             Focused = StartOf(screen) ?? NearestTo(Focused);

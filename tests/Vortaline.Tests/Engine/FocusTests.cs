@@ -238,7 +238,7 @@ public sealed class FocusTests
     }
 
     [Fact]
-    public void A_popup_takes_the_focus_keeps_it_inside_and_gives_it_back_when_it_goes()
+    public void A_popup_takes_the_focus_keeps_it_inside_and_gives_it_back_to_where_it_was_when_it_goes()
     {
         var fixture = Build();
         fixture.FocusOn("Right");
@@ -259,6 +259,23 @@ public sealed class FocusTests
 
         fixture.Popup.SetActive(false);
         fixture.World.Frames(1);
+        Assert.Equal("Right", fixture.Focused);
+    }
+
+    [Fact]
+    public void A_screen_shown_again_after_it_was_hidden_starts_on_its_first_button()
+    {
+        var fixture = Build();
+        fixture.FocusOn("Right");
+        fixture.Popup.SetActive(true);
+        fixture.World.Frames(1);
+
+        fixture.Screen.GameObject.SetActive(false);
+        fixture.World.Frames(1);
+        fixture.Screen.GameObject.SetActive(true);
+        fixture.Popup.SetActive(false);
+        fixture.World.Frames(1);
+
         Assert.Equal("Middle", fixture.Focused);
     }
 
