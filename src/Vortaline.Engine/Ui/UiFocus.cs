@@ -21,7 +21,7 @@ public sealed class UiFocus
     private const float SidewaysWeight = 2f;
 
     private readonly List<Selectable> _candidates = [];
-    private Selectable? _submitting;
+    private Button? _submitting;
     private FocusScreen? _lastScreen;
     private Vector2 _lastPointer = new(float.NaN, float.NaN);
     private Direction _heldDirection;
@@ -39,9 +39,6 @@ public sealed class UiFocus
 
     /// <summary>The focused widget, or null where nothing can take the focus (a level being driven).</summary>
     public Selectable? Focused { get; private set; }
-
-    /// <summary>The topmost shown screen that holds the focus, if it is marked as one.</summary>
-    public FocusScreen? Screen => _lastScreen;
 
     /// <summary>Puts the focus on a widget the player can press now; returns whether it took.</summary>
     public bool MoveTo(Selectable widget)
@@ -306,15 +303,24 @@ public sealed class UiFocus
 
     private void Submit(InputState input)
     {
-        var held = !input.GetKey(Key.LeftAlt) && !input.GetKey(Key.RightAlt)
-            && (input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South));
+        // Alt+Enter switches the window to full screen; it presses nothing.
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        var held = input.GetKey(Key.Enter) || input.GetKey(Key.Space) || input.GetButton(GamepadButton.South);
         var pressed = input.GetKeyDown(Key.Enter) || input.GetKeyDown(Key.Space) || input.GetButtonDown(GamepadButton.South);
         if (_submitting is null)
         {
-            if (held && pressed && Focused is Button { IsActiveAndEnabled: true } button)
+            if (pressed && !alt && Focused is Button { IsActiveAndEnabled: true } button)
             {
-                _submitting = button;
-                button.Press();
+                if (held)
+                {
+                    _submitting = button;
+                    button.Press();
+                }
+                else
+                {
+                    // Down and up again within one frame: a tap.
+                    button.Click();
+                }
             }
 
             return;
@@ -322,9 +328,9 @@ public sealed class UiFocus
 
         if (!held || _submitting.IsDestroyed || !_submitting.IsActiveAndEnabled)
         {
-            var button = (Button)_submitting;
+            var released = _submitting;
             _submitting = null;
-            button.Release(click: !button.IsDestroyed && Focused == button);
+            released.Release(click: !released.IsDestroyed && Focused == released);
         }
     }
 

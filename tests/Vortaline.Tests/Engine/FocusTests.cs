@@ -213,6 +213,19 @@ public sealed class FocusTests
     }
 
     [Fact]
+    public void A_tap_shorter_than_a_frame_still_clicks()
+    {
+        var fixture = Build();
+        var input = fixture.World.Runtime.Input;
+
+        input.SetKey(Key.Enter, true);
+        input.SetKey(Key.Enter, false);
+        fixture.World.Frames(1);
+
+        Assert.Equal(["down Middle", "click Middle"], fixture.Events);
+    }
+
+    [Fact]
     public void Gamepad_a_clicks_the_focused_button()
     {
         var fixture = Build();
