@@ -22,7 +22,10 @@ public static partial class MainMenuScene
         var main = UiKit.Group(canvas, nameof(GameManager.main));
         var front = UiKit.Group(main, nameof(GameManager.menupanel));
         front.AddComponent<MainMenuTransition>();
-        Decoration(UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, Canvas.ReferenceHeight), SideColor, 0f));
+        // The side runs the canvas's full height, which is more than the reference height in a taller window.
+        var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, 0), SideColor, 0f);
+        side.GetComponent<UiRect>()!.AnchorMax = UiKit.BottomLeft;
+        Decoration(side);
         var stripe = UiKit.Panel(front, "TitleStripe", UiKit.TopLeft, new Vector2(44, 152), new Vector2(140, 6), UiKit.AccentColor, 3f);
         Decoration(stripe);
         UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), 78f, TextAlign.Left).Wrap = false;
