@@ -80,6 +80,15 @@ public sealed class UiSystem
         {
             rect = uiRect.Compute(parentRect);
             uiRect.Rect = rect;
+            if (current.GetComponent<StackLayout>() is { Enabled: true } stack)
+            {
+                stack.Arrange(rect);
+            }
+            else if (current.GetComponent<GridLayout>() is { Enabled: true } grid)
+            {
+                grid.Arrange(rect);
+            }
+
             uiRect.ScreenRect = rect.Scaled(canvas.Scale);
             var image = current.GetComponent<Image>();
             var text = current.GetComponent<Text>();

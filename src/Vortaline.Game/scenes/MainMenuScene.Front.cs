@@ -16,6 +16,7 @@ public static partial class MainMenuScene
 
     private static readonly Color SideColor = new(8, 11, 20, 200);
     private static readonly Vector2 MenuButton = new(380, 62);
+    private const float MenuSpacing = 14f;
 
     private static void BuildFront(GameObject canvas, GameManager manager, StoreManager storeManager, CrossPromotion promotion)
     {
@@ -37,12 +38,17 @@ public static partial class MainMenuScene
         titleTap.Focusable = false;
 
         var buttons = UiKit.Group(front, nameof(GameManager.mainmenu));
-        front.AddComponent<FocusScreen>().First = IconButton(buttons, manager.Play, "PLAY", "play", UiKit.TopLeft, new Vector2(44, 206), new Vector2(380, 88), UiKit.AccentColor, 40f);
-        IconButton(buttons, manager.Setting, "Settings", "settings", UiKit.TopLeft, new Vector2(44, 310), MenuButton, UiKit.SecondaryColor);
-        IconButton(buttons, manager.OpenMorePanel, "More games", "car", UiKit.TopLeft, new Vector2(44, 386), MenuButton, UiKit.SecondaryColor);
-        IconButton(buttons, manager.rateus, "Rate", "star", UiKit.TopLeft, new Vector2(44, 462), new Vector2(183, 62), UiKit.SecondaryColor, 28f);
-        IconButton(buttons, manager.Share, "Share", "link", UiKit.TopLeft, new Vector2(241, 462), new Vector2(183, 62), UiKit.SecondaryColor, 28f);
-        IconButton(buttons, manager.Quit, "Quit", "close", UiKit.TopLeft, new Vector2(44, 538), MenuButton, UiKit.PanelColor);
+        // The column and its row are stacks: their buttons' places follow from their sizes.
+        var column = Stack(buttons, "FrontColumn", StackAxis.Vertical, new Vector2(44, 206), new Vector2(MenuButton.X, 392));
+        var play = IconButton(column, manager.Play, "PLAY", "play", UiKit.TopLeft, Vector2.Zero, new Vector2(MenuButton.X, 88), UiKit.AccentColor, 40f);
+        front.AddComponent<FocusScreen>().First = play;
+        IconButton(column, manager.Setting, "Settings", "settings", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.SecondaryColor);
+        IconButton(column, manager.OpenMorePanel, "More games", "car", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.SecondaryColor);
+        var row = Stack(column, "FrontRow", StackAxis.Horizontal, Vector2.Zero, MenuButton);
+        var half = new Vector2((MenuButton.X - MenuSpacing) / 2f, MenuButton.Y);
+        IconButton(row, manager.rateus, "Rate", "star", UiKit.TopLeft, Vector2.Zero, half, UiKit.SecondaryColor, 28f);
+        IconButton(row, manager.Share, "Share", "link", UiKit.TopLeft, Vector2.Zero, half, UiKit.SecondaryColor, 28f);
+        IconButton(column, manager.Quit, "Quit", "close", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.PanelColor);
         RewardButton(buttons, () =>
         {
             storeManager.MenuReward();
@@ -57,6 +63,17 @@ public static partial class MainMenuScene
         manager.menupanel = front;
         manager.mainmenu = buttons;
         manager.MenuUI = [buttons];
+    }
+
+    /// <summary>An empty box at a place of its parent that stacks its children with the menu's spacing.</summary>
+    private static GameObject Stack(GameObject parent, string name, StackAxis axis, Vector2 position, Vector2 size)
+    {
+        var box = parent.CreateChild(name);
+        box.AddComponent<UiRect>().Anchor(UiKit.TopLeft, position, size);
+        var stack = box.AddComponent<StackLayout>();
+        stack.Axis = axis;
+        stack.Spacing = MenuSpacing;
+        return box;
     }
 
     /// <summary>A green button that offers a video for cash: a play badge, a caption and the amount.</summary>
