@@ -6,6 +6,7 @@ using Vortaline.Desktop.Rendering;
 using Vortaline.Desktop.Ui;
 using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Input;
 
 namespace Vortaline.Desktop;
 
@@ -38,13 +39,25 @@ internal sealed class GameWindow : IDisposable
         {
             _input.Poll(_runtime.Input);
         }
+
+        ToggleFullscreenOnKeys(_runtime.Input);
+    }
+
+    /// <summary>F11 or Alt+Enter switches between the window and full screen at once, in every scene.</summary>
+    private static void ToggleFullscreenOnKeys(InputState input)
+    {
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        if (input.GetKeyDown(Key.F11) || (alt && input.GetKeyDown(Key.Enter)))
+        {
+            Raylib.ToggleBorderlessWindowed();
+        }
     }
 
     /// <summary>Draws the scene and the interface into the frame that BeginDrawing opened.</summary>
     public void Draw()
     {
         _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _ui.Draw(_runtime.Ui.DrawList);
+        _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
     }
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);

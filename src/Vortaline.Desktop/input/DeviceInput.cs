@@ -59,6 +59,7 @@ internal sealed class DeviceInput
         }
 
         PollPointer(input);
+        input.Wheel = Raylib.GetMouseWheelMove();
         var stickX = PollGamepad(input);
         var keyTilt = (input.GetKey(Key.Right) ? 1f : 0f) - (input.GetKey(Key.Left) ? 1f : 0f);
         var sideways = Math.Abs(stickX) > StickDeadZone ? stickX : keyTilt;
@@ -107,6 +108,10 @@ internal sealed class DeviceInput
         SetButton(input, connected, EngineButton.RightShoulder, RaylibButton.RightTrigger1);
         SetButton(input, connected, EngineButton.Start, RaylibButton.MiddleRight);
         SetButton(input, connected, EngineButton.Select, RaylibButton.MiddleLeft);
+        SetButton(input, connected, EngineButton.DPadUp, RaylibButton.LeftFaceUp);
+        SetButton(input, connected, EngineButton.DPadDown, RaylibButton.LeftFaceDown);
+        SetButton(input, connected, EngineButton.DPadLeft, RaylibButton.LeftFaceLeft);
+        SetButton(input, connected, EngineButton.DPadRight, RaylibButton.LeftFaceRight);
         return input.GetAxis(EngineAxis.LeftX);
     }
 
@@ -174,6 +179,8 @@ internal sealed class DeviceInput
         Key.LeftShift => KeyboardKey.LeftShift,
         Key.RightShift => KeyboardKey.RightShift,
         Key.LeftControl => KeyboardKey.LeftControl,
+        Key.LeftAlt => KeyboardKey.LeftAlt,
+        Key.RightAlt => KeyboardKey.RightAlt,
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
         >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
         >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),

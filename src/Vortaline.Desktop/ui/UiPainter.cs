@@ -20,6 +20,17 @@ internal sealed class UiPainter : IDisposable
     /// <summary>How far a panel's shadow reaches past its sides and below it, in reference pixels.</summary>
     private const float ShadowSpread = 3f;
 
+    /// <summary>The focus ring's gap to its widget, its width and its halo's reach, in reference pixels.</summary>
+    private const float FocusRingGap = 4f;
+
+    private const float FocusRingThickness = 3f;
+
+    private const float FocusGlowSpread = 14f;
+
+    private static readonly RaylibColor FocusRingColor = new(255, 255, 255, 255);
+    private static readonly RaylibColor FocusRimColor = new(10, 14, 26, 170);
+    private static readonly RaylibColor FocusGlowColor = new(255, 196, 46, 170);
+
     private readonly FontSet _fonts;
     private readonly RoundedPatches _patches = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
@@ -27,13 +38,21 @@ internal sealed class UiPainter : IDisposable
 
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
-    public void Draw(IReadOnlyList<UiDrawItem> items)
+    /// <summary>Draws the widgets, and the focus ring round the focused one above them all.</summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, Selectable? focused)
     {
+        UiDrawItem? focusedItem = null;
         for (var i = 0; i < items.Count; i++)
         {
             var item = items[i];
             var rect = ToRectangle(item.Rect.ScreenRect);
             var scale = item.Canvas.Scale;
+            if (focused is not null && item.Rect.GameObject == focused.GameObject)
+            {
+                focusedItem = item;
+                DrawFocusGlow(rect, CornerOf(item), scale);
+            }
+
             if (item.Image is { } image)
             {
                 DrawImage(image, item.Button, rect, scale);
@@ -49,7 +68,54 @@ internal sealed class UiPainter : IDisposable
                 DrawText(text, rect, scale);
             }
         }
+
+        if (focusedItem is { } ringed)
+        {
+            DrawFocusRing(ToRectangle(ringed.Rect.ScreenRect), CornerOf(ringed), ringed.Canvas.Scale);
+        }
     }
+
+    /// <summary>The corner radius of a widget in reference pixels: its image's, or half its height for a slider.</summary>
+    private static float CornerOf(UiDrawItem item) =>
+        item.Image is { } image ? image.CornerRadius : item.Rect.ScreenRect.Height / 2f / Math.Max(0.01f, item.Canvas.Scale);
+
+    /// <summary>A warm halo under the focused widget, breathing slowly so the eye finds it.</summary>
+    private void DrawFocusGlow(Rectangle rect, float cornerRadius, float scale)
+    {
+        var spread = FocusGlowSpread * scale;
+        var breath = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 3.2f);
+        var halo = new Rectangle(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread);
+        _patches.Shadow(halo, cornerRadius * scale + spread, FocusGlowColor with { A = (byte)(110 + 70 * breath) });
+    }
+
+    /// <summary>
+    /// A crisp white ring a little outside the focused widget, with a dark rim so it reads on light and dark panels
+    /// alike, drawn above everything so nothing hides it.
+    /// </summary>
+    private static void DrawFocusRing(Rectangle rect, float cornerRadius, float scale)
+    {
+        var gap = FocusRingGap * scale;
+        var thickness = Math.Max(2f, FocusRingThickness * scale);
+        DrawRoundedOutline(Grow(rect, gap + thickness), cornerRadius * scale + gap + thickness, Math.Max(1f, thickness * 0.5f), FocusRimColor);
+        DrawRoundedOutline(Grow(rect, gap), cornerRadius * scale + gap, thickness, FocusRingColor);
+    }
+
+    /// <summary>An outline of a thickness drawn inward from the rectangle's edge.</summary>
+    private static void DrawRoundedOutline(Rectangle outer, float radius, float thickness, RaylibColor color)
+    {
+        var inner = Grow(outer, -thickness);
+        var shorter = Math.Min(inner.Width, inner.Height);
+        if (shorter <= 0f)
+        {
+            return;
+        }
+
+        var roundness = Math.Clamp((radius - thickness) / (shorter / 2f), 0f, 1f);
+        Raylib.DrawRectangleRoundedLinesEx(inner, roundness, 16, thickness, color);
+    }
+
+    private static Rectangle Grow(Rectangle rect, float by) =>
+        new(rect.X - by, rect.Y - by, rect.Width + 2f * by, rect.Height + 2f * by);
 
     /// <summary>One line of text at a pixel size, for screens that the game does not lay out (the frame-rate check).</summary>
     public void DrawLine(string value, Vector2 topLeft, float pixelSize, RaylibColor color)

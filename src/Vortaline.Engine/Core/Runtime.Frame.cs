@@ -5,7 +5,7 @@ namespace Vortaline.Engine;
 public sealed partial class Runtime
 {
     /// <summary>
-    /// One frame: notifications, clocks, pointer events, starts, fixed physics steps, updates, scheduled calls and
+    /// One frame: notifications, clocks, pointer events, the focus keys, starts, fixed physics steps, updates, scheduled calls and
     /// routines, after-frame updates, delayed destroys, then a requested scene load.
     /// </summary>
     public void Frame(float realDeltaSeconds)
@@ -17,6 +17,7 @@ public sealed partial class Runtime
 
         Time.BeginFrame(realDeltaSeconds, GameSuspended);
         Ui.ProcessPointer(this);
+        Ui.ProcessFocus(this);
         StartPending();
 
         var steps = Time.TakeFixedSteps();

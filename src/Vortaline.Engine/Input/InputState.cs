@@ -22,6 +22,18 @@ public enum GamepadButton
     RightShoulder,
     Start,
     Select,
+    DPadUp,
+    DPadDown,
+    DPadLeft,
+    DPadRight,
+}
+
+/// <summary>The kind of device the player used last: the pointer (mouse or touch), the keyboard or a gamepad.</summary>
+public enum InputDevice
+{
+    Pointer,
+    Keyboard,
+    Gamepad,
 }
 
 /// <summary>
@@ -33,6 +45,12 @@ public sealed class InputState
     private static readonly int KeyCount = Enum.GetValues<Key>().Length;
     private static readonly int AxisCount = Enum.GetValues<GamepadAxis>().Length;
     private static readonly int ButtonCount = Enum.GetValues<GamepadButton>().Length;
+
+    /// <summary>A mouse that moves less than this (in pixels, squared) between frames is resting, not used.</summary>
+    private const float PointerMoveSquared = 4f;
+
+    /// <summary>A stick or trigger past this counts as the gamepad being used.</summary>
+    private const float DeviceUseThreshold = 0.5f;
 
     private readonly bool[] _held = new bool[KeyCount];
     private readonly bool[] _pressed = new bool[KeyCount];
@@ -65,8 +83,19 @@ public sealed class InputState
     /// <summary>The device's acceleration in g, as a phone held in landscape reports it (x: tilt left/right).</summary>
     public Vector3 Tilt { get; set; } = new(0f, 0f, -1f);
 
-    /// <summary>The device back key (Escape on the desktop) went down this frame.</summary>
-    public bool BackPressed => _pressed[(int)Key.Escape];
+    /// <summary>How far the mouse wheel turned this frame, in notches; positive away from the player.</summary>
+    public float Wheel { get; set; }
+
+    /// <summary>The device the player used last; the pointer until a key or a gamepad button is used.</summary>
+    public InputDevice LastDevice { get; private set; }
+
+    private bool _backTaken;
+
+    /// <summary>The back key (Escape, or B on a gamepad) went down this frame, and nothing has taken it yet.</summary>
+    public bool BackPressed => !_backTaken && (_pressed[(int)Key.Escape] || _buttonsPressed[(int)GamepadButton.East]);
+
+    /// <summary>The back key's press was used by the screen on top; later readers in the frame no longer see it.</summary>
+    public void TakeBack() => _backTaken = true;
 
     public bool GetKey(Key key) => _held[(int)key];
 
@@ -92,6 +121,7 @@ public sealed class InputState
         if (down)
         {
             _pressed[index] = true;
+            LastDevice = InputDevice.Keyboard;
         }
         else
         {
@@ -102,6 +132,11 @@ public sealed class InputState
     /// <summary>The pointer's state as read at the frame's start; a change of state is a press or a release there.</summary>
     public void SetPointer(Vector2 position, bool down)
     {
+        if (Vector2.DistanceSquared(position, PointerPosition) > PointerMoveSquared)
+        {
+            LastDevice = InputDevice.Pointer;
+        }
+
         if (down)
         {
             PressPointer(position);
@@ -118,6 +153,7 @@ public sealed class InputState
     /// </summary>
     public void PressPointer(Vector2 at)
     {
+        LastDevice = InputDevice.Pointer;
         PointerPosition = at;
         if (PointerHeld)
         {
@@ -142,7 +178,14 @@ public sealed class InputState
         PointerReleasePosition = at;
     }
 
-    public void SetAxis(GamepadAxis axis, float value) => _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+    public void SetAxis(GamepadAxis axis, float value)
+    {
+        _axes[(int)axis] = Math.Clamp(value, -1f, 1f);
+        if (Math.Abs(value) > DeviceUseThreshold)
+        {
+            LastDevice = InputDevice.Gamepad;
+        }
+    }
 
     public void SetButton(GamepadButton button, bool down)
     {
@@ -150,6 +193,7 @@ public sealed class InputState
         if (down && !_buttons[index])
         {
             _buttonsPressed[index] = true;
+            LastDevice = InputDevice.Gamepad;
         }
 
         _buttons[index] = down;
@@ -162,5 +206,7 @@ public sealed class InputState
         Array.Clear(_buttonsPressed);
         PointerPressed = false;
         PointerReleased = false;
+        Wheel = 0f;
+        _backTaken = false;
     }
 }

@@ -11,12 +11,16 @@ public sealed class UiSystem
     private readonly List<Canvas> _shownCanvases = [];
     private readonly List<Canvas> _canvases = [];
     private readonly List<UiDrawItem> _drawList = [];
+    private readonly List<FocusScreen> _screens = [];
     private Button? _pressedButton;
     private ScrollBar? _draggedScrollBar;
     private Button? _hoveredButton;
 
     /// <summary>Widgets of the last layout, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
+
+    /// <summary>The keyboard and gamepad focus.</summary>
+    public UiFocus Focus { get; } = new();
 
     /// <summary>The button that has the pointer down on it, if any.</summary>
     public Button? PressedButton => _pressedButton;
@@ -50,6 +54,7 @@ public sealed class UiSystem
     {
         SortCanvases();
         _drawList.Clear();
+        _screens.Clear();
         var screen = runtime.Input.ScreenSize;
         var scale = Canvas.ScaleFor(screen);
 
@@ -59,15 +64,31 @@ public sealed class UiSystem
             canvas.Rect = new Rect(0, 0, screen.X / scale, screen.Y / scale);
             LayOut(canvas.GameObject, canvas.Rect, canvas);
         }
+
+        Focus.Refresh(runtime, this, _screens);
     }
 
     private void LayOut(GameObject current, Rect parentRect, Canvas canvas)
     {
         var rect = parentRect;
+        if (current.GetComponent<FocusScreen>() is { Enabled: true } focusScreen)
+        {
+            _screens.Add(focusScreen);
+        }
+
         if (current.GetComponent<UiRect>() is { } uiRect)
         {
             rect = uiRect.Compute(parentRect);
             uiRect.Rect = rect;
+            if (current.GetComponent<StackLayout>() is { Enabled: true } stack)
+            {
+                stack.Arrange(rect);
+            }
+            else if (current.GetComponent<GridLayout>() is { Enabled: true } grid)
+            {
+                grid.Arrange(rect);
+            }
+
             uiRect.ScreenRect = rect.Scaled(canvas.Scale);
             var image = current.GetComponent<Image>();
             var text = current.GetComponent<Text>();
@@ -198,12 +219,15 @@ public sealed class UiSystem
         pressed.Release(click);
     }
 
+    /// <summary>Moves the focus by this frame's keys and gamepad, after the pointer, on the last layout.</summary>
+    internal void ProcessFocus(Runtime runtime) => Focus.Process(runtime, this, _screens);
+
     private static Button? OwningButton(UiDrawItem item) => Owning<Button>(item);
 
     private static ScrollBar? OwningScrollBar(UiDrawItem item) => Owning<ScrollBar>(item);
 
     /// <summary>The widget of a type on the hit object or its nearest parent, without leaving its canvas.</summary>
-    private static T? Owning<T>(UiDrawItem item)
+    internal static T? Owning<T>(UiDrawItem item)
         where T : Component
     {
         for (var current = item.Rect.GameObject; current is not null; current = current.Parent)

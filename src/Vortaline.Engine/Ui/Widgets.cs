@@ -62,11 +62,24 @@ public sealed class Text : Component
     public bool Wrap { get; set; }
 }
 
-/// <summary>A pressable widget; its image (on the same object) is tinted by its state.</summary>
-public sealed class Button : Component
+/// <summary>
+/// A widget the player can take the focus to with the keys or a gamepad: a button, or a slider or switch that also
+/// steps with Left and Right.
+/// </summary>
+public abstract class Selectable : Component
 {
     public bool Interactable { get; set; } = true;
 
+    /// <summary>The keys and the gamepad can take the focus here; false for widgets that have keys of their own.</summary>
+    public bool Focusable { get; set; } = true;
+
+    /// <summary>Left or Right (-1 or +1) while focused; returns whether the widget took the step.</summary>
+    public virtual bool Step(int direction) => false;
+}
+
+/// <summary>A pressable widget; its image (on the same object) is tinted by its state.</summary>
+public sealed class Button : Selectable
+{
     public bool IsHovered { get; internal set; }
 
     public bool IsPressed { get; internal set; }
@@ -76,6 +89,20 @@ public sealed class Button : Component
     public event Action? PointerDown;
 
     public event Action? PointerUp;
+
+    /// <summary>Left or Right while focused, for switches and steppers; without it the keys move the focus on.</summary>
+    public event Action<int>? Stepped;
+
+    public override bool Step(int direction)
+    {
+        if (Stepped is null || !Interactable)
+        {
+            return false;
+        }
+
+        Stepped(direction);
+        return true;
+    }
 
     /// <summary>Presses and releases the button as a player's tap would.</summary>
     public void Click()
@@ -127,10 +154,26 @@ public sealed class Button : Component
     }
 }
 
-/// <summary>A horizontal or vertical slider with a value from 0 to 1.</summary>
-public sealed class ScrollBar : Component
+/// <summary>A horizontal or vertical slider with a value from 0 to 1. A list's scroll bar is not focusable.</summary>
+public sealed class ScrollBar : Selectable
 {
     private float _value;
+
+    public ScrollBar() => Focusable = false;
+
+    /// <summary>How far one press of Left or Right moves a focused horizontal slider.</summary>
+    public float StepSize { get; set; } = 0.05f;
+
+    public override bool Step(int direction)
+    {
+        if (Vertical || !Interactable)
+        {
+            return false;
+        }
+
+        Value += direction * StepSize;
+        return true;
+    }
 
     public float Value
     {

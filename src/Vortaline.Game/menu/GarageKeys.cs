@@ -6,14 +6,14 @@ using static Vortaline.Game.Core.SceneObjects;
 namespace Vortaline.Game.Menu;
 
 /// <summary>
-/// The garage's keys, each pressing the garage's own button as a tap would: Left and Right step through the
-/// vehicles, Enter presses Next / Buy. Sits on the garage screen, so it listens only while the garage is shown.
+/// The garage's keys, each pressing the garage's own arrow as a tap would: Left and Right (and the d-pad's) step
+/// through the vehicles; the focus, which starts on Next / Buy, takes Enter. Sits on the garage screen, so it listens
+/// only while the garage is shown.
 /// </summary>
 public sealed class GarageKeys : Component
 {
     public Button? LeftButton;
     public Button? RightButton;
-    public Button? NextButton;
 
     /// <summary>Overlays and popups that take the whole screen: while one is up, the keys do nothing.</summary>
     public GameObject?[] Blockers = [];
@@ -29,17 +29,13 @@ public sealed class GarageKeys : Component
         }
 
         var input = Runtime.Input;
-        if (input.GetKeyDown(Key.Left))
+        if (input.GetKeyDown(Key.Left) || input.GetButtonDown(GamepadButton.DPadLeft))
         {
             LeftButton?.Click();
         }
-        else if (input.GetKeyDown(Key.Right))
+        else if (input.GetKeyDown(Key.Right) || input.GetButtonDown(GamepadButton.DPadRight))
         {
             RightButton?.Click();
-        }
-        else if (input.GetKeyDown(Key.Enter))
-        {
-            NextButton?.Click();
         }
     }
 }

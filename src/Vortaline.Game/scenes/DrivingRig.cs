@@ -35,6 +35,7 @@ public static class DrivingRig
         var keys = runtime.CreateObject("Driving Keys").AddComponent<DrivingKeys>();
         var view = UiKit.Canvas(runtime, "Driving View");
         keys.buttons = BuildButtons(view);
+        view.AddComponent<TouchControlsFade>().buttons = keys.buttons;
         BuildDashboard(view);
     }
 
@@ -79,6 +80,7 @@ public static class DrivingRig
     {
         var button = UiKit.Button(view, operation, "", anchor, position, new Vector2(ArrowButtonSize, ArrowButtonSize), SteerColor);
         button.GetComponent<Image>()!.CornerRadius = ArrowButtonSize / 2f;
+        button.Focusable = false;
         AddArrow(button.GameObject, arrow);
         return button;
     }
@@ -112,7 +114,8 @@ public static class DrivingRig
     private static GameObject HeldButton(GameObject view, string name, Vector2 anchor, Vector2 position, Vector2 size, Color color, float cornerRadius)
     {
         var button = UiKit.Panel(view, name, anchor, position, size, color, cornerRadius);
-        button.AddComponent<Button>();
+        // Driving buttons have keys of their own; the focus is for menus and panels.
+        button.AddComponent<Button>().Focusable = false;
         button.AddComponent<DravikUIController>();
         return button;
     }

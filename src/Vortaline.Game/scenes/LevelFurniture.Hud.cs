@@ -12,6 +12,7 @@ namespace Vortaline.Game.Scenes;
 public static partial class LevelFurniture
 {
     private static readonly Color HudButtonColor = new(18, 24, 38, 200);
+    private static readonly Color KeyChipColor = new(255, 196, 46, 235);
     private static readonly Color CounterColor = new(18, 24, 38, 220);
     private static readonly Color NearMissColor = new(236, 64, 122, 235);
 
@@ -31,6 +32,7 @@ public static partial class LevelFurniture
         }
 
         shortcuts.PauseButton = IconButton(gameplay, manager.Pause, "pause", UiKit.TopLeft, new Vector2(24, 24), ButtonSize);
+        KeyChip(shortcuts.PauseButton, "P", "Start");
 
         var timer = UiKit.Panel(gameplay, nameof(GameManager.Timer), UiKit.TopCenter, new Vector2(0, 18), new Vector2(240, 50), HudButtonColor, 25f);
         Decoration(timer);
@@ -60,6 +62,7 @@ public static partial class LevelFurniture
 
         var rampButton = IconButton(gameplay, manager.OnRampButtonClick, "ramp", UiKit.TopRight, new Vector2(-40, 176), 130f);
         shortcuts.RampButton = rampButton;
+        KeyChip(rampButton, "A", "Y");
         rules.RampButton = rampButton;
         if (parts.Level == SceneNames.TutorialLevel)
         {
@@ -88,6 +91,7 @@ public static partial class LevelFurniture
         for (var i = 0; i < switches.Length; i++)
         {
             var button = IconButton(gameplay, switches[i], "camera", UiKit.TopRight, new Vector2(-40, 24), ButtonSize);
+            KeyChip(button, "C", "View");
             if (tutorial)
             {
                 if (i > 0)
@@ -108,13 +112,31 @@ public static partial class LevelFurniture
 
         var views = runtime.CreateObject(nameof(seconcamera)).AddComponent<seconcamera>();
         ExtraViews(parts, views);
-        UiKit.Button(gameplay, views.onBottonClick, "VIEW", UiKit.TopRight, new Vector2(-250, 36), new Vector2(84, 72), HudButtonColor, 22f);
+        UiKit.Button(gameplay, views.onBottonClick, "VIEW", UiKit.TopRight, new Vector2(-250, 36), new Vector2(84, 72), HudButtonColor, 22f).Focusable = false;
     }
 
-    /// <summary>A round button showing one of the desktop's pictures, named after its operation.</summary>
+    /// <summary>
+    /// A small chip on a HUD button's lower corner naming its key or gamepad button, for the device used last; a mouse
+    /// or touch player sees none.
+    /// </summary>
+    private static void KeyChip(Button button, string key, string gamepadButton)
+    {
+        var chip = UiKit.Panel(button.GameObject, "KeyChip", UiKit.BottomRight, new Vector2(10, 8), new Vector2(58, 28), KeyChipColor, 14f);
+        Decoration(chip);
+        var text = UiKit.Label(chip, "KeyChipText", key, UiKit.Center, Vector2.Zero, new Vector2(58, 28), 18f);
+        text.Wrap = false;
+        DeviceWording.On(button.GameObject, text, "", key, gamepadButton, chip);
+        chip.SetActive(false);
+    }
+
+    /// <summary>
+    /// A round button showing one of the desktop's pictures, named after its operation. The HUD's buttons have keys of
+    /// their own, so they do not take the focus while the player drives.
+    /// </summary>
     internal static Button IconButton(GameObject parent, Action operation, string sprite, Vector2 anchor, Vector2 position, float size)
     {
         var button = UiKit.Button(parent, operation, "", anchor, position, new Vector2(size, size), HudButtonColor);
+        button.Focusable = false;
         button.GetComponent<Image>()!.CornerRadius = size / 2f;
         var icon = button.GameObject.CreateChild("Icon");
         icon.AddComponent<UiRect>().Stretch(size * 0.2f);

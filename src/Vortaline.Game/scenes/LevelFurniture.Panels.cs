@@ -71,6 +71,7 @@ public static partial class LevelFurniture
         var resumeButton = UiKit.Button(panel, resume, "Resume", UiKit.TopCenter, new Vector2(0, 110), WideButton, UiKit.AccentColor);
         var restartButton = UiKit.Button(panel, restart, "Restart", UiKit.TopCenter, new Vector2(-95, 196), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, home, "Home", UiKit.TopCenter, new Vector2(95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        panel.Parent!.GetComponent<FocusScreen>()!.First = resumeButton;
         return new PauseParts(panel.Parent!, panel, resumeButton, restartButton);
     }
 
@@ -103,7 +104,7 @@ public static partial class LevelFurniture
         UiKit.Label(panel, "ReviveHint", "Watch a video to drive on from here", UiKit.TopCenter, new Vector2(0, 256), new Vector2(520, 40), 24f, color: UiKit.MutedTextColor);
 
         // Both offer buttons reach the rules of whichever vehicle is driven.
-        UiKit.Button(panel, () => DeadTrigger.instance?.VideoAds(), "Revive", UiKit.TopCenter, new Vector2(-95, 322), SmallButton, SuccessColor, 26f, name: nameof(DeadTrigger.VideoAds));
+        screen.GetComponent<FocusScreen>()!.First = UiKit.Button(panel, () => DeadTrigger.instance?.VideoAds(), "Revive", UiKit.TopCenter, new Vector2(-95, 322), SmallButton, SuccessColor, 26f, name: nameof(DeadTrigger.VideoAds));
         UiKit.Button(panel, () => DeadTrigger.instance?.novideo(), "No thanks", UiKit.TopCenter, new Vector2(95, 322), SmallButton, UiKit.SecondaryColor, 26f, name: nameof(DeadTrigger.novideo));
         var close = UiKit.Button(panel, manager.respawncross, "", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor);
         var cross = close.GameObject.CreateChild("Icon");
@@ -131,18 +132,21 @@ public static partial class LevelFurniture
 
         CashLine(panel, "Reward", top + 104, out rules.RewardCash);
         CashLine(panel, "Total", top + 164, out rules.TotalCash);
+        Button next;
         if (tutorial)
         {
-            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
+            next = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
         }
         else
         {
             // One button, two operations: the intent is stored first, then the video is asked for.
             var doubling = UiKit.Button(panel, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, new Vector2(-140, top + 236), WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
             doubling.Clicked += manager.Cash2x;
-            shortcuts.NextButton = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, top + 236), WideButton, UiKit.AccentColor);
+            next = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, top + 236), WideButton, UiKit.AccentColor);
         }
 
+        screen.GetComponent<FocusScreen>()!.First = next;
+        shortcuts.NextButton = next;
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
@@ -157,6 +161,7 @@ public static partial class LevelFurniture
         rules.LevelFailed = screen;
         UiKit.Label(panel, "FailedHint", "Every hurdle can be beaten: try a ramp or another line.", UiKit.TopCenter, new Vector2(0, 110), new Vector2(520, 80), 26f, color: UiKit.MutedTextColor);
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(0, 220), WideButton, UiKit.AccentColor);
+        screen.GetComponent<FocusScreen>()!.First = restart;
         UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(-95, 320), SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 320), SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
@@ -192,6 +197,7 @@ public static partial class LevelFurniture
     private static GameObject Modal(GameObject canvas, string name, string title, Color edge, Vector2 size)
     {
         var screen = UiKit.Group(canvas, name);
+        screen.AddComponent<FocusScreen>();
         UiKit.Scrim(screen, name + "Scrim");
         var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size);
         Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));

@@ -35,12 +35,13 @@ public static partial class LevelFurniture
         }
 
         // The driving controls' boost button sits above the gas pedal at the bottom right; the HUD's buttons on the right.
-        rules.BoostUpText = Prompt(gameplay, "BoostUpText", "Tap BOOST for a burst of speed!");
+        rules.BoostUpText = Prompt(gameplay, "BoostUpText", "Tap BOOST for a burst of speed!", "Press Shift for a burst of speed!", "Press X for a burst of speed!");
         rules.BoostUpHand = Hand(gameplay, "BoostUpHand", new Vector2(-172, 368), 48f);
-        var rampPrompt = Prompt(gameplay, "RampText", "Tap the RAMP button to drop a ramp ahead, then drive over it!");
+        var rampPrompt = Prompt(gameplay, "RampText", "Tap the RAMP button to drop a ramp ahead, then drive over it!",
+            "Press A to drop a ramp ahead, then drive over it!", "Press Y to drop a ramp ahead, then drive over it!");
         rules.RampPrompt = rampPrompt;
         rules.RampHand = Hand(gameplay, "RampHand", new Vector2(-180, 206), 72f);
-        rules.CameraChangeText = Prompt(gameplay, "CameraChangeText", "Tap the CAMERA button to change the view.");
+        rules.CameraChangeText = Prompt(gameplay, "CameraChangeText", "Tap the CAMERA button to change the view.", "Press C to change the view.", "Press View to change the view.");
         rules.CameraChangeHand = Hand(gameplay, "CameraChangeHand", new Vector2(-150, 37), 72f);
 
         var demo = gameplay.Runtime.CreateObject(nameof(Demo)).AddComponent<Demo>();
@@ -61,12 +62,14 @@ public static partial class LevelFurniture
         close.Clicked += () => mission.SetActive(false);
     }
 
-    private static GameObject Prompt(GameObject parent, string name, string text)
+    /// <summary>A tutorial prompt, worded for a finger or the mouse, for the keyboard and for a gamepad.</summary>
+    private static GameObject Prompt(GameObject parent, string name, string tap, string keyboard, string gamepad)
     {
         var prompt = UiKit.Panel(parent, name, UiKit.Center, new Vector2(0, -40), new Vector2(720, 76), PromptColor, 20f);
         Decoration(prompt);
         Decoration(UiKit.Panel(prompt, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(720, 6), UiKit.AccentColor, 3f));
-        UiKit.Label(prompt, "PromptText", text, UiKit.Center, new Vector2(0, 3), new Vector2(680, 70), 28f);
+        var text = UiKit.Label(prompt, "PromptText", tap, UiKit.Center, new Vector2(0, 3), new Vector2(680, 70), 28f);
+        DeviceWording.On(text.GameObject, text, tap, keyboard, gamepad);
         prompt.SetActive(false);
         return prompt;
     }

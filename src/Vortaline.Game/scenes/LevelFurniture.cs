@@ -40,6 +40,7 @@ public static partial class LevelFurniture
         };
         var canvas = UiKit.Canvas(runtime, "LevelCanvas", CanvasSortOrder);
         var shortcuts = runtime.CreateObject(nameof(LevelShortcuts)).AddComponent<LevelShortcuts>();
+        shortcuts.Manager = manager;
         var hud = BuildHud(runtime, canvas, parts, manager, rules, shortcuts);
         BuildPanels(runtime, canvas, parts, manager, rules, shortcuts);
         BuildToast(canvas);

@@ -16,13 +16,17 @@ public static partial class MainMenuScene
 
     private static readonly Color SideColor = new(8, 11, 20, 200);
     private static readonly Vector2 MenuButton = new(380, 62);
+    private const float MenuSpacing = 14f;
 
     private static void BuildFront(GameObject canvas, GameManager manager, StoreManager storeManager, CrossPromotion promotion)
     {
         var main = UiKit.Group(canvas, nameof(GameManager.main));
         var front = UiKit.Group(main, nameof(GameManager.menupanel));
         front.AddComponent<MainMenuTransition>();
-        Decoration(UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, Canvas.ReferenceHeight), SideColor, 0f));
+        // The side runs the canvas's full height, which is more than the reference height in a taller window.
+        var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, 0), SideColor, 0f);
+        side.GetComponent<UiRect>()!.AnchorMax = UiKit.BottomLeft;
+        Decoration(side);
         var stripe = UiKit.Panel(front, "TitleStripe", UiKit.TopLeft, new Vector2(44, 152), new Vector2(140, 6), UiKit.AccentColor, 3f);
         Decoration(stripe);
         UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), 78f, TextAlign.Left).Wrap = false;
@@ -31,14 +35,20 @@ public static partial class MainMenuScene
         // The first half of the credits gesture lies on the title itself.
         var titleTap = UiKit.Button(front, manager.Left, "", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), Color.Clear);
         titleTap.GetComponent<Image>()!.CornerRadius = 0f;
+        titleTap.Focusable = false;
 
         var buttons = UiKit.Group(front, nameof(GameManager.mainmenu));
-        IconButton(buttons, manager.Play, "PLAY", "play", UiKit.TopLeft, new Vector2(44, 206), new Vector2(380, 88), UiKit.AccentColor, 40f);
-        IconButton(buttons, manager.Setting, "Settings", "settings", UiKit.TopLeft, new Vector2(44, 310), MenuButton, UiKit.SecondaryColor);
-        IconButton(buttons, manager.OpenMorePanel, "More games", "car", UiKit.TopLeft, new Vector2(44, 386), MenuButton, UiKit.SecondaryColor);
-        IconButton(buttons, manager.rateus, "Rate", "star", UiKit.TopLeft, new Vector2(44, 462), new Vector2(183, 62), UiKit.SecondaryColor, 28f);
-        IconButton(buttons, manager.Share, "Share", "link", UiKit.TopLeft, new Vector2(241, 462), new Vector2(183, 62), UiKit.SecondaryColor, 28f);
-        IconButton(buttons, manager.Quit, "Quit", "close", UiKit.TopLeft, new Vector2(44, 538), MenuButton, UiKit.PanelColor);
+        // The column and its row are stacks: their buttons' places follow from their sizes.
+        var column = Stack(buttons, "FrontColumn", StackAxis.Vertical, new Vector2(44, 206), new Vector2(MenuButton.X, 392));
+        var play = IconButton(column, manager.Play, "PLAY", "play", UiKit.TopLeft, Vector2.Zero, new Vector2(MenuButton.X, 88), UiKit.AccentColor, 40f);
+        front.AddComponent<FocusScreen>().First = play;
+        IconButton(column, manager.Setting, "Settings", "settings", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.SecondaryColor);
+        IconButton(column, manager.OpenMorePanel, "More games", "car", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.SecondaryColor);
+        var row = Stack(column, "FrontRow", StackAxis.Horizontal, Vector2.Zero, MenuButton);
+        var half = new Vector2((MenuButton.X - MenuSpacing) / 2f, MenuButton.Y);
+        IconButton(row, manager.rateus, "Rate", "star", UiKit.TopLeft, Vector2.Zero, half, UiKit.SecondaryColor, 28f);
+        IconButton(row, manager.Share, "Share", "link", UiKit.TopLeft, Vector2.Zero, half, UiKit.SecondaryColor, 28f);
+        IconButton(column, manager.Quit, "Quit", "close", UiKit.TopLeft, Vector2.Zero, MenuButton, UiKit.PanelColor);
         RewardButton(buttons, () =>
         {
             storeManager.MenuReward();
@@ -53,6 +63,17 @@ public static partial class MainMenuScene
         manager.menupanel = front;
         manager.mainmenu = buttons;
         manager.MenuUI = [buttons];
+    }
+
+    /// <summary>An empty box at a place of its parent that stacks its children with the menu's spacing.</summary>
+    private static GameObject Stack(GameObject parent, string name, StackAxis axis, Vector2 position, Vector2 size)
+    {
+        var box = parent.CreateChild(name);
+        box.AddComponent<UiRect>().Anchor(UiKit.TopLeft, position, size);
+        var stack = box.AddComponent<StackLayout>();
+        stack.Axis = axis;
+        stack.Spacing = MenuSpacing;
+        return box;
     }
 
     /// <summary>A green button that offers a video for cash: a play badge, a caption and the amount.</summary>
@@ -137,7 +158,7 @@ public static partial class MainMenuScene
         var root = panel.Parent!;
         manager.MorePanel = root;
         var closer = root.AddComponent<MorePAnel>();
-        CloseButton(panel, closer.CloseMorePanel, nameof(MorePAnel.CloseMorePanel));
+        FocusOf(panel).Back = CloseButton(panel, closer.CloseMorePanel, nameof(MorePAnel.CloseMorePanel));
         Action[] opens = [promotion.ZolvixAd, promotion.MirandelAd, promotion.TraskorAd, promotion.PellionAd];
         for (var i = 0; i < opens.Length; i++)
         {
@@ -160,7 +181,7 @@ public static partial class MainMenuScene
         var panel = Modal(canvas, nameof(GameManager.QuitDialog), "LEAVE VORTALINE?", new Vector2(560, 300), new Color(214, 62, 58));
         manager.QuitDialog = panel.Parent;
         UiKit.Label(panel, "QuitHint", "Your cash, vehicles and levels are saved.", UiKit.TopCenter, new Vector2(0, 104), new Vector2(480, 40), 24f, color: UiKit.MutedTextColor);
-        UiKit.Button(panel, manager.QuitCross, "Stay", UiKit.BottomCenter, new Vector2(-122, -36), new Vector2(220, 68), UiKit.SecondaryColor);
+        FocusOf(panel).First = UiKit.Button(panel, manager.QuitCross, "Stay", UiKit.BottomCenter, new Vector2(-122, -36), new Vector2(220, 68), UiKit.SecondaryColor);
         UiKit.Button(panel, manager.Exit, "Quit", UiKit.BottomCenter, new Vector2(122, -36), new Vector2(220, 68), new Color(214, 62, 58));
     }
 

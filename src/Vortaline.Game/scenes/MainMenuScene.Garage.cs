@@ -36,6 +36,10 @@ public static partial class MainMenuScene
             manager.VideoAds();
         }, "GarageReward", "WATCH A VIDEO", "+500", UiKit.BottomLeft, new Vector2(28, -34));
 
+        var focus = garage.AddComponent<FocusScreen>();
+        focus.First = storeManager.buttonNext;
+        focus.Back = home;
+        focus.KeepsSideways = true;
         store.SetActive(false);
         manager.store = store;
         storeManager.carSeletion = garage;

@@ -34,14 +34,15 @@ public static partial class MainMenuScene
     {
         var content = Screen(canvas, nameof(StoreManager.modeselection), "CHOOSE A MODE", storeManager.back, nameof(StoreManager.back));
         var screen = content.Parent!;
-        ModeCard(content, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", -235f, SurvivalColor);
+        screen.GetComponent<FocusScreen>()!.First =
+            ModeCard(content, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", -235f, SurvivalColor);
         ModeCard(content, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", 235f, StuntColor);
         screen.SetActive(false);
         storeManager.modeselection = screen;
         manager.modeselectionpanel = screen;
     }
 
-    private static void ModeCard(GameObject content, Action open, string title, string levels, string line, float x, Color color)
+    private static Button ModeCard(GameObject content, Action open, string title, string levels, string line, float x, Color color)
     {
         var card = UiKit.Button(content, open, "", UiKit.Center, new Vector2(x, 30), new Vector2(430, 330), color);
         card.GetComponent<Image>()!.CornerRadius = 28f;
@@ -51,6 +52,7 @@ public static partial class MainMenuScene
         UiKit.Label(card.GameObject, "ModeTitle", title, UiKit.TopCenter, new Vector2(0, 184), new Vector2(400, 60), 52f);
         UiKit.Label(card.GameObject, "ModeLevels", levels, UiKit.TopCenter, new Vector2(0, 244), new Vector2(400, 32), 26f, color: new Color(255, 236, 220));
         UiKit.Label(card.GameObject, "ModeLine", line, UiKit.TopCenter, new Vector2(0, 280), new Vector2(400, 30), 20f, color: new Color(255, 236, 220));
+        return card;
     }
 
     private static void BuildLevelLists(GameObject canvas, GameManager manager, StoreManager storeManager)
@@ -77,6 +79,8 @@ public static partial class MainMenuScene
         var content = Screen(canvas, name, title, back, backName);
         var screen = content.Parent!;
         UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, 100), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
+        var cards = new Button[10];
+        screen.GetComponent<FocusScreen>()!.ChooseStart = () => LevelListStrip.HighestOpen(cards);
         var row = content.CreateChild(name + "Row");
         var rowRect = row.AddComponent<UiRect>();
         var rowWidth = 10 * CardWidth + 9 * CardGap;
@@ -85,6 +89,7 @@ public static partial class MainMenuScene
         {
             var level = first + i;
             var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color, bestTimes);
+            cards[i] = card;
             if (i > 0)
             {
                 locks[level] = LockOverlay(card, level);
@@ -103,6 +108,7 @@ public static partial class MainMenuScene
         strip.Bar = bar;
         strip.Row = rowRect;
         strip.Travel = rowWidth - view;
+        strip.View = view;
         screen.SetActive(false);
         return screen;
     }

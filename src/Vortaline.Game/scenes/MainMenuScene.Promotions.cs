@@ -66,7 +66,10 @@ public static partial class MainMenuScene
         UiKit.Label(panel, "PromoLine", game.Line, UiKit.TopLeft, new Vector2(300, 160), new Vector2(360, 70), 26f, TextAlign.TopLeft, UiKit.MutedTextColor);
         IconButton(panel, open, "GET IT FREE", "play", UiKit.BottomLeft, new Vector2(300, -36), new Vector2(300, 72), UiKit.AccentColor, 30f, name: open.Method.Name);
         var closer = root.AddComponent<CloseDialogue>();
-        CloseButton(panel, closer.CloseCurrentDialogue, nameof(CloseDialogue.CloseCurrentDialogue));
+        // The focus starts on the close control, so that Enter pressed by habit never leaves for a store page.
+        var focus = FocusOf(panel);
+        focus.Back = CloseButton(panel, closer.CloseCurrentDialogue, nameof(CloseDialogue.CloseCurrentDialogue));
+        focus.First = focus.Back;
         return root;
     }
 

@@ -82,7 +82,7 @@ public static partial class MainMenuScene
         screen.AddComponent<Image>().Color = ScreenColor;
         var content = UiKit.Group(screen, name + "Content");
         content.AddComponent<MainMenuTransition>();
-        BackButton(content, back, backName);
+        screen.AddComponent<FocusScreen>().Back = BackButton(content, back, backName);
         UiKit.Label(content, name + "Title", title, UiKit.TopCenter, new Vector2(0, 34), new Vector2(760, 64), 50f);
         return content;
     }
@@ -98,6 +98,7 @@ public static partial class MainMenuScene
     private static GameObject Modal(GameObject canvas, string name, string title, Vector2 size, Color? edge = null)
     {
         var root = UiKit.Group(canvas, name);
+        root.AddComponent<FocusScreen>();
         UiKit.Scrim(root, name + "Scrim");
         var panel = UiKit.Panel(root, name + "Panel", UiKit.Center, Vector2.Zero, size);
         panel.AddComponent<MainMenuTransition>();
@@ -106,6 +107,9 @@ public static partial class MainMenuScene
         root.SetActive(false);
         return panel;
     }
+
+    /// <summary>The focus rules of a modal, by its panel.</summary>
+    private static FocusScreen FocusOf(GameObject panel) => panel.Parent!.GetComponent<FocusScreen>()!;
 
     /// <summary>The round close control in a panel's corner.</summary>
     private static Button CloseButton(GameObject panel, Action close, string name)
@@ -145,7 +149,6 @@ public static partial class MainMenuScene
         var keys = storeManager.carSeletion!.AddComponent<GarageKeys>();
         keys.LeftButton = storeManager.carSeletion.FindChild(nameof(StoreManager.OnLeftButtonClicked))?.GetComponent<Button>();
         keys.RightButton = storeManager.carSeletion.FindChild(nameof(StoreManager.OnRightButtonClicked))?.GetComponent<Button>();
-        keys.NextButton = storeManager.buttonNext;
         keys.Blockers =
         [
             manager.loadingscreennew, storeManager.NotEnoughCashPanel, storeManager.CongratsPopUp, .. manager.PromotionalAds,

@@ -55,7 +55,7 @@ public static class StartScene
         UiKit.Label(panel, "PrivacyTitle", "Your privacy", UiKit.TopCenter, new Vector2(0, 34), new Vector2(680, 54), 42f);
         UiKit.Label(panel, "PrivacyText", PolicyText, UiKit.TopCenter, new Vector2(0, 100), new Vector2(660, 190), 24f, TextAlign.TopLeft, UiKit.MutedTextColor);
         UiKit.Button(panel, consent.openPrivacyLink, "Read the privacy policy", UiKit.BottomCenter, new Vector2(0, -120), new Vector2(420, 52), UiKit.SecondaryColor, 24f);
-        UiKit.Button(panel, consent.OnAcceptClick, "Accept and play", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(420, 64), UiKit.AccentColor, 30f);
+        popup.AddComponent<FocusScreen>().First = UiKit.Button(panel, consent.OnAcceptClick, "Accept and play", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(420, 64), UiKit.AccentColor, 30f);
         popup.SetActive(false);
         return popup;
     }

@@ -20,9 +20,12 @@ public static class ScriptCommands
         ["click"] = new("click NAME", 1, 1, line => new ButtonStep(line, ButtonAction.Click)),
         ["press"] = new("press NAME", 1, 1, line => new ButtonStep(line, ButtonAction.Press)),
         ["release"] = new("release NAME", 1, 1, line => new ButtonStep(line, ButtonAction.Release)),
-        ["key"] = new("key KEY", 1, 1, line => new HoldKeyStep(line, KeyOf(line, 0), 0f)),
-        ["hold"] = new("hold KEY SECONDS", 2, 2, line => new HoldKeyStep(line, KeyOf(line, 0), Seconds(line, 1))),
-        ["back"] = new("back", 0, 0, line => new HoldKeyStep(line, Key.Escape, 0f)),
+        ["key"] = new("key KEY", 1, 1, line => HoldKey(line, KeyOf(line, 0), 0f)),
+        ["hold"] = new("hold KEY SECONDS", 2, 2, line => HoldKey(line, KeyOf(line, 0), Seconds(line, 1))),
+        ["back"] = new("back", 0, 0, line => HoldKey(line, Key.Escape, 0f)),
+        ["pad"] = new("pad BUTTON", 1, 1, line => HoldPad(line, PadButtonOf(line, 0), 0f)),
+        ["hold-pad"] = new("hold-pad BUTTON SECONDS", 2, 2, line => HoldPad(line, PadButtonOf(line, 0), Seconds(line, 1))),
+        ["expect-focus"] = new("expect-focus NAME", 1, 1, line => new CheckStep(line, ExpectFocus)),
         ["expect-scene"] = new("expect-scene NAME", 1, 1, line => new CheckStep(line, ExpectScene)),
         ["expect-shown"] = new("expect-shown NAME", 1, 1, line => new CheckStep(line, ExpectShown)),
         ["expect-hidden"] = new("expect-hidden NAME", 1, 1, line => new CheckStep(line, ExpectHidden)),
@@ -39,6 +42,23 @@ public static class ScriptCommands
         ["expect-upright"] = new(VehicleSteps.UprightUsage, 0, 0, VehicleSteps.ExpectUpright),
         ["dump"] = new(VehicleSteps.DumpUsage, 1, 1, VehicleSteps.Dump),
         ["autopilot"] = new(AutopilotSteps.Usage, 1, 1, AutopilotSteps.Create),
+    };
+
+    /// <summary>Gamepad buttons by the names scripts give them: the face buttons by their letters, the d-pad by its arrows.</summary>
+    private static readonly Dictionary<string, GamepadButton> PadButtons = new(StringComparer.OrdinalIgnoreCase)
+    {
+        ["A"] = GamepadButton.South,
+        ["B"] = GamepadButton.East,
+        ["X"] = GamepadButton.West,
+        ["Y"] = GamepadButton.North,
+        ["Start"] = GamepadButton.Start,
+        ["View"] = GamepadButton.Select,
+        ["LB"] = GamepadButton.LeftShoulder,
+        ["RB"] = GamepadButton.RightShoulder,
+        ["Up"] = GamepadButton.DPadUp,
+        ["Down"] = GamepadButton.DPadDown,
+        ["Left"] = GamepadButton.DPadLeft,
+        ["Right"] = GamepadButton.DPadRight,
     };
 
     public static IEnumerable<string> Usages => Table.Values.Select(command => command.Usage);
@@ -78,6 +98,25 @@ public static class ScriptCommands
         KeyNames.TryParse(line[index], out var key)
             ? key
             : throw new ScriptFormatException($"{line.Where}: unknown key \"{line[index]}\"");
+
+    private static GamepadButton PadButtonOf(ScriptLine line, int index) =>
+        PadButtons.TryGetValue(line[index], out var button)
+            ? button
+            : throw new ScriptFormatException($"{line.Where}: unknown gamepad button \"{line[index]}\", expected one of {string.Join(", ", PadButtons.Keys)}");
+
+    private static ScriptStep HoldKey(ScriptLine line, Key key, float seconds) =>
+        new HoldStep(line, (input, down) => input.SetKey(key, down), seconds);
+
+    private static ScriptStep HoldPad(ScriptLine line, GamepadButton button, float seconds) =>
+        new HoldStep(line, (input, down) => input.SetButton(button, down), seconds);
+
+    private static string? ExpectFocus(ScriptContext context, ScriptLine line)
+    {
+        var focused = context.Runtime.Ui.Focus.Focused;
+        return focused?.GameObject.Name == line[0]
+            ? null
+            : $"expected the focus on \"{line[0]}\", found {(focused is null ? "no focus" : $"\"{focused.GameObject.Name}\"")}";
+    }
 
     private static ScriptStep CreateSetPref(ScriptLine line)
     {
@@ -251,18 +290,27 @@ public static class ScriptCommands
         protected override StepResult Run(ScriptContext context) => _polls++ >= frames ? StepResult.Done : StepResult.Waiting;
     }
 
-    /// <summary>Holds a key for at least one frame (or for a time), then lets it go.</summary>
-    private sealed class HoldKeyStep(ScriptLine line, Key key, float seconds) : ScriptStep(line)
+    /// <summary>
+    /// Holds a key or a gamepad button for at least one frame (or for a time), then lets it go and waits out the frame
+    /// that sees it go, since a focused button is clicked when its key comes up.
+    /// </summary>
+    private sealed class HoldStep(ScriptLine line, Action<InputState, bool> set, float seconds) : ScriptStep(line)
     {
         private bool _down;
+        private bool _released;
 
         protected override StepResult Run(ScriptContext context)
         {
             var input = context.Runtime.Input;
+            if (_released)
+            {
+                return StepResult.Done;
+            }
+
             if (!_down)
             {
                 _down = true;
-                input.SetKey(key, true);
+                set(input, true);
                 return StepResult.Waiting;
             }
 
@@ -271,8 +319,9 @@ public static class ScriptCommands
                 return StepResult.Waiting;
             }
 
-            input.SetKey(key, false);
-            return StepResult.Done;
+            set(input, false);
+            _released = true;
+            return StepResult.Waiting;
         }
     }
 

@@ -232,6 +232,7 @@ internal sealed class LevelWorld : IDisposable
         var boost = DrivingControls.CreateChild("boostButton");
         boost.AddComponent<UiRect>();
         BoostButton = boost.AddComponent<Button>();
+        BoostButton.Focusable = false;
         if (_withTutorialVolumes)
         {
             BoostUpTrigger = Volume(Tags.FirstTutorialCube, 40f);

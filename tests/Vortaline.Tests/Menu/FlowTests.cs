@@ -39,4 +39,16 @@ public sealed class FlowTests
 
         Assert.True(run.ExitCode == 0, run.Failure);
     }
+
+    [Theory]
+    [InlineData("flow-keys.txt")]
+    [InlineData("flow-pad.txt")]
+    public void A_first_run_plays_level_1_from_launch_and_back_to_the_list_with_keys_or_a_gamepad_only(string script)
+    {
+        using var data = new TempFolder();
+
+        var run = Run(data.Path, script);
+
+        Assert.True(run.ExitCode == 0, run.Failure);
+    }
 }

@@ -83,6 +83,7 @@ public sealed class LevelListTests
         world.Store.selectinsurvivalmodeWithoutLoading();
         world.Frame();
         var first = world.Runtime.Find(MainMenuScene.LevelButtonName(1))!.GetComponent<Vortaline.Engine.Ui.UiRect>()!;
+        world.Frames(2);
         var atEnd = first.Rect.X;
 
         ScrollChecker.instance!.rect!.Value = 0f;

@@ -41,6 +41,10 @@ public sealed class ScriptTests
     [InlineData("frames 5184001", "run.txt:1: expected a whole number of frames from 0 to 5184000 (a day), found \"5184001\"")]
     [InlineData("frames -1", "run.txt:1: expected a whole number of frames from 0 to 5184000 (a day), found \"-1\"")]
     [InlineData("key Hyper", "run.txt:1: unknown key \"Hyper\"")]
+    [InlineData("pad Z", "run.txt:1: unknown gamepad button \"Z\", expected one of A, B, X, Y, Start, View, LB, RB, Up, Down, Left, Right")]
+    [InlineData("hold-pad A soon", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"soon\"")]
+    [InlineData("hold-pad A 1e30", "run.txt:1: expected a number of seconds from 0 to 86400 (a day), found \"1e30\"")]
+    [InlineData("expect-focus", "run.txt:1: expected \"expect-focus NAME\", found 0 argument(s)")]
     [InlineData("set-pref bool Privacy 1", "run.txt:1: expected int, float or string, found \"bool\"")]
     [InlineData("set-pref int Privacy one", "run.txt:1: expected a whole number, found \"one\"")]
     [InlineData("click \"Ad Close", "run.txt:1: a double quote is not closed")]
@@ -194,7 +198,8 @@ public sealed class ScriptTests
     {
         var (session, _) = ButtonScene("key Space", "quit", "expect-scene Nowhere");
 
+        // One frame holds the key; the next sees it let go (a focused button clicks then) before "quit" runs.
         Assert.Equal(0, session.RunHeadless(maxFrames: 600));
-        Assert.Equal(1, session.Runtime.Time.FrameCount);
+        Assert.Equal(2, session.Runtime.Time.FrameCount);
     }
 }

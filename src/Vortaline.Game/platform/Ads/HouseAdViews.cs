@@ -110,6 +110,7 @@ internal sealed class HouseAdViews
         CallToAction(card, "Play now — it's free", new Vector2(1f, 1f), new Vector2(-40, -50), new Vector2(300, 56), 24f);
         AdTag(card, 16f);
         var closeButton = UiKit.Button(card, close, "Close", UiKit.TopRight, new Vector2(-16, 20), new Vector2(100, 40), UiKit.SecondaryColor, 22f, CloseName);
+        root.AddComponent<FocusScreen>().First = closeButton;
         return new InterstitialAdView(root, closeButton);
     }
 
@@ -131,6 +132,7 @@ internal sealed class HouseAdViews
         progress.FillAmount = 0f;
         var countdown = UiKit.Label(root, "Ad Countdown", "", UiKit.Center, new Vector2(0, 284), new Vector2(960, 36), 24f, TextAlign.Left, UiKit.MutedTextColor);
         var closeButton = UiKit.Button(root, close, "Close", UiKit.TopRight, new Vector2(-24, 20), new Vector2(100, 40), UiKit.SecondaryColor, 22f, CloseName);
+        root.AddComponent<FocusScreen>().First = closeButton;
         return new VideoAdView(root, closeButton, headline, countdown, progress);
     }
 
