@@ -5,6 +5,7 @@ using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scripting;
 
@@ -42,23 +43,6 @@ public static class ScriptCommands
         ["expect-upright"] = new(VehicleSteps.UprightUsage, 0, 0, VehicleSteps.ExpectUpright),
         ["dump"] = new(VehicleSteps.DumpUsage, 1, 1, VehicleSteps.Dump),
         ["autopilot"] = new(AutopilotSteps.Usage, 1, 1, AutopilotSteps.Create),
-    };
-
-    /// <summary>Gamepad buttons by the names scripts give them: the face buttons by their letters, the d-pad by its arrows.</summary>
-    private static readonly Dictionary<string, GamepadButton> PadButtons = new(StringComparer.OrdinalIgnoreCase)
-    {
-        ["A"] = GamepadButton.South,
-        ["B"] = GamepadButton.East,
-        ["X"] = GamepadButton.West,
-        ["Y"] = GamepadButton.North,
-        ["Start"] = GamepadButton.Start,
-        ["View"] = GamepadButton.Select,
-        ["LB"] = GamepadButton.LeftShoulder,
-        ["RB"] = GamepadButton.RightShoulder,
-        ["Up"] = GamepadButton.DPadUp,
-        ["Down"] = GamepadButton.DPadDown,
-        ["Left"] = GamepadButton.DPadLeft,
-        ["Right"] = GamepadButton.DPadRight,
     };
 
     public static IEnumerable<string> Usages => Table.Values.Select(command => command.Usage);
@@ -100,9 +84,9 @@ public static class ScriptCommands
             : throw new ScriptFormatException($"{line.Where}: unknown key \"{line[index]}\"");
 
     private static GamepadButton PadButtonOf(ScriptLine line, int index) =>
-        PadButtons.TryGetValue(line[index], out var button)
+        PadButtons.TryParse(line[index], out var button)
             ? button
-            : throw new ScriptFormatException($"{line.Where}: unknown gamepad button \"{line[index]}\", expected one of {string.Join(", ", PadButtons.Keys)}");
+            : throw new ScriptFormatException($"{line.Where}: unknown gamepad button \"{line[index]}\", expected one of {string.Join(", ", PadButtons.Names)}");
 
     private static ScriptStep HoldKey(ScriptLine line, Key key, float seconds) =>
         new HoldStep(line, (input, down) => input.SetKey(key, down), seconds);

@@ -2,7 +2,10 @@ using Vortaline.Engine.Input;
 
 namespace Vortaline.Game.Settings;
 
-/// <summary>Gamepad buttons by the names the settings file and the controls page use.</summary>
+/// <summary>
+/// Gamepad buttons by the names the settings file, the controls page and scripts use: the face buttons by their
+/// letters, the d-pad by its arrows.
+/// </summary>
 public static class PadButtons
 {
     private static readonly (string Name, GamepadButton Button)[] Table =
@@ -11,11 +14,17 @@ public static class PadButtons
         ("B", GamepadButton.East),
         ("X", GamepadButton.West),
         ("Y", GamepadButton.North),
-        ("LB", GamepadButton.LeftShoulder),
-        ("RB", GamepadButton.RightShoulder),
         ("Start", GamepadButton.Start),
         ("View", GamepadButton.Select),
+        ("LB", GamepadButton.LeftShoulder),
+        ("RB", GamepadButton.RightShoulder),
+        ("Up", GamepadButton.DPadUp),
+        ("Down", GamepadButton.DPadDown),
+        ("Left", GamepadButton.DPadLeft),
+        ("Right", GamepadButton.DPadRight),
     ];
+
+    public static IEnumerable<string> Names => Table.Select(entry => entry.Name);
 
     public static bool TryParse(string name, out GamepadButton button)
     {
