@@ -187,6 +187,7 @@ public static class SettingsScreenBuilder
         Choice(screen, page, 2, "Handbrake", AccessibilitySettings.HoldModes, () => A().Handbrake, mode => A().Handbrake = mode, Capitalised);
         Choice(screen, page, 3, "Boost", AccessibilitySettings.HoldModes, () => A().Boost, mode => A().Boost = mode, Capitalised);
         Switch(screen, page, 4, "Colour-blind-safe colours", () => A().ColourBlindSafe, on => A().ColourBlindSafe = on);
+        Choice(screen, page, 5, "On-screen controls", AccessibilitySettings.TouchControlsModes, () => A().TouchControls, mode => A().TouchControls = mode, Capitalised);
     }
 
     /// <summary>Every value of the shown page back to its default; keys the game does not know stay in the file.</summary>

@@ -109,6 +109,9 @@ public sealed class AccessibilitySettings : SettingsSection
     public static readonly int[] TextSizes = [100, 125, 150];
     public static readonly string[] HoldModes = [Hold, Toggle];
 
+    /// <summary>When the on-screen driving controls show: with the mouse or touch only, always, or never.</summary>
+    public static readonly string[] TouchControlsModes = ["auto", "always", "never"];
+
     public int TextSize { get; set; } = 100;
 
     /// <summary>No camera shake, no field-of-view kick, slower transitions.</summary>
@@ -120,6 +123,8 @@ public sealed class AccessibilitySettings : SettingsSection
 
     /// <summary>Cues that colour alone tells apart get colours that colour-blind players tell apart too.</summary>
     public bool ColourBlindSafe { get; set; }
+
+    public string TouchControls { get; set; } = TouchControlsModes[0];
 }
 
 [JsonSerializable(typeof(PlayerSettings))]

@@ -108,6 +108,7 @@ public sealed class PlayerSettingsStore
         access.TextSize = OneOf(where, "accessibility.textSize", access.TextSize, AccessibilitySettings.TextSizes, 100);
         access.Handbrake = OneOf(where, "accessibility.handbrake", access.Handbrake, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
         access.Boost = OneOf(where, "accessibility.boost", access.Boost, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
+        access.TouchControls = OneOf(where, "accessibility.touchControls", access.TouchControls, AccessibilitySettings.TouchControlsModes, AccessibilitySettings.TouchControlsModes[0]);
     }
 
     private static float Level(float value) => Math.Clamp(Finite(value, 1f), 0f, 1f);

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Vehicle;
 
@@ -33,6 +34,7 @@ public sealed class TouchControlsFade : Component
     private readonly List<byte> _imageAlphas = [];
     private readonly List<Text> _texts = [];
     private readonly List<byte> _textAlphas = [];
+    private PlayerSettingsStore? _settings;
     private InputDevice _device;
     private double _keysSince;
     private float _opacity = 1f;
@@ -42,6 +44,7 @@ public sealed class TouchControlsFade : Component
 
     protected override void Start()
     {
+        _settings = Runtime.Services.TryGet<PlayerSettingsStore>();
         _images.Clear();
         _imageAlphas.Clear();
         _texts.Clear();
@@ -65,6 +68,14 @@ public sealed class TouchControlsFade : Component
 
     protected override void Update()
     {
+        // The settings screen may change the mode while the level runs, from the pause panel.
+        Mode = _settings?.Current.Accessibility.TouchControls switch
+        {
+            "always" => TouchControlsMode.Always,
+            "never" => TouchControlsMode.Never,
+            "auto" => TouchControlsMode.Auto,
+            _ => Mode,
+        };
         var device = Runtime.Input.LastDevice;
         if (device != _device)
         {

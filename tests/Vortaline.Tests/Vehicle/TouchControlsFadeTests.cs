@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Settings;
 using Vortaline.Game.Vehicle;
 using Vortaline.Tests.Engine;
 
@@ -10,13 +11,18 @@ namespace Vortaline.Tests.Vehicle;
 /// <summary>The on-screen driving controls fade for a player at the keys or a gamepad and come back for the mouse.</summary>
 public sealed class TouchControlsFadeTests
 {
-    private static (EngineFixture World, TouchControlsFade Fade, Image Gas, Text Caption) Build(TouchControlsMode mode)
+    private static (EngineFixture World, TouchControlsFade Fade, Image Gas, Text Caption) Build(TouchControlsMode mode, PlayerSettingsStore? settings = null)
     {
         TouchControlsFade? fade = null;
         Image? gas = null;
         Text? caption = null;
         var world = new EngineFixture(runtime =>
         {
+            if (settings is not null)
+            {
+                runtime.Services.Set(settings);
+            }
+
             var view = runtime.CreateObject("Driving View");
             view.AddComponent<Canvas>();
             var buttons = view.AddComponent<DravikMobileButtons>();
@@ -78,5 +84,21 @@ public sealed class TouchControlsFadeTests
         world.Advance(3);
 
         Assert.Equal(expected, fade.Opacity);
+    }
+
+    [Fact]
+    public void The_settings_choose_the_mode_and_a_change_applies_while_the_level_runs()
+    {
+        var settings = PlayerSettingsStore.InMemory();
+        settings.Current.Accessibility.TouchControls = "never";
+        var (world, fade, _, _) = Build(TouchControlsMode.Auto, settings);
+        world.Advance(0.5);
+        Assert.Equal(0f, fade.Opacity);
+
+        settings.Current.Accessibility.TouchControls = "always";
+        world.Runtime.Input.SetKey(Key.Up, true);
+        world.Advance(3);
+
+        Assert.Equal(1f, fade.Opacity);
     }
 }
