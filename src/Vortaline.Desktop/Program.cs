@@ -24,11 +24,12 @@ size.Validators.Add(result =>
 });
 var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
 msaa.AcceptOnlyFromAmong("0", "4");
+var replay = new Option<string?>("--replay") { Description = "With --headless: drive a replay file again and say whether it comes out identical", HelpName = "FILE" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
 {
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, benchFrames,
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, replay, benchFrames,
 };
 
 var parsed = root.Parse(args);
@@ -50,6 +51,19 @@ if (parsed.GetValue(fullscreen) && parsed.GetValue(windowed))
 if (parsed.Action is not null)
 {
     return parsed.Invoke();
+}
+
+if (parsed.GetValue(replay) is { } replayFile)
+{
+    if (!parsed.GetValue(headless))
+    {
+        Console.Error.WriteLine("--replay is for now only verified, with --headless: watching a replay in the window is not there yet");
+        return 2;
+    }
+
+    var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
+    Console.WriteLine(verdict.Line);
+    return verdict.ExitCode;
 }
 
 return Run();

@@ -22,12 +22,13 @@ public sealed partial class DeadTrigger
     /// Once per run, at the first finish: a second finish of the same run (another of the vehicle's colliders) neither
     /// times it again nor takes the new-best mark away. The store is flushed with the finish's other writes.
     /// </summary>
-    private void RecordRunTime()
+    /// <returns>True when the run set the level's best time.</returns>
+    private bool RecordRunTime()
     {
         var level = Runtime.Prefs.GetInt(PrefKeys.Level);
         if (_timed || runTimer.IsGone() || IsTutorialScene || level is < 1 or > SceneNames.LastLevel)
         {
-            return;
+            return false;
         }
 
         _timed = true;
@@ -45,5 +46,9 @@ public sealed partial class DeadTrigger
         }
 
         NewBestText?.SetActive(newBest);
+        return newBest;
     }
+
+    /// <summary>Seconds of this run so far; 0 without a timer.</summary>
+    private float RunSeconds => runTimer.IsGone() ? 0f : runTimer.Seconds;
 }

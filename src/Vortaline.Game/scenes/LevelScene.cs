@@ -5,6 +5,7 @@ using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;
@@ -75,6 +76,7 @@ public static class LevelScene
         }
 
         Build(runtime, course, vehicles, level);
+        RunReplays.Attach(runtime, contentDirectory, level);
     }
 
     /// <summary>Builds a checked course and vehicles 1, 2 and 3 into the running scene.</summary>

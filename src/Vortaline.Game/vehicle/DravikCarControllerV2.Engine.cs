@@ -7,6 +7,12 @@ namespace Vortaline.Game.Vehicle;
 // The engine step, every physics step: speed, drag, steering limit, engine speed, stall, reversing and motor torque.
 public sealed partial class DravikCarControllerV2
 {
+    private const int EngineNoiseSeed = 23;
+
+    // The vehicle's own noise, not the process's: what else drew from a shared one before the run (an ad's fill, a
+    // menu) would change how the engine revs, and a run could not be driven again from its inputs.
+    private readonly Random _engineNoise = new(EngineNoiseSeed);
+
     private void Engine()
     {
         const float dt = Clock.FixedDeltaTime;
@@ -24,7 +30,7 @@ public sealed partial class DravikCarControllerV2
         var revRange = Lerp(-minEngineRPM * (currentGear + 1), maxEngineRPM, WheelSpeed / (gearSpeed[currentGear] * 1.25f));
         var wanted = ((revRange + minEngineRPM) * (1f - clutchInput)) + (clutchInput * drive * maxEngineRPM);
         wanted = Math.Clamp(wanted, clutchInput * minEngineRPM, maxEngineRPM);
-        var noise = (Runtime.Random.NextSingle() * 100f) - 50f;
+        var noise = (_engineNoise.NextSingle() * 100f) - 50f;
         engineRPM = Lerp(engineRPM, (wanted + noise) * fuelInput, 2f * dt);
 
         if (engineRPM < minEngineRPM * 0.5f && !engineStarting && canEngineStall)

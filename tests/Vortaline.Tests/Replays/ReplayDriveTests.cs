@@ -1,0 +1,106 @@
+using System.Globalization;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Replays;
+using Vortaline.Game.Scripting;
+using Vortaline.Tests.Hosting;
+
+namespace Vortaline.Tests.Replays;
+
+/// <summary>Runs driven by the game, kept as replays and driven again; the finished runs of every course are in the autopilot's tests.</summary>
+public sealed class ReplayDriveTests(ITestOutputHelper output)
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>After the autopilot's first seconds the player swerves into the oncoming traffic; the faster vehicle 3 meets it sooner.</summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(3, 2)]
+    public void A_crash_and_fail_run_is_kept_as_the_last_replay_and_plays_again_identically(int vehicle, int swerveAfter)
+    {
+        using var data = new TempFolder();
+        string[] script =
+        [
+            "set-pref int Level 1",
+            $"set-pref int SelectedCar {vehicle}",
+            "autopilot on",
+            "load \"Level 1\"",
+            $"wait {swerveAfter}",
+            "autopilot off",
+            "press gasButton",
+            "press leftButton",
+            "wait 0.3",
+            "release leftButton",
+            "wait-for levelfailed 30",
+        ];
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("crash.txt", script)));
+        Assert.True(exitCode == 0, failure);
+        var last = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName);
+        Assert.False(File.Exists(Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1))), "a failed run was kept as the best");
+
+        var verdict = ReplayCheck.Run(last, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
+        Assert.Matches(@"^replay: Level 1, vehicle \d, finish failed at (\d+\.\d{3}) s, recorded failed at \1 s: identical$", verdict.Line);
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(last));
+        Assert.Contains(RunEventKind.Crash, Events(recording));
+    }
+
+    [Fact]
+    public void A_replay_that_comes_out_otherwise_says_where_and_leaves_the_saved_progress_and_replays_alone()
+    {
+        using var data = new TempFolder();
+        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-1.txt");
+        Assert.True(exitCode == 0, failure);
+        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(best));
+        var minutes = recording.Header.Seconds / 60f;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{new FileInfo(best).Length} bytes for {recording.Header.Seconds:F1} s: {new FileInfo(best).Length / 1024f / minutes:F1} KB per minute"));
+        var untouched = Snapshot(data.Path);
+
+        // Another recorded time; the checksum is made again, so the file reads but cannot come out identical.
+        var other = Path.Combine(data.Path, ReplayFiles.FolderName, "other.replay");
+        File.WriteAllBytes(other, ReplayCodec.Encode(new Replay
+        {
+            Header = recording.Header with { Seconds = recording.Header.Seconds + 0.5f },
+            Frames = recording.Frames,
+            FrameCount = recording.FrameCount,
+            Samples = recording.Samples,
+        }));
+        untouched[other] = File.ReadAllBytes(other);
+
+        var verdict = ReplayCheck.Run(other, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(1, verdict.ExitCode);
+        Assert.Matches(@"^replay: Level 1, vehicle 1, finish \d+\.\d{3} s, recorded \d+\.\d{3} s: differs at step \d+ \(another time\)$", verdict.Line);
+        var after = Snapshot(data.Path);
+        Assert.Equal(untouched.Keys.Order(), after.Keys.Order());
+        foreach (var (path, bytes) in untouched)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(after[path]), $"{path} changed");
+        }
+    }
+
+    private static IEnumerable<RunEventKind> Events(Replay replay)
+    {
+        var reader = new FrameReader(replay.Frames);
+        while (reader.Next())
+        {
+            for (var i = 0; i < reader.Frame.BeforeCount; i++)
+            {
+                yield return reader.Frame.Before[i].Kind;
+            }
+
+            for (var i = 0; i < reader.Frame.AfterCount; i++)
+            {
+                yield return reader.Frame.After[i].Kind;
+            }
+        }
+    }
+
+    private static Dictionary<string, byte[]> Snapshot(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(path => !path.EndsWith(GameSetup.AnalyticsFileName, StringComparison.Ordinal))
+            .ToDictionary(path => path, File.ReadAllBytes);
+}
