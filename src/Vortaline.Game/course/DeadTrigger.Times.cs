@@ -16,6 +16,12 @@ public sealed partial class DeadTrigger
     /// <summary>Shown when this run set the level's best time.</summary>
     public GameObject? NewBestText;
 
+    /// <summary>The medal this run earned and the next one to chase.</summary>
+    public Text? MedalText;
+
+    /// <summary>The course's own time, which the medals are reckoned from; none, no medals.</summary>
+    public float? ownTime;
+
     private bool _timed;
 
     /// <summary>
@@ -46,6 +52,16 @@ public sealed partial class DeadTrigger
         }
 
         NewBestText?.SetActive(newBest);
+        if (ownTime is { } own)
+        {
+            var medal = Medals.Earned(seconds, own);
+            Medals.Record(Runtime.Prefs, level, medal);
+            if (MedalText is not null)
+            {
+                MedalText.Value = Medals.Line(medal, own);
+            }
+        }
+
         return newBest;
     }
 

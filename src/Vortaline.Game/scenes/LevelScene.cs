@@ -76,7 +76,7 @@ public static class LevelScene
         }
 
         Build(runtime, course, vehicles, level);
-        RunReplays.Attach(runtime, contentDirectory, level);
+        RunReplays.Attach(runtime, contentDirectory, course, level);
     }
 
     /// <summary>Builds a checked course and vehicles 1, 2 and 3 into the running scene.</summary>
@@ -128,6 +128,7 @@ public static class LevelScene
             Stop = stop,
             Stop1 = stop1,
             Stop2 = stop2,
+            OwnTime = course.OwnTime,
             HasCheckpoints = course.Volumes.Any(volume => volume.Tag == Tags.CheckPoint),
         });
         CourseTraffic.Build(objects);

@@ -67,7 +67,14 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         ];
 
         var verdict = "";
-        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) => verdict = VerifyBestReplay(data, runtime, level));
+        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
+        {
+            verdict = VerifyBestReplay(data, runtime, level);
+            if (vehicle == 1)
+            {
+                AssertOwnTime(runtime, level);
+            }
+        });
         var second = Drive(script);
 
         output.WriteLine(verdict);
@@ -178,6 +185,15 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Contains($"finish {seconds} s, recorded {seconds} s", verdict.Line, StringComparison.Ordinal);
         Assert.Equal(0, verdict.ExitCode);
         return verdict.Line;
+    }
+
+    /// <summary>The course file keeps this drive's time as the course's own, to the thousandth, and the drive earned it.</summary>
+    private static void AssertOwnTime(Runtime runtime, int level)
+    {
+        var course = CourseReader.Load(LevelScene.CourseFile(Path.Combine(AppContext.BaseDirectory, "content"), level));
+        BestTimes.TryGet(runtime.Prefs, level, out var best);
+        Assert.True(course.OwnTime is { } own && Math.Abs(own - Math.Round(best, 3)) < 1e-4, $"the course's own time is {course.OwnTime}, the autopilot took {best:0.000} s");
+        Assert.Equal(Medal.OwnTime, Medals.Stored(runtime.Prefs, level));
     }
 
     private static Outcome Drive(Func<string, (int ExitCode, string Failure, Runtime Runtime)> run, Action<string, Runtime>? inspect = null)
