@@ -10,7 +10,8 @@ namespace Vortaline.Bench;
 /// <summary>
 /// Replays of "Level 1" driven by the autopilot with vehicle 1: the kept file's size per minute of driving (target
 /// under 20 KB), what recording costs per physics step (the frames encoded again from the kept run, with one sample
-/// every few steps; target under 2 µs and 0 bytes), and how long driving the replay again takes.
+/// every few steps; target under 2 µs and 0 bytes), what the ghost of the run costs a frame in a second run, and
+/// how long driving the replay again takes.
 /// </summary>
 internal static class ReplayFigures
 {
@@ -28,6 +29,7 @@ internal static class ReplayFigures
         var minutes = replay.Header.Seconds / 60.0;
 
         var (stepMicroseconds, stepBytes) = RecordingCost(replay);
+        var (ghostMicroseconds, ghostBytes) = GhostCost(data, replay);
         var clock = Stopwatch.StartNew();
         var verdict = ReplayCheck.Run(path, Path.Combine(AppContext.BaseDirectory, "content"));
         var verifySeconds = clock.Elapsed.TotalSeconds;
@@ -40,9 +42,51 @@ internal static class ReplayFigures
             ["samplesBytesPerMinute"] = Math.Round(replay.Samples.Length * 28 / minutes),
             ["recordingMicrosecondsPerStep"] = Math.Round(stepMicroseconds, 3),
             ["recordingBytesAllocatedPerStep"] = Math.Round(stepBytes, 3),
+            ["ghostMicrosecondsPerFrame"] = Math.Round(ghostMicroseconds, 3),
+            ["ghostBytesAllocatedPerFrame"] = Math.Round(ghostBytes, 3),
             ["verifySeconds"] = Math.Round(verifySeconds, 2),
             ["verdict"] = verdict.Line,
         };
+    }
+
+    /// <summary>
+    /// A second run of the level with the first as its ghost: one frame of the ghost's own work (its place from the
+    /// samples, the checkpoints), measured as its update alone over the frames of the run's first 30 s.
+    /// </summary>
+    private static (double Microseconds, double Bytes) GhostCost(BenchData data, Replay replay)
+    {
+        var runtime = data.StartGame(startScene: "Level 1", adsEnabled: false);
+        var ghost = runtime.FindComponent<Ghost>(includeHidden: true) ?? throw new InvalidOperationException("no ghost in the second run");
+        var path = ghost.Path!;
+        const int Frames = 1800;
+        var checkpoints = path.Checkpoints;
+        var places = new Vector3[Frames];
+        for (var i = 0; i < Frames; i++)
+        {
+            places[i] = path.PoseAt(i / 60f).Position;
+        }
+
+        var clock = Stopwatch.StartNew();
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var crossings = 0;
+        for (var round = 0; round < Rounds; round++)
+        {
+            for (var i = 1; i < Frames; i++)
+            {
+                var pose = path.PoseAt(i / 60f);
+                ghost.Model!.Transform.Position = pose.Position;
+                ghost.Model.Transform.Rotation = pose.Rotation;
+                for (var c = 0; c < checkpoints.Count; c++)
+                {
+                    crossings += checkpoints[c].Crossing(places[i - 1], places[i]) is null ? 0 : 1;
+                }
+            }
+        }
+
+        var elapsed = clock.Elapsed.TotalMicroseconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        GC.KeepAlive(crossings);
+        return (elapsed / Rounds / Frames, (double)allocated / Rounds / Frames);
     }
 
     /// <summary>The kept run's frames read once, then written again and again as a recording writes them, with its samples.</summary>
