@@ -19,6 +19,9 @@ public sealed class ReplayDriver : Component, IRunLog
     private Action<DravikCarControllerV2>? _onRead;
     private DravikCarControllerV2? _car;
     private int _steps;
+    private float _frameDelta;
+    private float _rampDelta;
+    private long _frameNumber = -1;
 
     /// <summary>The first physics step whose place differs from the recorded one, and how; -1 while none does.</summary>
     public int DiffersAtStep { get; private set; } = -1;
@@ -126,8 +129,22 @@ public sealed class ReplayDriver : Component, IRunLog
         }
     }
 
+    protected override void Update() => Touch();
+
+    /// <summary>As the recording does: the ramp step of a pressure is the frame before's.</summary>
+    private void Touch()
+    {
+        if (Time.FrameCount != _frameNumber)
+        {
+            _frameNumber = Time.FrameCount;
+            _rampDelta = _frameDelta;
+            _frameDelta = Time.DeltaTime;
+        }
+    }
+
     private void Apply(DravikCarControllerV2 car)
     {
+        Touch();
         _car = car;
         if (_reader is null)
         {
@@ -137,7 +154,7 @@ public sealed class ReplayDriver : Component, IRunLog
         for (var i = 0; i < DrivingButtons.Count; i++)
         {
             var button = RunWiring.Button(car, i);
-            var pressure = _reader.Pressure(i, RunWiring.RampStep(button, Time.DeltaTime));
+            var pressure = _reader.Pressure(i, RunWiring.RampStep(button, _rampDelta));
             if (!button.IsGone())
             {
                 button.input = pressure;

@@ -31,6 +31,8 @@ public sealed class RunRecorder : Component, IRunLog
     private long _stepsSeenInFrame = -1;
     private int _steps;
     private bool _ended;
+    private float _frameDelta;
+    private float _rampDelta;
     private ClockReading _startClock;
 
     public int FrameCount => _writer.FrameCount;
@@ -155,6 +157,8 @@ public sealed class RunRecorder : Component, IRunLog
         }
 
         _frame.Clear();
+        _rampDelta = _frameDelta;
+        _frameDelta = Time.DeltaTime;
         _frame.Delta = Time.RealDeltaTime;
         _frame.Suspended = Runtime.GameSuspended;
         _frameNumber = Time.FrameCount;
@@ -174,7 +178,7 @@ public sealed class RunRecorder : Component, IRunLog
         {
             var button = RunWiring.Button(car, i);
             _frame.Pressures[i] = button.IsGone() ? 0f : button.input;
-            _frame.Steps[i] = RunWiring.RampStep(button, Time.DeltaTime);
+            _frame.Steps[i] = RunWiring.RampStep(button, _rampDelta);
         }
     }
 

@@ -17,6 +17,9 @@ public static class RunReplays
 
         var wiring = RunWiring.Of(runtime, level, ReplayCodec.HashOfFile(LevelScene.CourseFile(contentDirectory, level)), tuning);
         var holder = runtime.CreateObject("Run Replay");
+
+        // Frames under a full-screen ad are frames of the run too: both sides see every one of them.
+        holder.RunsWhileGameSuspended = true;
         if (runtime.Services.TryGet<ReplayCheck.Request>() is { } request)
         {
             var driver = holder.AddComponent<ReplayDriver>();
@@ -25,8 +28,6 @@ public static class RunReplays
             return;
         }
 
-        // Frames under a full-screen ad are frames of the run too.
-        holder.RunsWhileGameSuspended = true;
         var recorder = holder.AddComponent<RunRecorder>();
         recorder.Wiring = wiring;
         recorder.ReplayFolder = ReplayFiles.FolderOf(runtime);

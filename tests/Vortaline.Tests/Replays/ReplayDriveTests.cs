@@ -82,6 +82,30 @@ public sealed class ReplayDriveTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>A window's frames: uneven, many without a physics step, some with two.</summary>
+    [Fact]
+    public void A_run_at_an_uneven_frame_rate_plays_again_identically()
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path);
+        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(GameRun.ScriptsFolder, "level-1.txt")), canTakeScreenshots: false);
+        float[] deltas = [1f / 144f, 1f / 97f, 1f / 144f, 1f / 61f, 1f / 130f, 1f / 30f];
+        for (var frame = 0; frame < 40_000 && session.RunFrame(deltas[frame % deltas.Length]); frame++)
+        {
+        }
+
+        session.Shutdown();
+        Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
+        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(best));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recording.FrameCount} frames, {recording.Frames.Length} bytes of frames, {new FileInfo(best).Length} bytes in all for {recording.Header.Seconds:F1} s"));
+
+        var verdict = ReplayCheck.Run(best, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
+    }
+
     private static IEnumerable<RunEventKind> Events(Replay replay)
     {
         var reader = new FrameReader(replay.Frames);
