@@ -24,7 +24,7 @@ size.Validators.Add(result =>
 });
 var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
 msaa.AcceptOnlyFromAmong("0", "4");
-var replay = new Option<string?>("--replay") { Description = "With --headless: drive a replay file again and say whether it comes out identical", HelpName = "FILE" };
+var replay = new Option<string?>("--replay") { Description = "Watch a replay file; with --headless, drive it again and say whether it comes out identical", HelpName = "FILE" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
@@ -53,14 +53,8 @@ if (parsed.Action is not null)
     return parsed.Invoke();
 }
 
-if (parsed.GetValue(replay) is { } replayFile)
+if (parsed.GetValue(replay) is { } replayFile && parsed.GetValue(headless))
 {
-    if (!parsed.GetValue(headless))
-    {
-        Console.Error.WriteLine("--replay is for now only verified, with --headless: watching a replay in the window is not there yet");
-        return 2;
-    }
-
     var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
     Console.WriteLine(verdict.Line);
     return verdict.ExitCode;
@@ -92,10 +86,25 @@ int Run()
         Headless = parsed.GetValue(headless),
     };
 
-    Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
-    var runtime = GameSetup.Create(options);
-    if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-    var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+    GameSession session;
+    if (parsed.GetValue(replay) is { } watched)
+    {
+        if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
+        {
+            Console.Error.WriteLine(problem);
+            return 2;
+        }
+
+        session = viewing;
+    }
+    else
+    {
+        Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
+        var runtime = GameSetup.Create(options);
+        if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+        session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+    }
+
     if (options.Headless)
     {
         return session.RunHeadless();

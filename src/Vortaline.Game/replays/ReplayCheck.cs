@@ -40,20 +40,9 @@ public static class ReplayCheck
     {
         var header = replay.Header;
         var start = string.Create(CultureInfo.InvariantCulture, $"replay: {SceneNames.Level(header.Level)}, vehicle {header.Vehicle}");
-        var courseFile = LevelScene.CourseFile(contentDirectory, header.Level);
-        if (!File.Exists(courseFile))
+        if (Mismatch(header, contentDirectory) is { } mismatch)
         {
-            return new ReplayVerdict(1, $"{start}: differs at step 0 (this game has no such level)");
-        }
-
-        if (ReplayCodec.HashOfFile(courseFile) != header.CourseHash)
-        {
-            return new ReplayVerdict(1, $"{start}: differs at step 0 (the course file has changed since the recording)");
-        }
-
-        if (ReplayCodec.HashOfFile(Vehicle.VehicleDataLoader.PathOf(contentDirectory, header.Vehicle)) != header.TuningHash)
-        {
-            return new ReplayVerdict(1, $"{start}: differs at step 0 (the vehicle's tuning has changed since the recording)");
+            return new ReplayVerdict(1, $"{start}: differs at step 0 ({mismatch})");
         }
 
         var data = Path.Combine(Path.GetTempPath(), "vortaline-replay-" + Guid.NewGuid().ToString("N"));
@@ -68,21 +57,28 @@ public static class ReplayCheck
         }
     }
 
-    private static ReplayDriver Drive(Replay replay, string contentDirectory, string data)
+    /// <summary>Why this game cannot drive the replay as it was driven, or null when it can.</summary>
+    internal static string? Mismatch(ReplayHeader header, string contentDirectory)
     {
-        ClassWideReferences.Reset();
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data, ContentDirectory = contentDirectory, Headless = true, AdsEnabled = false });
-        var prefs = runtime.Prefs;
-        prefs.SetInt(PrefKeys.Level, replay.Header.Level);
-        prefs.SetInt(PrefKeys.SelectedCar, replay.Header.Vehicle);
-        if (!replay.Header.TutorialPrompts)
+        var courseFile = LevelScene.CourseFile(contentDirectory, header.Level);
+        if (!File.Exists(courseFile))
         {
-            prefs.SetInt(PrefKeys.Tutorial, 1);
+            return "this game has no such level";
         }
 
-        runtime.Services.Set(new Request(replay));
-        runtime.Time.Restore(replay.Header.StartClock);
-        runtime.LoadSceneNow(SceneNames.Level(replay.Header.Level));
+        if (ReplayCodec.HashOfFile(courseFile) != header.CourseHash)
+        {
+            return "the course file has changed since the recording";
+        }
+
+        return ReplayCodec.HashOfFile(Vehicle.VehicleDataLoader.PathOf(contentDirectory, header.Vehicle)) != header.TuningHash
+            ? "the vehicle's tuning has changed since the recording"
+            : null;
+    }
+
+    private static ReplayDriver Drive(Replay replay, string contentDirectory, string data)
+    {
+        var runtime = Prepare(replay, contentDirectory, data, headless: true);
         var driver = runtime.FindComponent<ReplayDriver>(includeHidden: true)
             ?? throw new InvalidOperationException("the level scene has no replay driver");
         while (driver.BeforeFrame(out var delta))
@@ -94,6 +90,25 @@ public static class ReplayCheck
         runtime.Prefs.Flush();
         runtime.Prefs.WaitForSaves();
         return driver;
+    }
+
+    /// <summary>A game on <paramref name="data"/> with the replay's level built, its clocks as at the recording's start, and its driver in place.</summary>
+    internal static Runtime Prepare(Replay replay, string contentDirectory, string data, bool headless)
+    {
+        ClassWideReferences.Reset();
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = data, ContentDirectory = contentDirectory, Headless = headless, AdsEnabled = false });
+        var prefs = runtime.Prefs;
+        prefs.SetInt(PrefKeys.Level, replay.Header.Level);
+        prefs.SetInt(PrefKeys.SelectedCar, replay.Header.Vehicle);
+        if (!replay.Header.TutorialPrompts)
+        {
+            prefs.SetInt(PrefKeys.Tutorial, 1);
+        }
+
+        runtime.Services.Set(new Request(replay));
+        runtime.Time.Restore(replay.Header.StartClock);
+        runtime.LoadSceneNow(SceneNames.Level(replay.Header.Level));
+        return runtime;
     }
 
     private static ReplayVerdict Judge(Replay replay, ReplayDriver driver, string start)
