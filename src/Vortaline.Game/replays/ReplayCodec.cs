@@ -1,5 +1,6 @@
 using System.Buffers.Binary;
 using System.Globalization;
+using System.IO.Compression;
 using System.Numerics;
 using System.Security.Cryptography;
 using System.Text;
@@ -10,8 +11,8 @@ namespace Vortaline.Game.Replays;
 public sealed class ReplayFormatException(string message) : Exception(message);
 
 /// <summary>
-/// The replay file: "VRPL", the format version, the file's length, the header, the frames, the samples, and the
-/// first 8 bytes of the SHA-256 of everything before them. Little-endian throughout.
+/// The replay file: "VRPL", the format version and the file's length, then, packed with zlib, the header, the frames
+/// and the samples, and last the first 8 bytes of the SHA-256 of everything before them. Little-endian throughout.
 /// </summary>
 public static class ReplayCodec
 {
@@ -24,17 +25,20 @@ public static class ReplayCodec
     /// <summary>Magic, version and length: what is read before anything else.</summary>
     private const int PreambleLength = 4 + 2 + 4;
 
-    private const int PoseFloats = 7;
+    /// <summary>Far beyond any run (hours of frames), so that a damaged count cannot ask for gigabytes.</summary>
+    private const int MaxFrameBytes = 64 << 20;
+    private const int MaxSamples = 1 << 22;
 
     public static byte[] Encode(Replay replay)
     {
         using var stream = new MemoryStream();
-        using (var writer = new BinaryWriter(stream, Encoding.UTF8, leaveOpen: true))
+        stream.Write(Magic);
+        stream.Write(stackalloc byte[PreambleLength - 4]);
+        BinaryPrimitives.WriteUInt16LittleEndian(stream.GetBuffer().AsSpan(4), FormatVersion);
+        using (var packed = new ZLibStream(stream, CompressionLevel.SmallestSize, leaveOpen: true))
+        using (var writer = new BinaryWriter(packed, Encoding.UTF8, leaveOpen: true))
         {
             var header = replay.Header;
-            writer.Write(Magic);
-            writer.Write(FormatVersion);
-            writer.Write(0u);
             writer.Write(header.GameVersion);
             writer.Write((byte)header.Level);
             writer.Write((byte)header.Vehicle);
@@ -110,7 +114,8 @@ public static class ReplayCodec
         {
             return Read(bytes);
         }
-        catch (Exception broken) when (broken is EndOfStreamException or FormatException or ArgumentOutOfRangeException or OverflowException)
+        catch (Exception broken) when (broken is EndOfStreamException or FormatException or ArgumentOutOfRangeException or OverflowException
+            or InvalidDataException)
         {
             throw new ReplayFormatException("damaged: the contents do not fit together");
         }
@@ -118,7 +123,8 @@ public static class ReplayCodec
 
     private static Replay Read(byte[] bytes)
     {
-        using var reader = new BinaryReader(new MemoryStream(bytes, PreambleLength, bytes.Length - PreambleLength - ChecksumLength), Encoding.UTF8);
+        using var packed = new ZLibStream(new MemoryStream(bytes, PreambleLength, bytes.Length - PreambleLength - ChecksumLength), CompressionMode.Decompress);
+        using var reader = new BinaryReader(packed, Encoding.UTF8);
         var gameVersion = reader.ReadString();
         int level = reader.ReadByte();
         int vehicle = reader.ReadByte();
@@ -130,8 +136,14 @@ public static class ReplayCodec
         var seconds = reader.ReadSingle();
         var final = new VehicleState(ReadVector(reader), ReadQuaternion(reader), ReadVector(reader));
         var frameCount = reader.ReadInt32();
-        var frames = reader.ReadBytes(Count(reader.ReadInt32(), bytes.Length));
-        var samples = new Pose[Count(reader.ReadInt32(), bytes.Length / (PoseFloats * sizeof(float)))];
+        var frameBytes = Count(reader.ReadInt32(), MaxFrameBytes);
+        var frames = reader.ReadBytes(frameBytes);
+        if (frames.Length != frameBytes)
+        {
+            throw new EndOfStreamException();
+        }
+
+        var samples = new Pose[Count(reader.ReadInt32(), MaxSamples)];
         for (var i = 0; i < samples.Length; i++)
         {
             samples[i] = new Pose(ReadVector(reader), ReadQuaternion(reader));
