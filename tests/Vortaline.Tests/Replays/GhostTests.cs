@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
+using Vortaline.Game.Core;
 using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
@@ -51,6 +52,34 @@ public sealed class GhostTests
         Assert.Equal(text, GapTexts.Of(gap));
     }
 
+    [Fact]
+    public void A_level_recording_its_run_with_a_ghost_allocates_nothing_per_frame()
+    {
+        using var data = new TempFolder();
+        WriteBest(data, MatchingHeader());
+        var runtime = GameRun.Start(data.Path, adsEnabled: false);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        runtime.LoadSceneNow(SceneNames.Level(1));
+        var recorder = runtime.FindComponent<RunRecorder>(includeHidden: true)!;
+        var ghost = runtime.FindComponent<Ghost>(includeHidden: true)!;
+        for (var i = 0; i < 120; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+
+        Assert.True(perFrame < 1.0, $"{perFrame:0.0} bytes a frame");
+        Assert.True(ghost.Model!.Transform.Position.Z > 10f, "the ghost did not move");
+        Assert.True(recorder.FrameCount >= 419, $"{recorder.FrameCount} frames recorded");
+    }
+
     public static TheoryData<string, bool> Recordings() => new()
     {
         { "this course and tuning", true },
@@ -64,34 +93,47 @@ public sealed class GhostTests
     public void A_best_replay_drives_along_only_when_it_was_driven_on_this_course_with_this_tuning(string recording, bool ghost)
     {
         using var data = new TempFolder();
-        var course = ReplayCodec.HashOfFile(LevelScene.CourseFile(Content, 1));
-        var tuning = ReplayCodec.HashOfFile(VehicleDataLoader.PathOf(Content, 1));
-        var header = new ReplayHeader
+        var header = MatchingHeader();
+        header = header with
         {
-            Level = 1,
-            Vehicle = 1,
-            GameVersion = ReplayFiles.GameVersion,
-            CourseHash = recording == "another course file" ? course ^ 1 : course,
-            TuningHash = recording == "another tuning" ? tuning ^ 1 : tuning,
-            TutorialPrompts = false,
-            StartClock = default,
-            Outcome = RunOutcome.Finished,
-            Seconds = 10f,
-            FinalState = default,
+            CourseHash = recording == "another course file" ? header.CourseHash ^ 1 : header.CourseHash,
+            TuningHash = recording == "another tuning" ? header.TuningHash ^ 1 : header.TuningHash,
         };
-        var bytes = ReplayCodec.Encode(new Replay { Header = header, Frames = [], FrameCount = 0, Samples = Straight });
+        var bytes = WriteBest(data, header);
         if (recording == "a damaged file")
         {
             bytes[20] ^= 1;
+            File.WriteAllBytes(Path.Combine(data.File(ReplayFiles.FolderName), ReplayFiles.BestName(1)), bytes);
         }
 
-        Directory.CreateDirectory(data.File(ReplayFiles.FolderName));
-        File.WriteAllBytes(Path.Combine(data.File(ReplayFiles.FolderName), ReplayFiles.BestName(1)), bytes);
         using var log = new GameRun.LogCapture();
 
         var runtime = GameRun.Start(data.Path, scene: SceneNames.Level(1));
 
         Assert.Equal(ghost, runtime.FindComponent<Ghost>(includeHidden: true) is not null);
         Assert.Equal(ghost ? 0 : 1, log.Lines.Count(line => line.Contains("No ghost in Level 1", StringComparison.Ordinal)));
+    }
+
+    private static ReplayHeader MatchingHeader() => new()
+    {
+        Level = 1,
+        Vehicle = 1,
+        GameVersion = ReplayFiles.GameVersion,
+        CourseHash = ReplayCodec.HashOfFile(LevelScene.CourseFile(Content, 1)),
+        TuningHash = ReplayCodec.HashOfFile(VehicleDataLoader.PathOf(Content, 1)),
+        TutorialPrompts = false,
+        StartClock = default,
+        Outcome = RunOutcome.Finished,
+        Seconds = 10f,
+        FinalState = default,
+    };
+
+    /// <summary>A best replay of "Level 1" along <see cref="Straight"/>, put where the level looks for it.</summary>
+    private static byte[] WriteBest(TempFolder data, ReplayHeader header)
+    {
+        var bytes = ReplayCodec.Encode(new Replay { Header = header, Frames = [], FrameCount = 0, Samples = Straight });
+        Directory.CreateDirectory(data.File(ReplayFiles.FolderName));
+        File.WriteAllBytes(Path.Combine(data.File(ReplayFiles.FolderName), ReplayFiles.BestName(1)), bytes);
+        return bytes;
     }
 }
