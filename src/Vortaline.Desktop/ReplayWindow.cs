@@ -1,5 +1,4 @@
 using Raylib_cs;
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
 
@@ -14,7 +13,7 @@ internal static class ReplayWindow
     public static GameSession? Open(string path, out string problem)
     {
         var data = Path.Combine(Path.GetTempPath(), "vortaline-viewer-" + Guid.NewGuid().ToString("N"));
-        AppDomain.CurrentDomain.ProcessExit += (_, _) => TryDelete(data);
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => ReplayCheck.TryDelete(data);
         var viewer = ReplayViewer.Open(path, Path.Combine(AppContext.BaseDirectory, "content"), data, ReadControls, out problem);
         return viewer is null ? null : new GameSession(viewer.Runtime, null, canTakeScreenshots: true) { Player = viewer.RunFrame };
     }
@@ -37,20 +36,5 @@ internal static class ReplayWindow
             Raylib.IsKeyPressed(KeyboardKey.Period) || Raylib.IsKeyPressed(KeyboardKey.Right),
             speed,
             Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
-    }
-
-    private static void TryDelete(string folder)
-    {
-        try
-        {
-            if (Directory.Exists(folder))
-            {
-                Directory.Delete(folder, recursive: true);
-            }
-        }
-        catch (Exception failure) when (failure is IOException or UnauthorizedAccessException)
-        {
-            Log.Warning($"The replay's own data folder {folder} was left behind: {failure.Message}");
-        }
     }
 }

@@ -133,7 +133,8 @@ public static class ReplayCheck
 
     private static string Seconds(float seconds) => seconds.ToString("0.000", CultureInfo.InvariantCulture) + " s";
 
-    private static void TryDelete(string folder)
+    /// <summary>Deletes a replay's own data folder; one that will not go is logged and left.</summary>
+    public static void TryDelete(string folder)
     {
         try
         {
