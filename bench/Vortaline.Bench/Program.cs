@@ -32,6 +32,7 @@ var figures = new JsonObject
     ["vehicles"] = VehicleFigures.Measure(),
     ["level1"] = LevelFigures.Measure(1),
     ["endless"] = EndlessFigures.Measure(),
+    ["replays"] = ReplayFigures.Measure(),
 };
 var heaviest = LevelFigures.HeaviestCourse();
 figures["heaviestCourse"] = LevelFigures.Measure(heaviest);

@@ -27,11 +27,12 @@ size.Validators.Add(result =>
 var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
 msaa.AcceptOnlyFromAmong("0", "4");
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
+var replay = new Option<string?>("--replay") { Description = "Watch a replay file; with --headless, drive it again and say whether it comes out identical", HelpName = "FILE" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
 {
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, verbose, benchFrames,
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, verbose, replay, benchFrames,
 };
 
 var parsed = root.Parse(args);
@@ -55,6 +56,14 @@ if (parsed.Action is not null)
     return parsed.Invoke();
 }
 
+if (parsed.GetValue(replay) is { } replayFile && parsed.GetValue(headless))
+{
+    QuietConsole(parsed.GetValue(verbose));
+    var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
+    Console.WriteLine(verdict.Line);
+    return verdict.ExitCode;
+}
+
 return Run();
 
 int Run()
@@ -71,6 +80,19 @@ int Run()
             Console.Error.WriteLine(error.Message);
             return ExitCodes.Failure;
         }
+    }
+
+    // A replay is watched on a data folder of its own, so the player's progress is never touched.
+    if (parsed.GetValue(replay) is { } watched)
+    {
+        QuietConsole(parsed.GetValue(verbose));
+        if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
+        {
+            Console.Error.WriteLine(problem);
+            return ExitCodes.Usage;
+        }
+
+        return RunInWindow(viewing);
     }
 
     // Given empty, the option is refused rather than taken for the default folder.
@@ -179,6 +201,15 @@ static LogFile? OpenLogFile(string folder, bool verbose)
     });
     return file;
 }
+
+// The console shows warnings and errors only, unless asked for more.
+static void QuietConsole(bool verbose) => Log.SetSink((level, message) =>
+{
+    if (verbose || level != LogLevel.Info)
+    {
+        Log.WriteToStandardError(level, message);
+    }
+});
 
 static bool TryParseSize(string text, out int width, out int height)
 {

@@ -38,6 +38,19 @@ public sealed class Clock
 
     private double _fixedAccumulator;
 
+    /// <summary>Where the clocks stand between frames: with the same reading and the same deltas, the same frames follow.</summary>
+    public ClockReading Reading => new(GameTime, RealTime, FixedTime, _fixedAccumulator, _timeScale);
+
+    /// <summary>Puts the clocks back to an earlier reading, so that a recorded run can be driven again step for step.</summary>
+    public void Restore(ClockReading reading)
+    {
+        GameTime = reading.GameTime;
+        RealTime = reading.RealTime;
+        FixedTime = reading.FixedTime;
+        _fixedAccumulator = reading.FixedAccumulator;
+        TimeScale = reading.TimeScale;
+    }
+
     internal void BeginFrame(float rawRealDelta, bool gameSuspended)
     {
         RealDeltaTime = float.IsFinite(rawRealDelta) ? Math.Clamp(rawRealDelta, 0f, MaxFrameDelta) : 0f;
@@ -63,3 +76,6 @@ public sealed class Clock
 
     internal void AdvanceFixed() => FixedTime += FixedDeltaTime;
 }
+
+/// <summary>The clocks' state between two frames.</summary>
+public readonly record struct ClockReading(double GameTime, double RealTime, double FixedTime, double FixedAccumulator, float TimeScale);

@@ -39,6 +39,9 @@ public static class PrefKeys
     public const string Sound = "sound";
     public const string Music = "music";
 
+    /// <summary>1 while the player has switched the ghost of the best run off (key G); absent or 0, it drives along.</summary>
+    public const string GhostOff = "GhostOff";
+
     // Scores
     public const string Miss = "Miss";
     public const string HighMiss = "highMiss";
@@ -46,14 +49,21 @@ public static class PrefKeys
     // Best times: the fastest finish of each level, a float in seconds of game time
     public const string BestTimePrefix = "BestTime";
 
+    // Medals: the best medal earned per level, an int (0 none, 1 bronze, 2 silver, 3 gold, 4 the course's own time)
+    public const string MedalPrefix = "Medal";
+
     private static readonly string[] UnlockKeys = BuildKeys(UnlockLevelPrefix, 20);
     private static readonly string[] BestTimeKeys = BuildKeys(BestTimePrefix, 20);
+    private static readonly string[] MedalKeys = BuildKeys(MedalPrefix, 20);
 
     /// <summary>"UnlockLevel" followed by the level number; level N is unlocked when this key holds N.</summary>
     public static string UnlockLevel(int level) => Numbered(UnlockKeys, UnlockLevelPrefix, level);
 
     /// <summary>"BestTime" followed by the level number; absent until the level is first finished.</summary>
     public static string BestTime(int level) => Numbered(BestTimeKeys, BestTimePrefix, level);
+
+    /// <summary>"Medal" followed by the level number; absent until the level is first finished.</summary>
+    public static string Medal(int level) => Numbered(MedalKeys, MedalPrefix, level);
 
     private static string Numbered(string[] keys, string prefix, int level) =>
         level >= 1 && level < keys.Length ? keys[level] : prefix + level.ToString(System.Globalization.CultureInfo.InvariantCulture);

@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Services;
 using static Vortaline.Game.Core.SceneObjects;
 
@@ -50,6 +51,7 @@ public sealed partial class DeadTrigger
         {
             Show(levelfailed);
             Invoke(nameof(StopGame), 3f);
+            runLog?.Ended(RunOutcome.Failed, RunSeconds, newBest: false);
         }
 
         if (!FailAds)
@@ -82,6 +84,7 @@ public sealed partial class DeadTrigger
     public void onvideocomplete()
     {
         iswatchvideocompleted = true;
+        runLog?.Revived();
         Hide(levelfailed);
         Invoke(nameof(TimeUpdate), 2f);
         var manager = GameManager.instance;
@@ -138,6 +141,7 @@ public sealed partial class DeadTrigger
         }
 
         CrashLatch = true;
+        runLog?.Crashed();
         StartRoutine(ReleaseCrashLatch());
         hurdel = obstacle;
         if (GetComponent<RigidBody>() is { } body)

@@ -16,18 +16,25 @@ public sealed partial class DeadTrigger
     /// <summary>Shown when this run set the level's best time.</summary>
     public GameObject? NewBestText;
 
+    /// <summary>The medal this run earned and the next one to chase.</summary>
+    public Text? MedalText;
+
+    /// <summary>The course's own time, which the medals are reckoned from; none, no medals.</summary>
+    public float? ownTime;
+
     private bool _timed;
 
     /// <summary>
     /// Once per run, at the first finish: a second finish of the same run (another of the vehicle's colliders) neither
     /// times it again nor takes the new-best mark away. The store is flushed with the finish's other writes.
     /// </summary>
-    private void RecordRunTime()
+    /// <returns>True when the run set the level's best time.</returns>
+    private bool RecordRunTime()
     {
         var level = Runtime.Prefs.GetInt(PrefKeys.Level);
         if (_timed || runTimer.IsGone() || IsTutorialScene || level is < 1 or > SceneNames.LastLevel)
         {
-            return;
+            return false;
         }
 
         _timed = true;
@@ -45,5 +52,19 @@ public sealed partial class DeadTrigger
         }
 
         NewBestText?.SetActive(newBest);
+        if (ownTime is { } own)
+        {
+            var medal = Medals.Earned(seconds, own);
+            Medals.Record(Runtime.Prefs, level, medal);
+            if (MedalText is not null)
+            {
+                MedalText.Value = Medals.Line(medal, own);
+            }
+        }
+
+        return newBest;
     }
+
+    /// <summary>Seconds of this run so far; 0 without a timer.</summary>
+    private float RunSeconds => runTimer.IsGone() ? 0f : runTimer.Seconds;
 }

@@ -4,6 +4,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using static Vortaline.Game.Core.SceneObjects;
@@ -45,6 +46,9 @@ public sealed partial class DeadTrigger : Component
 
     /// <summary>Nothing in the course rules changes it; the older level-complete controller reads it.</summary>
     public int jumpOverCount;
+
+    /// <summary>The recording (or the replay) of this run, told of its crashes, revives and end.</summary>
+    public IRunLog? runLog;
 
     /// <summary>Process-wide state back to how a new process starts.</summary>
     internal static void ResetForNewGame()
@@ -175,7 +179,8 @@ public sealed partial class DeadTrigger : Component
                 RewardCash.Value = Cash.LevelReward.ToString(CultureInfo.InvariantCulture);
             }
 
-            RecordRunTime();
+            var newBest = RecordRunTime();
+            runLog?.Ended(RunOutcome.Finished, RunSeconds, newBest);
 
             if (!CompleteAds)
             {
@@ -198,6 +203,7 @@ public sealed partial class DeadTrigger : Component
         Hide(GameManager.instance?.gameplay);
         Time.TimeScale = 0.4f;
         Invoke(nameof(StopGame), 2f);
+        runLog?.Ended(RunOutcome.Finished, RunSeconds, newBest: false);
     }
 
     public void StopGame() => Time.TimeScale = 0f;

@@ -26,8 +26,11 @@ public sealed class GameSession
 
     public int ExitCode { get; private set; }
 
-    /// <summary>A script drives this run: it, not the devices, decides what keys and buttons are held.</summary>
-    public bool IsScripted => _script is not null;
+    /// <summary>Runs each frame in place of the real clock's one frame: a replay being watched plays its recorded frames.</summary>
+    public Func<float, bool>? Player { get; init; }
+
+    /// <summary>A script or a replay drives this run: it, not the devices, decides what keys and buttons are held.</summary>
+    public bool IsScripted => _script is not null || Player is not null;
 
     /// <summary>Ends the run before its next frame, as closing the window does; safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -53,6 +56,11 @@ public sealed class GameSession
                     ExitCode = ExitCodes.Success;
                     return false;
             }
+        }
+
+        if (Player is not null)
+        {
+            return Player(realDeltaSeconds) && !Runtime.QuitRequested;
         }
 
         Runtime.Frame(realDeltaSeconds);

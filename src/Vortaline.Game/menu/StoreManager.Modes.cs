@@ -15,6 +15,15 @@ public sealed partial class StoreManager
     /// <summary>Entry N is the best-time line on level N's button.</summary>
     public Text?[] BestTimeTexts = [];
 
+    /// <summary>Entry N is the medal badge on level N's button, shown in the medal's colour once one is earned.</summary>
+    public Image?[] MedalBadges = [];
+
+    public Text?[] MedalLetters = [];
+
+    /// <summary>The medal count of the Survival list (levels 1-10) and of the Stunt list (11-20).</summary>
+    public Text? SurvivalMedalCount;
+    public Text? StuntMedalCount;
+
     /// <summary>Levels from here on come back to their list with the loading overlay and the popups.</summary>
     private const int FirstLateSurvivalLevel = 6;
     private const int FirstLateStuntLevel = 16;
@@ -154,6 +163,37 @@ public sealed partial class StoreManager
             {
                 text.Value = BestTimes.TryGet(prefs, level, out var best) ? BestTimeCaption + BestTimes.Format(best) : "";
             }
+        }
+
+        ShowMedals();
+    }
+
+    private void ShowMedals()
+    {
+        var prefs = Runtime.Prefs;
+        for (var level = 1; level < MedalBadges.Length; level++)
+        {
+            var medal = Medals.Stored(prefs, level);
+            if (MedalBadges[level] is { } badge)
+            {
+                badge.GameObject.SetActive(medal > Medal.None);
+                badge.Color = MedalLook.ColourOf(medal);
+            }
+
+            if (level < MedalLetters.Length && MedalLetters[level] is { } letter)
+            {
+                letter.Value = MedalLook.LetterOf(medal);
+            }
+        }
+
+        if (SurvivalMedalCount is not null)
+        {
+            SurvivalMedalCount.Value = MedalLook.CountLine(Medals.CountIn(prefs, 1, 10), 10);
+        }
+
+        if (StuntMedalCount is not null)
+        {
+            StuntMedalCount.Value = MedalLook.CountLine(Medals.CountIn(prefs, 11, 20), 10);
         }
     }
 

@@ -9,6 +9,9 @@ public sealed record Course
 {
     public required string File { get; init; }
 
+    /// <summary>The autopilot's finish with vehicle 1 in seconds, which the medals are reckoned from; none for the tutorial.</summary>
+    public float? OwnTime { get; init; }
+
     public required CourseLook Look { get; init; }
 
     public required IReadOnlyList<CourseRoad> Roads { get; init; }

@@ -40,10 +40,14 @@ public static class CourseReader
         return Read(Path.GetFileName(path), text);
     }
 
+    /// <summary>Seconds a course's own time may be: any finish takes a few seconds, none takes an hour.</summary>
+    private const float MinOwnTime = 1f;
+    private const float MaxOwnTime = 3600f;
+
     public static Course Read(string file, string text)
     {
         var root = CourseNode.Parse(file, text);
-        root.AllowOnly("look", "roads", "ramps", "obstacles", "swings", "volumes", "markers", "finish", "traffic", "trucks", "props", "scatter", "vehicles", "line");
+        root.AllowOnly("look", "roads", "ramps", "obstacles", "swings", "volumes", "markers", "finish", "traffic", "trucks", "props", "scatter", "vehicles", "line", "ownTime");
 
         var roads = root.Required("roads", "the roads, tagged Ground").Items();
         if (roads.Count == 0)
@@ -62,6 +66,7 @@ public static class CourseReader
         return new Course
         {
             File = file,
+            OwnTime = root.Has("ownTime") ? root.Number("ownTime", 0f, MinOwnTime, MaxOwnTime) : null,
             Look = root.Has("look") ? ReadLook(root.Required("look", "the look")) : DefaultLook,
             Roads = [.. roads.Select(ReadRoad)],
             Ramps = [.. root.List("ramps").Select(ReadRamp)],

@@ -20,7 +20,7 @@ public static partial class LevelFurniture
     private static readonly Color TimeBoxColor = new(255, 255, 255, 18);
 
     /// <summary>Room for the row of times on a numbered level's complete panel.</summary>
-    private const float TimesRowHeight = 108f;
+    private const float TimesRowHeight = 148f;
     private static readonly Color[] ConfettiColors =
     [
         new(255, 196, 46), new(236, 64, 122), new(64, 140, 236), new(58, 178, 92), new(250, 250, 250),
@@ -179,6 +179,9 @@ public static partial class LevelFurniture
         UiKit.Label(mark, "NewBestCaption", "New best!", UiKit.Center, Vector2.Zero, new Vector2(124, 30), 18f).Wrap = false;
         mark.SetActive(false);
         rules.NewBestText = mark;
+        var medal = UiKit.Label(panel, nameof(DeadTrigger.MedalText), "", UiKit.TopCenter, new Vector2(0, 200), new Vector2(560, 36), 26f, color: UiKit.AccentColor);
+        medal.Wrap = false;
+        rules.MedalText = medal;
     }
 
     private static Text TimeBox(GameObject panel, string name, string caption, float x)

@@ -37,6 +37,7 @@ public static partial class LevelFurniture
             Stop2 = parts.Stop2,
             BoostButton = parts.BoostButton,
             RunTimer = runtime.CreateObject(nameof(RunTimer)).AddComponent<RunTimer>(),
+            OwnTime = parts.OwnTime,
         };
         var canvas = UiKit.Canvas(runtime, "LevelCanvas", CanvasSortOrder);
         var shortcuts = runtime.CreateObject(nameof(LevelShortcuts)).AddComponent<LevelShortcuts>();
@@ -128,6 +129,8 @@ public static partial class LevelFurniture
         public Text? RunTimeText;
         public Text? BestTimeText;
         public GameObject? NewBestText;
+        public Text? MedalText;
+        public float? OwnTime;
         public GameObject? Cemara;
         public GameObject? Stop;
         public GameObject? Stop1;
@@ -155,6 +158,8 @@ public static partial class LevelFurniture
             rules.RunTimeText = RunTimeText;
             rules.BestTimeText = BestTimeText;
             rules.NewBestText = NewBestText;
+            rules.MedalText = MedalText;
+            rules.ownTime = OwnTime;
             rules.Cemara = Cemara;
             rules.stop = Stop;
             rules.stop1 = Stop1;

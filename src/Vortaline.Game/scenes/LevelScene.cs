@@ -5,6 +5,7 @@ using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;
@@ -65,6 +66,7 @@ public static class LevelScene
         }
 
         Build(runtime, course, vehicles, level);
+        RunReplays.Attach(runtime, contentDirectory, course, level);
     }
 
     /// <summary>Builds a checked course and vehicles 1, 2 and 3 into the running scene.</summary>
@@ -116,6 +118,7 @@ public static class LevelScene
             Stop = stop,
             Stop1 = stop1,
             Stop2 = stop2,
+            OwnTime = course.OwnTime,
             HasCheckpoints = course.Volumes.Any(volume => volume.Tag == Tags.CheckPoint),
         });
         CourseTraffic.Build(objects);

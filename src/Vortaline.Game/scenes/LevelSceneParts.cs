@@ -36,6 +36,9 @@ public sealed class LevelSceneParts
 
     public GameObject? Stop2 { get; init; }
 
+    /// <summary>The course's own time in seconds, which the medals are reckoned from; none for the tutorial.</summary>
+    public float? OwnTime { get; init; }
+
     /// <summary>The course has "CP" checkpoints, so the driving view counts them.</summary>
     public bool HasCheckpoints { get; init; }
 }

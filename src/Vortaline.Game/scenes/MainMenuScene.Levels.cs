@@ -60,11 +60,16 @@ public static partial class MainMenuScene
         var locks = new GameObject?[LevelCount + 1];
         var buttons = new Button?[LevelCount + 1];
         var bestTimes = new Text?[LevelCount + 1];
+        var medals = new MedalParts(new Image?[LevelCount + 1], new Text?[LevelCount + 1]);
         storeManager.levelselection = LevelList(canvas, manager, nameof(StoreManager.levelselection), "SURVIVAL", 1, SurvivalColor,
-            storeManager.backselectinsurvivalmode, nameof(StoreManager.backselectinsurvivalmode), locks, buttons, bestTimes, out var survivalBar);
+            storeManager.backselectinsurvivalmode, nameof(StoreManager.backselectinsurvivalmode), locks, buttons, bestTimes, medals, out var survivalBar);
+        storeManager.SurvivalMedalCount = medals.Count;
         survivalBar.AddComponent<ScrollChecker>();
         storeManager.stuntlevelselevtion = LevelList(canvas, manager, nameof(StoreManager.stuntlevelselevtion), "STUNT", 11, StuntColor,
-            storeManager.backselectionstuntmode, nameof(StoreManager.backselectionstuntmode), locks, buttons, bestTimes, out var stuntBar);
+            storeManager.backselectionstuntmode, nameof(StoreManager.backselectionstuntmode), locks, buttons, bestTimes, medals, out var stuntBar);
+        storeManager.StuntMedalCount = medals.Count;
+        storeManager.MedalBadges = medals.Badges;
+        storeManager.MedalLetters = medals.Letters;
         stuntBar.AddComponent<ScrollChecker1>();
         manager.levelselectionpanel = storeManager.levelselection;
         manager.LockLevelBtn = locks;
@@ -74,13 +79,15 @@ public static partial class MainMenuScene
 
     /// <summary>One list: levels first to first + 9; returns the screen, and the object of its scroll bar.</summary>
     private static GameObject LevelList(GameObject canvas, GameManager manager, string name, string title, int first, Color color,
-        Action back, string backName, GameObject?[] locks, Button?[] buttons, Text?[] bestTimes, out GameObject barObject)
+        Action back, string backName, GameObject?[] locks, Button?[] buttons, Text?[] bestTimes, MedalParts medals, out GameObject barObject)
     {
         var content = Screen(canvas, name, title, back, backName);
         var screen = content.Parent!;
         UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, 100), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
         var cards = new Button[10];
         screen.GetComponent<FocusScreen>()!.ChooseStart = () => LevelListStrip.HighestOpen(cards);
+        medals.Count = UiKit.Label(content, name + "Medals", "", UiKit.TopCenter, new Vector2(0, 136), new Vector2(400, 32), 24f, color: MedalLook.ColourOf(Medal.Gold));
+        medals.Count.Wrap = false;
         var row = content.CreateChild(name + "Row");
         var rowRect = row.AddComponent<UiRect>();
         var rowWidth = 10 * CardWidth + 9 * CardGap;
@@ -90,6 +97,7 @@ public static partial class MainMenuScene
             var level = first + i;
             var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color, bestTimes);
             cards[i] = card;
+            MedalBadge(card, level, medals);
             if (i > 0)
             {
                 locks[level] = LockOverlay(card, level);
@@ -127,6 +135,28 @@ public static partial class MainMenuScene
         best.Wrap = false;
         bestTimes[level] = best;
         return card;
+    }
+
+    /// <summary>A round badge on the card's top corner in the colour of the level's medal, hidden until one is earned.</summary>
+    private static void MedalBadge(Button card, int level, MedalParts medals)
+    {
+        var badge = UiKit.Panel(card.GameObject, "Medal " + level.ToString(CultureInfo.InvariantCulture), UiKit.TopRight, new Vector2(-8, 8), new Vector2(44, 44), MedalLook.ColourOf(Medal.Gold), 22f);
+        Decoration(badge);
+        var letter = UiKit.Label(badge, "MedalLetter", "", UiKit.Center, Vector2.Zero, new Vector2(44, 44), 24f, color: new Color(40, 30, 20));
+        letter.Wrap = false;
+        badge.SetActive(false);
+        medals.Badges[level] = badge.GetComponent<Image>();
+        medals.Letters[level] = letter;
+    }
+
+    /// <summary>The medal pieces of the level lists as they are built: the badges and letters per level, the count of the list being built.</summary>
+    private sealed class MedalParts(Image?[] badges, Text?[] letters)
+    {
+        public Image?[] Badges { get; } = badges;
+
+        public Text?[] Letters { get; } = letters;
+
+        public Text? Count { get; set; }
     }
 
     /// <summary>A dark cover with a lock badge over the whole card; it goes when the level opens.</summary>

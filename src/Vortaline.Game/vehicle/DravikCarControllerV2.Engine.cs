@@ -13,6 +13,12 @@ public sealed partial class DravikCarControllerV2
     /// <summary>True km/h in the driving model's speed unit, for what the player reads.</summary>
     public const float KilometresPerHourPerSpeedUnit = 3.6f / SpeedUnitsPerMetrePerSecond;
 
+    private const int EngineNoiseSeed = 23;
+
+    // The vehicle's own noise, not the process's: what else drew from a shared one before the run (an ad's fill, a
+    // menu) would change how the engine revs, and a run could not be driven again from its inputs.
+    private readonly Random _engineNoise = new(EngineNoiseSeed);
+
     private void Engine()
     {
         const float dt = Clock.FixedDeltaTime;
@@ -30,7 +36,7 @@ public sealed partial class DravikCarControllerV2
         var revRange = Lerp(-minEngineRPM * (currentGear + 1), maxEngineRPM, WheelSpeed / (gearSpeed[currentGear] * 1.25f));
         var wanted = ((revRange + minEngineRPM) * (1f - clutchInput)) + (clutchInput * drive * maxEngineRPM);
         wanted = Math.Clamp(wanted, clutchInput * minEngineRPM, maxEngineRPM);
-        var noise = (Runtime.Random.NextSingle() * 100f) - 50f;
+        var noise = (_engineNoise.NextSingle() * 100f) - 50f;
         engineRPM = Lerp(engineRPM, (wanted + noise) * fuelInput, 2f * dt);
 
         if (engineRPM < minEngineRPM * 0.5f && !engineStarting && canEngineStall)

@@ -30,8 +30,15 @@ public sealed partial class DravikCarControllerV2
         boostGui = DravikMobileButtons.ControllerOf(buttons.boostButton);
     }
 
+    /// <summary>
+    /// Called as the model reads its buttons, before it reads them: a recording takes the pressures here, a replay
+    /// puts the recorded ones in place.
+    /// </summary>
+    public Action<DravikCarControllerV2>? ButtonsRead { get; set; }
+
     partial void ReadButtonInputs()
     {
+        ButtonsRead?.Invoke(this);
         gasInput = changingGear ? 0f : Pressure(gasPedal);
         brakeInput = Pressure(brakePedal);
         if (!useAccelerometerForSteer)

@@ -2,6 +2,7 @@ using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Vehicle;
@@ -65,9 +66,19 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             "wait-for levelComplete 120",
         ];
 
-        var first = Drive(script);
+        var verdict = "";
+        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
+        {
+            verdict = VerifyBestReplay(data, runtime, level);
+            if (vehicle == 1)
+            {
+                AssertOwnTime(runtime, level);
+            }
+        });
         var second = Drive(script);
 
+        output.WriteLine(verdict);
+        Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
         output.WriteLine($"{SceneNames.Level(level)}, vehicle {vehicle}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
         Assert.True(first.ExitCode == 0, first.Failure);
         Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
@@ -162,7 +173,30 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
     private static Outcome Drive(string[] lines) => Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", lines))));
 
-    private static Outcome Drive(Func<string, (int ExitCode, string Failure, Runtime Runtime)> run)
+    /// <summary>
+    /// The finish kept the run as the level's best replay, and the replay, driven again, finishes at the stored best
+    /// time to the thousandth and in the recorded state.
+    /// </summary>
+    private static string VerifyBestReplay(string data, Runtime runtime, int level)
+    {
+        Assert.True(BestTimes.TryGet(runtime.Prefs, level, out var best), "no best time was kept");
+        var verdict = ReplayCheck.Run(Path.Combine(data, ReplayFiles.FolderName, ReplayFiles.BestName(level)), Path.Combine(AppContext.BaseDirectory, "content"));
+        var seconds = best.ToString("0.000", CultureInfo.InvariantCulture);
+        Assert.Contains($"finish {seconds} s, recorded {seconds} s", verdict.Line, StringComparison.Ordinal);
+        Assert.Equal(0, verdict.ExitCode);
+        return verdict.Line;
+    }
+
+    /// <summary>The course file keeps this drive's time as the course's own, to the thousandth, and the drive earned it.</summary>
+    private static void AssertOwnTime(Runtime runtime, int level)
+    {
+        var course = CourseReader.Load(LevelScene.CourseFile(Path.Combine(AppContext.BaseDirectory, "content"), level));
+        BestTimes.TryGet(runtime.Prefs, level, out var best);
+        Assert.True(course.OwnTime is { } own && Math.Abs(own - Math.Round(best, 3)) < 1e-4, $"the course's own time is {course.OwnTime}, the autopilot took {best:0.000} s");
+        Assert.Equal(Medal.OwnTime, Medals.Stored(runtime.Prefs, level));
+    }
+
+    private static Outcome Drive(Func<string, (int ExitCode, string Failure, Runtime Runtime)> run, Action<string, Runtime>? inspect = null)
     {
         using var data = new TempFolder();
         var (exitCode, failure, runtime) = run(data.Path);
@@ -170,7 +204,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         var position = vehicle?.Transform.Position ?? default;
         var analytics = data.File(GameSetup.AnalyticsFileName);
         var completion = $"\"name\":\"Level{runtime.Prefs.GetInt(PrefKeys.Level)}Completed\"";
-        return new Outcome(
+        var outcome = new Outcome(
             exitCode,
             failure,
             runtime.Time.GameTime,
@@ -181,6 +215,8 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             position.X,
             position.Y,
             position.Z);
+        inspect?.Invoke(data.Path, runtime);
+        return outcome;
     }
 
     /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>

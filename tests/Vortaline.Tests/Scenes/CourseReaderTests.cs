@@ -42,7 +42,7 @@ public sealed class CourseReaderTests
     [InlineData("ramps", """[ { "foot": [0, 0, 10], "size": [8, -2, 9] } ]""", "$.ramps[0].size[1]: expected a number from 0.01 to 100000, found -2")]
     [InlineData("look", """{ "timeOfDay": "midnight" }""", "$.look.timeOfDay: expected one of \"morning\", \"noon\", \"evening\", \"dusk\", \"overcast\", found \"midnight\"")]
     [InlineData("look", """{ "ground": "green" }""", "$.look.ground: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"green\"")]
-    [InlineData("finsh", "{}", "$: expected only the properties look, roads, ramps, obstacles, swings, volumes, markers, finish, traffic, trucks, props, scatter, vehicles, line, found \"finsh\"")]
+    [InlineData("finsh", "{}", "$: expected only the properties look, roads, ramps, obstacles, swings, volumes, markers, finish, traffic, trucks, props, scatter, vehicles, line, ownTime, found \"finsh\"")]
     public void A_broken_course_is_reported_with_its_file_its_path_and_what_was_expected(string path, string? json, string message)
     {
         var broken = Assert.Throws<CourseFormatException>(() => CourseReader.Read(CourseFixture.FileName, CourseFixture.With(path, json)));

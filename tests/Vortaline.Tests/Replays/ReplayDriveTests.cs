@@ -1,0 +1,179 @@
+using System.Globalization;
+using Vortaline.Game.Hosting;
+using Vortaline.Game.Replays;
+using Vortaline.Game.Scripting;
+using Vortaline.Tests.Hosting;
+
+namespace Vortaline.Tests.Replays;
+
+/// <summary>Runs driven by the game, kept as replays and driven again; the finished runs of every course are in the autopilot's tests.</summary>
+public sealed class ReplayDriveTests(ITestOutputHelper output)
+{
+    private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");
+
+    /// <summary>After the autopilot's first seconds the player swerves into the oncoming traffic; the faster vehicle 3 meets it sooner.</summary>
+    [Theory]
+    [InlineData(1, 3)]
+    [InlineData(3, 2)]
+    public void A_crash_and_fail_run_is_kept_as_the_last_replay_and_plays_again_identically(int vehicle, int swerveAfter)
+    {
+        using var data = new TempFolder();
+        string[] script =
+        [
+            "set-pref int Level 1",
+            $"set-pref int SelectedCar {vehicle}",
+            "autopilot on",
+            "load \"Level 1\"",
+            $"wait {swerveAfter}",
+            "autopilot off",
+            "press gasButton",
+            "press leftButton",
+            "wait 0.3",
+            "release leftButton",
+            "wait-for levelfailed 30",
+        ];
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("crash.txt", script)));
+        Assert.True(exitCode == 0, failure);
+        var last = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName);
+        Assert.False(File.Exists(Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1))), "a failed run was kept as the best");
+
+        var verdict = ReplayCheck.Run(last, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
+        Assert.Matches(@"^replay: Level 1, vehicle \d, finish failed at (\d+\.\d{3}) s, recorded failed at \1 s: identical$", verdict.Line);
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(last));
+        Assert.Contains(RunEventKind.Crash, Events(recording));
+    }
+
+    [Fact]
+    public void A_replay_that_comes_out_otherwise_says_where_and_leaves_the_saved_progress_and_replays_alone()
+    {
+        using var data = new TempFolder();
+        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-1.txt");
+        Assert.True(exitCode == 0, failure);
+        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(best));
+        var minutes = recording.Header.Seconds / 60f;
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{new FileInfo(best).Length} bytes for {recording.Header.Seconds:F1} s: {new FileInfo(best).Length / 1024f / minutes:F1} KB per minute"));
+        var untouched = Snapshot(data.Path);
+
+        // Another recorded time; the checksum is made again, so the file reads but cannot come out identical.
+        var other = Path.Combine(data.Path, ReplayFiles.FolderName, "other.replay");
+        File.WriteAllBytes(other, ReplayCodec.Encode(new Replay
+        {
+            Header = recording.Header with { Seconds = recording.Header.Seconds + 0.5f },
+            Frames = recording.Frames,
+            FrameCount = recording.FrameCount,
+            Samples = recording.Samples,
+        }));
+        untouched[other] = File.ReadAllBytes(other);
+
+        var verdict = ReplayCheck.Run(other, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(1, verdict.ExitCode);
+        Assert.Matches(@"^replay: Level 1, vehicle 1, finish \d+\.\d{3} s, recorded \d+\.\d{3} s: differs at step \d+ \(another time\)$", verdict.Line);
+        var after = Snapshot(data.Path);
+        Assert.Equal(untouched.Keys.Order(), after.Keys.Order());
+        foreach (var (path, bytes) in untouched)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(after[path]), $"{path} changed");
+        }
+    }
+
+    [Fact]
+    public void Watched_paused_stepped_and_fast_forwarded_the_run_still_ends_as_recorded()
+    {
+        using var data = new TempFolder();
+        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-1.txt");
+        Assert.True(exitCode == 0, failure);
+        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
+        var recorded = ReplayCodec.Decode(File.ReadAllBytes(best)).Header;
+        var controls = new ViewerControls(false, false, -1, false);
+        using var own = new TempFolder();
+        var viewer = ReplayViewer.Open(best, Content, own.Path, () => controls, out var problem);
+        Assert.True(viewer is not null, problem);
+        const float Frame = 1f / 60f;
+
+        for (var i = 0; i < 120; i++)
+        {
+            viewer.RunFrame(Frame);
+        }
+
+        controls = new ViewerControls(TogglePause: true, false, -1, false);
+        viewer.RunFrame(Frame);
+        controls = new ViewerControls(false, false, -1, false);
+        var pausedAt = viewer.Runtime.Time.FrameCount;
+        for (var i = 0; i < 60; i++)
+        {
+            viewer.RunFrame(Frame);
+        }
+
+        Assert.Equal(pausedAt, viewer.Runtime.Time.FrameCount);
+        controls = new ViewerControls(false, StepFrame: true, -1, false);
+        viewer.RunFrame(Frame);
+        Assert.Equal(pausedAt + 1, viewer.Runtime.Time.FrameCount);
+
+        controls = new ViewerControls(TogglePause: true, false, Speed: 4, false);
+        viewer.RunFrame(Frame);
+        controls = new ViewerControls(false, false, -1, false);
+        for (var i = 0; i < 60 * 60 && viewer.Driver.Outcome is null; i++)
+        {
+            viewer.RunFrame(Frame);
+        }
+
+        Assert.Equal(RunOutcome.Finished, viewer.Driver.Outcome);
+        Assert.Equal(recorded.Seconds, viewer.Driver.Seconds);
+        Assert.Equal(recorded.FinalState, viewer.Driver.FinalState);
+        Assert.Equal(-1, viewer.Driver.DiffersAtStep);
+        controls = new ViewerControls(false, false, -1, Back: true);
+        Assert.False(viewer.RunFrame(Frame));
+    }
+
+    /// <summary>A window's frames: uneven, many without a physics step, some with two.</summary>
+    [Fact]
+    public void A_run_at_an_uneven_frame_rate_plays_again_identically()
+    {
+        using var data = new TempFolder();
+        var runtime = GameRun.Start(data.Path);
+        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(GameRun.ScriptsFolder, "level-1.txt")), canTakeScreenshots: false);
+        float[] deltas = [1f / 144f, 1f / 97f, 1f / 144f, 1f / 61f, 1f / 130f, 1f / 30f];
+        for (var frame = 0; frame < 40_000 && session.RunFrame(deltas[frame % deltas.Length]); frame++)
+        {
+        }
+
+        session.Shutdown();
+        Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
+        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
+        var recording = ReplayCodec.Decode(File.ReadAllBytes(best));
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{recording.FrameCount} frames, {recording.Frames.Length} bytes of frames, {new FileInfo(best).Length} bytes in all for {recording.Header.Seconds:F1} s"));
+
+        var verdict = ReplayCheck.Run(best, Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
+    }
+
+    private static IEnumerable<RunEventKind> Events(Replay replay)
+    {
+        var reader = new FrameReader(replay.Frames);
+        while (reader.Next())
+        {
+            for (var i = 0; i < reader.Frame.BeforeCount; i++)
+            {
+                yield return reader.Frame.Before[i].Kind;
+            }
+
+            for (var i = 0; i < reader.Frame.AfterCount; i++)
+            {
+                yield return reader.Frame.After[i].Kind;
+            }
+        }
+    }
+
+    private static Dictionary<string, byte[]> Snapshot(string folder) =>
+        Directory.EnumerateFiles(folder, "*", SearchOption.AllDirectories)
+            .Where(path => !path.EndsWith(GameSetup.AnalyticsFileName, StringComparison.Ordinal))
+            .ToDictionary(path => path, File.ReadAllBytes);
+}
