@@ -35,6 +35,11 @@ public sealed class SchedulingTests
         var first = world.Runtime.CreateObject("first").AddComponent<CarProbe>();
         first.Invoke(nameof(CarProbe.Ping), 0.1f);
         world.Advance(0.2);
+
+        // Once more, so that the scheduler has also handed out an entry it took back (a path whose first run costs
+        // the runtime a one-off 88 bytes, in whichever test reaches it first).
+        first.Invoke(nameof(CarProbe.Ping), 0.1f);
+        world.Advance(0.2);
         var second = world.Runtime.CreateObject("second").AddComponent<CarProbe>();
         world.Frames(1);
 
@@ -45,7 +50,7 @@ public sealed class SchedulingTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(["Awake", "OnEnable", "Start", "Ping"], second.Calls);
-        Assert.Equal(["Awake", "OnEnable", "Start", "Ping"], first.Calls);
+        Assert.Equal(["Awake", "OnEnable", "Start", "Ping", "Ping"], first.Calls);
     }
 
     [Fact]
