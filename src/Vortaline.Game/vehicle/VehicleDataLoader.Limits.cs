@@ -49,9 +49,9 @@ public static partial class VehicleDataLoader
         check.Range("tuning.engineTorque", tuning.EngineTorque, 0f, 100000f);
         check.Range("tuning.minEngineRPM", tuning.MinEngineRPM, 100f, 10000f);
         check.Range("tuning.maxEngineRPM", tuning.MaxEngineRPM, 1000f, 20000f);
-        if (tuning.MinEngineRPM is { } low && tuning.MaxEngineRPM is { } high && !(high > low))
+        if (!(tuning.MaxEngineRPM > tuning.MinEngineRPM))
         {
-            check.Fail("tuning.maxEngineRPM", $"is {Number(high)}, expected more than minEngineRPM ({Number(low)})");
+            check.Fail("tuning.maxEngineRPM", $"is {Number(tuning.MaxEngineRPM)}, expected more than minEngineRPM ({Number(tuning.MinEngineRPM)})");
         }
 
         check.Range("tuning.engineAcceleration", tuning.EngineAcceleration, 0f, 100000f);
@@ -120,12 +120,11 @@ public static partial class VehicleDataLoader
     {
         public void Fail(string field, string problem) => throw new VehicleDataException($"{path}: {field} {problem}");
 
-        /// <summary>A value within [min, max]; one left out (null) keeps the model's default.</summary>
-        public void Range(string field, float? value, float min, float max)
+        public void Range(string field, float value, float min, float max)
         {
-            if (value is { } number && !(number >= min && number <= max))
+            if (!(value >= min && value <= max))
             {
-                Fail(field, $"is {Number(number)}, expected a number from {Number(min)} to {Number(max)}");
+                Fail(field, $"is {Number(value)}, expected a number from {Number(min)} to {Number(max)}");
             }
         }
 
