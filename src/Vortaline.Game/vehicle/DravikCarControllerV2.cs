@@ -280,10 +280,12 @@ public sealed partial class DravikCarControllerV2 : Component
 
     internal static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 
-    /// <summary>The vehicle has its tuning, four wheels, its body and a gearbox to drive; until then the model does nothing.</summary>
-    private bool IsWired => Tuning is { } tuning && !rigid.IsGone() && FrontLeftWheel is not null && FrontRightWheel is not null
-        && RearLeftWheel is not null && RearRightWheel is not null && tuning.TotalGears > 0 && tuning.GearSpeed.Length >= tuning.TotalGears
-        && tuning.EngineTorqueCurve.Length >= tuning.TotalGears;
+    /// <summary>
+    /// The vehicle has its tuning (whose reader guarantees a speed and a torque curve per gear), four wheels and its
+    /// body; until then the model does nothing.
+    /// </summary>
+    private bool IsWired => Tuning is not null && !rigid.IsGone() && FrontLeftWheel is not null && FrontRightWheel is not null
+        && RearLeftWheel is not null && RearRightWheel is not null;
 
     /// <summary>Speed, acceleration, drag and the speed's steering limit, first in every physics step; returns the forward velocity.</summary>
     private float Move()

@@ -67,13 +67,13 @@ public sealed record VehicleTuning
     public required float Maxspeed { get; init; }
 
     /// <summary>The number of forward gears: as many as <see cref="GearSpeed"/> has entries.</summary>
-    public int TotalGears => GearSpeed.Length;
+    public int TotalGears => GearSpeed.Count;
 
     /// <summary>The speed each gear is made for, one per gear.</summary>
-    public required float[] GearSpeed { get; init; }
+    public required IReadOnlyList<float> GearSpeed { get; init; }
 
     /// <summary>Per gear, (speed, torque factor) keys.</summary>
-    public required VehicleCurve[] EngineTorqueCurve { get; init; }
+    public required IReadOnlyList<VehicleCurve> EngineTorqueCurve { get; init; }
 
     public required DravikCarControllerV2.WheelType DrivenWheels { get; init; }
 

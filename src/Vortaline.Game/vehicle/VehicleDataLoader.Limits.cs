@@ -62,8 +62,8 @@ public static partial class VehicleDataLoader
         check.Range("tuning.brake", tuning.Brake, 0f, 100000f);
         check.Range("tuning.maxspeed", tuning.Maxspeed, 1f, MaxSpeed);
 
-        check.Count("tuning.gearSpeed", tuning.GearSpeed.Length, 1, MaxGears, "one speed per forward gear");
-        for (var i = 0; i < tuning.GearSpeed.Length; i++)
+        check.Count("tuning.gearSpeed", tuning.GearSpeed.Count, 1, MaxGears, "one speed per forward gear");
+        for (var i = 0; i < tuning.GearSpeed.Count; i++)
         {
             var field = $"tuning.gearSpeed[{i.ToString(CultureInfo.InvariantCulture)}]";
             check.Range(field, tuning.GearSpeed[i], 1f, MaxSpeed);
@@ -73,12 +73,12 @@ public static partial class VehicleDataLoader
             }
         }
 
-        if (tuning.EngineTorqueCurve.Length != tuning.GearSpeed.Length)
+        if (tuning.EngineTorqueCurve.Count != tuning.GearSpeed.Count)
         {
-            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Length} curves, expected one per gear ({tuning.GearSpeed.Length})");
+            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Count} curves, expected one per gear ({tuning.GearSpeed.Count})");
         }
 
-        for (var gear = 0; gear < tuning.EngineTorqueCurve.Length; gear++)
+        for (var gear = 0; gear < tuning.EngineTorqueCurve.Count; gear++)
         {
             var curve = tuning.EngineTorqueCurve[gear];
             for (var key = 0; key < curve.KeyCount; key++)
