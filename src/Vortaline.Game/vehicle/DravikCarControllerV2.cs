@@ -53,8 +53,6 @@ public sealed partial class DravikCarControllerV2 : Component
     public float handbrakeInput;
     public float boostInput = 1f;
     public float speed;
-    public float acceleration;
-    public float lastVelocity;
 
     /// <summary>Degrees; the steering limit at the vehicle's speed, rewritten every physics step.</summary>
     public float steerAngle;
@@ -67,6 +65,9 @@ public sealed partial class DravikCarControllerV2 : Component
     public bool shiftDownPressed;
 
     private readonly List<WheelCollider> _allWheelColliders = [];
+
+    /// <summary>Forward velocity at the last physics step, metres per second, for the drag from acceleration.</summary>
+    private float _lastForwardVelocity;
 
     public DravikCarControllerV2()
     {
@@ -86,6 +87,7 @@ public sealed partial class DravikCarControllerV2 : Component
         set
         {
             _tuning = value;
+            // Until the first physics step sets the speed's limit, steering has the standstill limit.
             steerAngle = value?.SteerAngle ?? 0f;
         }
     }
@@ -145,6 +147,7 @@ public sealed partial class DravikCarControllerV2 : Component
     /// </summary>
     public Action<DravikCarControllerV2>? SlowVehicleRule { get; set; }
 
+    // What the parts own, under the names the scenes, scripts and tests read.
     public float engineRPM => Engine.Rpm;
 
     public bool engineRunning => Engine.Running;
@@ -296,8 +299,8 @@ public sealed partial class DravikCarControllerV2 : Component
         var velocity = body.Velocity;
         speed = velocity.Length() * SpeedUnitsPerMetrePerSecond;
         var forwardVelocity = Vector3.Dot(velocity, Transform.Forward);
-        acceleration = (forwardVelocity - lastVelocity) / dt;
-        lastVelocity = forwardVelocity;
+        var acceleration = (forwardVelocity - _lastForwardVelocity) / dt;
+        _lastForwardVelocity = forwardVelocity;
         body.Drag = Math.Clamp(acceleration / 50f, 0f, 0.1f);
         body.AngularDrag = Clamp01(speed / tuning.Maxspeed);
         steerAngle = Lerp(tuning.SteerAngle, tuning.HighspeedsteerAngle, speed / tuning.HighspeedsteerAngleAtspeed);
