@@ -118,7 +118,7 @@ internal static class VehicleFigures
         using var data = new BenchData();
         var runtime = ProvingGroundWith(data, index);
         var car = Drive(runtime);
-        car.automaticGear = false;
+        car.Tuning = car.Tuning! with { AutomaticGear = false };
         Frames(runtime, WarmUpSteps);
         var clock = new Stopwatch();
         var stepTicks = new double[Batches];

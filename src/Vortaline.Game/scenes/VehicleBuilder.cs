@@ -26,7 +26,7 @@ public static class VehicleBuilder
         body.Mass = data.Mass;
         body.CenterOfMass = data.CenterOfMass;
         var controller = root.AddComponent<DravikCarControllerV2>();
-        Tune(controller, data.Tuning);
+        controller.Tuning = data.Tuning;
 
         controller.COM = root.CreateChild("COM", data.CenterOfMass);
         root.CreateChild("DropPoint", data.DropPoint);
@@ -59,30 +59,6 @@ public static class VehicleBuilder
         }
 
         return root;
-    }
-
-    private static void Tune(DravikCarControllerV2 controller, VehicleTuning tuning)
-    {
-        controller.engineTorque = tuning.EngineTorque ?? controller.engineTorque;
-        controller.maxEngineRPM = tuning.MaxEngineRPM ?? controller.maxEngineRPM;
-        controller.minEngineRPM = tuning.MinEngineRPM ?? controller.minEngineRPM;
-        controller.engineAcceleration = tuning.EngineAcceleration ?? controller.engineAcceleration;
-        controller.steerAngle = tuning.SteerAngle ?? controller.steerAngle;
-        controller.highspeedsteerAngle = tuning.HighspeedsteerAngle ?? controller.highspeedsteerAngle;
-        controller.highspeedsteerAngleAtspeed = tuning.HighspeedsteerAngleAtspeed ?? controller.highspeedsteerAngleAtspeed;
-        controller.antiRoll = tuning.AntiRoll ?? controller.antiRoll;
-        controller.brake = tuning.Brake ?? controller.brake;
-        controller.maxspeed = tuning.Maxspeed ?? controller.maxspeed;
-        controller.totalGears = tuning.TotalGears;
-        controller.gearSpeed = tuning.GearSpeed;
-        controller.engineTorqueCurve = tuning.EngineTorqueCurve;
-        controller._wheelTypeChoise = tuning.DrivenWheels ?? controller._wheelTypeChoise;
-        controller.useDifferential = tuning.UseDifferential ?? controller.useDifferential;
-        controller.automaticGear = tuning.AutomaticGear ?? controller.automaticGear;
-        controller.autoReverse = tuning.AutoReverse ?? controller.autoReverse;
-        controller.ABS = tuning.Abs ?? controller.ABS;
-        controller.ASR = tuning.Asr ?? controller.ASR;
-        controller.canEngineStall = tuning.CanEngineStall ?? controller.canEngineStall;
     }
 
     private static void AddPart(DravikCarControllerV2 controller, GameObject chassis, VehiclePart part)

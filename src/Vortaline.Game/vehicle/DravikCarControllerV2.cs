@@ -1,4 +1,4 @@
-using System.Collections;
+using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
@@ -7,10 +7,10 @@ namespace Vortaline.Game.Vehicle;
 
 /// <summary>
 /// The driving model of a player vehicle: turns gas, brake, steering, handbrake and boost into motor torque, brake
-/// torque and steering angles on its four wheel colliders, with an engine-speed model, an automatic gearbox and
-/// clutch, a speed-sensitive steering limit, reversing, a simple differential, anti-roll bars, a yaw assist while
-/// steering under gas, and an upright reset after a roll. Inputs, steering and gearbox run every frame; engine,
-/// torques, brakes, differential and anti-roll bars every physics step.
+/// torque and steering angles on its four wheel colliders. It holds the inputs, the wiring and the vehicle's speed,
+/// and runs its parts in a fixed order: the engine, the gearbox and clutch, the brakes, the differential, the
+/// stability aids, the sounds and the effects, each owning its own state. Inputs, steering and gearbox run every
+/// frame; engine, torques, brakes, differential and anti-roll bars every physics step.
 /// </summary>
 public sealed partial class DravikCarControllerV2 : Component
 {
@@ -21,41 +21,21 @@ public sealed partial class DravikCarControllerV2 : Component
         AWD,
     }
 
+    /// <summary>The driving model's speed unit (<see cref="speed"/>, its tuning and rules) is metres per second times 3.</summary>
+    public const float SpeedUnitsPerMetrePerSecond = 3f;
+
+    /// <summary>True km/h in the driving model's speed unit, for what the player reads.</summary>
+    public const float KilometresPerHourPerSpeedUnit = 3.6f / SpeedUnitsPerMetrePerSecond;
+
+    internal const float DegreesToRadians = MathF.PI / 180f;
+
     /// <summary>The controller created last.</summary>
     public static DravikCarControllerV2? instance;
 
-    // Tuning: the defaults apply where a vehicle's data leaves a value out.
-    public float engineTorque = 2500f;
-    public float maxEngineRPM = 8000f;
-    public float minEngineRPM = 1000f;
+    private VehicleTuning? _tuning;
 
-    /// <summary>Held with the tuning; the engine-speed model does not use it.</summary>
-    public float engineAcceleration = 1000f;
-
-    /// <summary>Degrees; the limit at standstill as tuned, rewritten every physics step to the speed's limit.</summary>
-    public float steerAngle = 40f;
-    public float highspeedsteerAngle = 6f;
-    public float highspeedsteerAngleAtspeed = 80f;
-    public float antiRoll = 10000f;
-    public float brake = 4000f;
-    public float maxspeed = 220f;
-    public int totalGears = 6;
-
-    /// <summary>The speed each gear is made for, one per gear.</summary>
-    public float[] gearSpeed = [];
-
-    /// <summary>Torque factor over speed, one curve per gear.</summary>
-    public VehicleCurve[] engineTorqueCurve = [];
-
-    public WheelType _wheelTypeChoise = WheelType.RWD;
-    public bool useDifferential = true;
-    public bool automaticGear = true;
-    public bool autoReverse = true;
-    public bool ABS = true;
-    public bool ASR = true;
     public bool canControl = true;
     public bool runEngineAtAwake = true;
-    public bool canEngineStall = true;
 
     /// <summary>Driven by the on-screen buttons (desktop keys and gamepads feed the same buttons).</summary>
     public bool mobileController = true;
@@ -72,36 +52,59 @@ public sealed partial class DravikCarControllerV2 : Component
     public float steerInput;
     public float handbrakeInput;
     public float boostInput = 1f;
-    public float fuelInput = 1f;
-    public float clutchInput;
     public float speed;
-    public float acceleration;
-    public float lastVelocity;
-    public float engineRPM;
-    public int currentGear;
-    public bool changingGear;
-    public bool reversing;
-    public bool canGoReverseNow;
-    public bool engineRunning;
-    public bool engineStarting;
-    public float differentialRatioLeft = 1f;
-    public float differentialRatioRight = 1f;
-    public float differentialDifference;
-    public float defSteerAngle;
-    public float resetTime;
+
+    /// <summary>Degrees; the steering limit at the vehicle's speed, rewritten every physics step.</summary>
+    public float steerAngle;
+
+    /// <summary>Set by the course rules' slow-vehicle rule while its reset is pending.</summary>
     public bool once;
 
     /// <summary>Set for one frame by the manual gear controls (the "DravikShiftUp" and "DravikShiftDown" buttons).</summary>
     public bool shiftUpPressed;
     public bool shiftDownPressed;
 
-    private static readonly Wait EngineStartStep = Wait.ForSeconds(1f);
-    private const float GearChangeSeconds = 0.5f;
-
-    private int _gearAfterChange;
-    private double _gearChangeEndsAt;
-
     private readonly List<WheelCollider> _allWheelColliders = [];
+
+    /// <summary>Forward velocity at the last physics step, metres per second, for the drag from acceleration.</summary>
+    private float _lastForwardVelocity;
+
+    public DravikCarControllerV2()
+    {
+        Engine = new VehicleEngine(this);
+        Gearbox = new VehicleGearbox(this);
+        Brakes = new VehicleBrakes(this);
+        Differential = new VehicleDifferential(this);
+        Stability = new VehicleStability(this);
+        Sounds = new VehicleSounds(this);
+        Effects = new VehicleEffects(this);
+    }
+
+    /// <summary>The vehicle's tuning from its data file; until it is set, the model does nothing.</summary>
+    public VehicleTuning? Tuning
+    {
+        get => _tuning;
+        set
+        {
+            _tuning = value;
+            // Until the first physics step sets the speed's limit, steering has the standstill limit.
+            steerAngle = value?.SteerAngle ?? 0f;
+        }
+    }
+
+    public VehicleEngine Engine { get; }
+
+    public VehicleGearbox Gearbox { get; }
+
+    public VehicleBrakes Brakes { get; }
+
+    public VehicleDifferential Differential { get; }
+
+    public VehicleStability Stability { get; }
+
+    public VehicleSounds Sounds { get; }
+
+    public VehicleEffects Effects { get; }
 
     public RigidBody? rigid;
 
@@ -138,40 +141,51 @@ public sealed partial class DravikCarControllerV2 : Component
     public IReadOnlyList<WheelCollider> AllWheelColliders => _allWheelColliders;
 
     /// <summary>
-    /// The course rules' slow-vehicle rule, run as step 8 of every engine step with this controller; it may read and
-    /// change <see cref="speed"/> and <see cref="once"/> and schedule <see cref="MissionFailed"/>.
+    /// The course rules' slow-vehicle rule, run in every engine step with this controller, between the engine speed and
+    /// the reversing rule; it may read and change <see cref="speed"/> and <see cref="once"/> and schedule
+    /// <see cref="MissionFailed"/>.
     /// </summary>
     public Action<DravikCarControllerV2>? SlowVehicleRule { get; set; }
 
+    // What the parts own, under the names the scenes, scripts and tests read.
+    public float engineRPM => Engine.Rpm;
+
+    public bool engineRunning => Engine.Running;
+
+    public bool engineStarting => Engine.Starting;
+
+    public float fuelInput => Engine.Fuel;
+
+    public float clutchInput => Gearbox.Clutch;
+
+    public int currentGear => Gearbox.CurrentGear;
+
+    public bool changingGear { get => Gearbox.ChangingGear; set => Gearbox.ChangingGear = value; }
+
+    public bool reversing => Gearbox.Reversing;
+
+    public float resetTime => Stability.ResetTime;
+
+    /// <summary>The model's dent state, for inspection; null until the vehicle is set up.</summary>
+    public DamageModel? Damage => Effects.Damage;
+
     /// <summary>What drives the motor torque: the brake while reversing, the gas otherwise.</summary>
-    private float Drive => reversing ? brakeInput : gasInput;
+    internal float Drive => reversing ? brakeInput : gasInput;
 
     partial void SetUpButtons();
 
     partial void ReadButtonInputs();
 
-    partial void SetUpSounds();
-
-    partial void UpdateSounds();
-
-    partial void PlayEngineStartSound();
-
-    partial void PlayGearShiftSound();
-
-    partial void OnVehicleCollision(Collision collision);
-
-    partial void UpdateWheelEffects();
-
     /// <summary>Starts a stopped engine, or stops a running one.</summary>
     public void KillOrStartEngine()
     {
-        if (!engineRunning && !engineStarting)
+        if (!Engine.Running && !Engine.Starting)
         {
-            StartRoutine(StartEngine());
+            StartRoutine(Engine.StartSequence());
         }
-        else if (engineRunning && !engineStarting)
+        else if (Engine.Running && !Engine.Starting)
         {
-            engineRunning = false;
+            Engine.Running = false;
         }
     }
 
@@ -196,9 +210,9 @@ public sealed partial class DravikCarControllerV2 : Component
 
         _allWheelColliders.Clear();
         GameObject.GetComponentsInChildren(_allWheelColliders, includeHidden: true);
-        defSteerAngle = steerAngle;
         SetUpButtons();
-        SetUpSounds();
+        Sounds.SetUp();
+        Effects.SetUp();
         if (runEngineAtAwake)
         {
             KillOrStartEngine();
@@ -226,11 +240,12 @@ public sealed partial class DravikCarControllerV2 : Component
             }
 
             Steer();
-            ResetVehicleOnRoll();
+            Stability.ResetVehicleOnRoll();
         }
 
-        Gears();
-        UpdateSounds();
+        Gearbox.Update();
+        Sounds.Update();
+        Effects.UpdateFrame();
     }
 
     protected override void FixedUpdate()
@@ -240,19 +255,57 @@ public sealed partial class DravikCarControllerV2 : Component
             return;
         }
 
-        Engine();
-        Braking();
-        Differential();
-        AntiRollBars();
-        UpdateWheelEffects();
-        KeepParkedVehicleAsleep();
+        var forwardVelocity = Move();
+        Engine.Run();
+        Gearbox.UpdateReversing(forwardVelocity);
+        SlowVehicleRule?.Invoke(this);
+        Gearbox.UpdateReverseAllowed(forwardVelocity);
+        Engine.DriveWheels();
+        Brakes.Step();
+        Differential.Step();
+        Stability.Step();
+        Effects.UpdateWheelEffects();
+        Stability.KeepParkedVehicleAsleep();
     }
 
-    protected override void OnCollisionEnter(Collision collision) => OnVehicleCollision(collision);
+    protected override void OnCollisionEnter(Collision collision)
+    {
+        Sounds.PlayCrash(collision);
+        Effects.OnCollision(collision);
+    }
 
-    /// <summary>The vehicle has its four wheels, its body and a gearbox to drive; until then the model does nothing.</summary>
-    private bool IsWired => !rigid.IsGone() && FrontLeftWheel is not null && FrontRightWheel is not null && RearLeftWheel is not null
-        && RearRightWheel is not null && totalGears > 0 && gearSpeed.Length >= totalGears && engineTorqueCurve.Length >= totalGears;
+    /// <summary>The rotation of Euler angles in degrees, turned about z, then x, then y (heading).</summary>
+    internal static Quaternion Euler(float x, float y, float z) =>
+        Quaternion.CreateFromYawPitchRoll(y * DegreesToRadians, x * DegreesToRadians, z * DegreesToRadians);
+
+    /// <summary>Lerp with its factor clamped to 0..1, as everywhere in the driving model.</summary>
+    internal static float Lerp(float from, float to, float t) => from + ((to - from) * Math.Clamp(t, 0f, 1f));
+
+    internal static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
+
+    /// <summary>
+    /// The vehicle has its tuning (whose reader guarantees a speed and a torque curve per gear), four wheels and its
+    /// body; until then the model does nothing.
+    /// </summary>
+    private bool IsWired => Tuning is not null && !rigid.IsGone() && FrontLeftWheel is not null && FrontRightWheel is not null
+        && RearLeftWheel is not null && RearRightWheel is not null;
+
+    /// <summary>Speed, acceleration, drag and the speed's steering limit, first in every physics step; returns the forward velocity.</summary>
+    private float Move()
+    {
+        const float dt = Clock.FixedDeltaTime;
+        var tuning = Tuning!;
+        var body = rigid!;
+        var velocity = body.Velocity;
+        speed = velocity.Length() * SpeedUnitsPerMetrePerSecond;
+        var forwardVelocity = Vector3.Dot(velocity, Transform.Forward);
+        var acceleration = (forwardVelocity - _lastForwardVelocity) / dt;
+        _lastForwardVelocity = forwardVelocity;
+        body.Drag = Math.Clamp(acceleration / 50f, 0f, 0.1f);
+        body.AngularDrag = Clamp01(speed / tuning.Maxspeed);
+        steerAngle = Lerp(tuning.SteerAngle, tuning.HighspeedsteerAngle, speed / tuning.HighspeedsteerAngleAtspeed);
+        return forwardVelocity;
+    }
 
     private void Steer()
     {
@@ -260,20 +313,4 @@ public sealed partial class DravikCarControllerV2 : Component
         FrontLeftWheel!.SteerAngle = angle;
         FrontRightWheel!.SteerAngle = angle;
     }
-
-    private IEnumerator StartEngine()
-    {
-        engineRunning = false;
-        engineStarting = true;
-        PlayEngineStartSound();
-        yield return EngineStartStep;
-        engineRunning = true;
-        yield return EngineStartStep;
-        engineStarting = false;
-    }
-
-    /// <summary>Lerp with its factor clamped to 0..1, as everywhere in the driving model.</summary>
-    internal static float Lerp(float from, float to, float t) => from + ((to - from) * Math.Clamp(t, 0f, 1f));
-
-    internal static float Clamp01(float value) => Math.Clamp(value, 0f, 1f);
 }

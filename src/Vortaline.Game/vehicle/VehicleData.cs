@@ -40,52 +40,56 @@ public sealed record VehicleBox
     public required Vector3 Size { get; init; }
 }
 
-/// <summary>The driving model's tuning; a value left out keeps the model's default.</summary>
+/// <summary>The driving model's tuning, every value from the vehicle's file: the file is the one place they are written.</summary>
 public sealed record VehicleTuning
 {
-    public float? EngineTorque { get; init; }
+    public required float EngineTorque { get; init; }
 
-    public float? MaxEngineRPM { get; init; }
+    public required float MaxEngineRPM { get; init; }
 
-    public float? MinEngineRPM { get; init; }
+    public required float MinEngineRPM { get; init; }
 
-    public float? EngineAcceleration { get; init; }
+    /// <summary>Held with the tuning; the engine-speed model does not use it.</summary>
+    public required float EngineAcceleration { get; init; }
 
-    public float? SteerAngle { get; init; }
+    /// <summary>Degrees of steering at standstill.</summary>
+    public required float SteerAngle { get; init; }
 
-    public float? HighspeedsteerAngle { get; init; }
+    /// <summary>Degrees of steering at <see cref="HighspeedsteerAngleAtspeed"/> and above.</summary>
+    public required float HighspeedsteerAngle { get; init; }
 
-    public float? HighspeedsteerAngleAtspeed { get; init; }
+    public required float HighspeedsteerAngleAtspeed { get; init; }
 
-    public float? AntiRoll { get; init; }
+    public required float AntiRoll { get; init; }
 
-    public float? Brake { get; init; }
+    public required float Brake { get; init; }
 
-    public float? Maxspeed { get; init; }
+    public required float Maxspeed { get; init; }
 
     /// <summary>The number of forward gears: as many as <see cref="GearSpeed"/> has entries.</summary>
-    public int TotalGears => GearSpeed.Length;
+    public int TotalGears => GearSpeed.Count;
 
-    public required float[] GearSpeed { get; init; }
+    /// <summary>The speed each gear is made for, one per gear.</summary>
+    public required IReadOnlyList<float> GearSpeed { get; init; }
 
     /// <summary>Per gear, (speed, torque factor) keys.</summary>
-    public required VehicleCurve[] EngineTorqueCurve { get; init; }
+    public required IReadOnlyList<VehicleCurve> EngineTorqueCurve { get; init; }
 
-    public DravikCarControllerV2.WheelType? DrivenWheels { get; init; }
+    public required DravikCarControllerV2.WheelType DrivenWheels { get; init; }
 
-    public bool? UseDifferential { get; init; }
+    public required bool UseDifferential { get; init; }
 
-    public bool? AutomaticGear { get; init; }
+    public required bool AutomaticGear { get; init; }
 
-    public bool? AutoReverse { get; init; }
+    public required bool AutoReverse { get; init; }
 
     [JsonPropertyName("ABS")]
-    public bool? Abs { get; init; }
+    public required bool Abs { get; init; }
 
     [JsonPropertyName("ASR")]
-    public bool? Asr { get; init; }
+    public required bool Asr { get; init; }
 
-    public bool? CanEngineStall { get; init; }
+    public required bool CanEngineStall { get; init; }
 }
 
 public sealed record VehicleWheels

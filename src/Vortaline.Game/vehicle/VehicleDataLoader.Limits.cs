@@ -49,9 +49,9 @@ public static partial class VehicleDataLoader
         check.Range("tuning.engineTorque", tuning.EngineTorque, 0f, 100000f);
         check.Range("tuning.minEngineRPM", tuning.MinEngineRPM, 100f, 10000f);
         check.Range("tuning.maxEngineRPM", tuning.MaxEngineRPM, 1000f, 20000f);
-        if (tuning.MinEngineRPM is { } low && tuning.MaxEngineRPM is { } high && !(high > low))
+        if (!(tuning.MaxEngineRPM > tuning.MinEngineRPM))
         {
-            check.Fail("tuning.maxEngineRPM", $"is {Number(high)}, expected more than minEngineRPM ({Number(low)})");
+            check.Fail("tuning.maxEngineRPM", $"is {Number(tuning.MaxEngineRPM)}, expected more than minEngineRPM ({Number(tuning.MinEngineRPM)})");
         }
 
         check.Range("tuning.engineAcceleration", tuning.EngineAcceleration, 0f, 100000f);
@@ -62,8 +62,8 @@ public static partial class VehicleDataLoader
         check.Range("tuning.brake", tuning.Brake, 0f, 100000f);
         check.Range("tuning.maxspeed", tuning.Maxspeed, 1f, MaxSpeed);
 
-        check.Count("tuning.gearSpeed", tuning.GearSpeed.Length, 1, MaxGears, "one speed per forward gear");
-        for (var i = 0; i < tuning.GearSpeed.Length; i++)
+        check.Count("tuning.gearSpeed", tuning.GearSpeed.Count, 1, MaxGears, "one speed per forward gear");
+        for (var i = 0; i < tuning.GearSpeed.Count; i++)
         {
             var field = $"tuning.gearSpeed[{i.ToString(CultureInfo.InvariantCulture)}]";
             check.Range(field, tuning.GearSpeed[i], 1f, MaxSpeed);
@@ -73,12 +73,12 @@ public static partial class VehicleDataLoader
             }
         }
 
-        if (tuning.EngineTorqueCurve.Length != tuning.GearSpeed.Length)
+        if (tuning.EngineTorqueCurve.Count != tuning.GearSpeed.Count)
         {
-            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Length} curves, expected one per gear ({tuning.GearSpeed.Length})");
+            check.Fail("tuning.engineTorqueCurve", $"has {tuning.EngineTorqueCurve.Count} curves, expected one per gear ({tuning.GearSpeed.Count})");
         }
 
-        for (var gear = 0; gear < tuning.EngineTorqueCurve.Length; gear++)
+        for (var gear = 0; gear < tuning.EngineTorqueCurve.Count; gear++)
         {
             var curve = tuning.EngineTorqueCurve[gear];
             for (var key = 0; key < curve.KeyCount; key++)
@@ -120,12 +120,11 @@ public static partial class VehicleDataLoader
     {
         public void Fail(string field, string problem) => throw new VehicleDataException($"{path}: {field} {problem}");
 
-        /// <summary>A value within [min, max]; one left out (null) keeps the model's default.</summary>
-        public void Range(string field, float? value, float min, float max)
+        public void Range(string field, float value, float min, float max)
         {
-            if (value is { } number && !(number >= min && number <= max))
+            if (!(value >= min && value <= max))
             {
-                Fail(field, $"is {Number(number)}, expected a number from {Number(min)} to {Number(max)}");
+                Fail(field, $"is {Number(value)}, expected a number from {Number(min)} to {Number(max)}");
             }
         }
 

@@ -37,12 +37,12 @@ public sealed class DrivingModelTests
         // Off the ground at speed with the gas let go, the clutch is closed on front wheels that have stopped turning.
         var world = new VehicleWorld(position: new Vector3(0f, 50f, 0f), floating: true).WithEngineRunning();
         var car = world.Car;
-        car.canEngineStall = canStall;
+        car.Tuning = car.Tuning! with { CanEngineStall = canStall };
         world.Body.Velocity = car.Transform.Forward * 20f;
 
         world.Advance(3f);
 
-        Assert.True(car.engineRPM < car.minEngineRPM * 0.5f);
+        Assert.True(car.engineRPM < car.Tuning!.MinEngineRPM * 0.5f);
         Assert.Equal(!canStall, car.engineRunning);
         Assert.Equal(canStall ? 0f : 1f, car.fuelInput);
     }
@@ -66,13 +66,13 @@ public sealed class DrivingModelTests
 
         Assert.True(car.clutchInput < pullingAway);
         Assert.Equal(0, car.currentGear);
-        Assert.True(car.speed >= car.gearSpeed[0] * 1.1f);
+        Assert.True(car.speed >= car.Tuning!.GearSpeed[0] * 1.1f);
 
         world.Steps(20);
         Assert.True(car.changingGear);
         Assert.Equal(0, car.currentGear);
         Assert.True(car.clutchInput > 0.95f);
-        Assert.All(world.DrivenWheels, wheel => Assert.InRange(wheel.MotorTorque, 0f, car.engineTorque * 0.02f));
+        Assert.All(world.DrivenWheels, wheel => Assert.InRange(wheel.MotorTorque, 0f, car.Tuning!.EngineTorque * 0.02f));
 
         world.Steps(6);
         Assert.False(car.changingGear);
@@ -87,7 +87,7 @@ public sealed class DrivingModelTests
     {
         var world = new VehicleWorld(position: new Vector3(0f, 50f, 0f), floating: true).WithEngineRunning();
         var car = world.Car;
-        car._wheelTypeChoise = driven;
+        car.Tuning = car.Tuning! with { DrivenWheels = driven };
         car.gasInput = 1f;
 
         world.Steps(150);
@@ -104,7 +104,7 @@ public sealed class DrivingModelTests
     {
         var world = new VehicleWorld(position: new Vector3(0f, 50f, 0f), floating: true).WithEngineRunning();
         var car = world.Car;
-        Assert.Equal(180f, car.maxspeed);
+        Assert.Equal(180f, car.Tuning!.Maxspeed);
         world.Body.Velocity = car.Transform.Forward * (speed / 3f);
         car.gasInput = 1f;
 
@@ -124,7 +124,7 @@ public sealed class DrivingModelTests
         world.Steps(1);
 
         Assert.True(car.reversing);
-        Assert.All(world.DrivenWheels, wheel => Assert.Equal(-car.engineTorque * (1f - clutch), wheel.MotorTorque, 1e-2f));
+        Assert.All(world.DrivenWheels, wheel => Assert.Equal(-car.Tuning!.EngineTorque * (1f - clutch), wheel.MotorTorque, 1e-2f));
         var fastest = 0f;
         for (var i = 0; i < 600; i++)
         {
@@ -151,7 +151,7 @@ public sealed class DrivingModelTests
         const float untouched = 123f;
         var world = new VehicleWorld().WithEngineRunning();
         var car = world.Car;
-        car.ABS = false;
+        car.Tuning = car.Tuning! with { Abs = false };
         world.Body.Velocity = car.Transform.Forward * 10f;
         foreach (var wheel in world.Wheels)
         {
@@ -163,7 +163,7 @@ public sealed class DrivingModelTests
         world.Steps(1);
 
         // -1 in the table: the torque is left as it was.
-        var expected = shareOfBrake.Select(share => share < 0f ? untouched : share * car.brake).ToArray();
+        var expected = shareOfBrake.Select(share => share < 0f ? untouched : share * car.Tuning!.Brake).ToArray();
         Assert.Equal(expected, world.Wheels.Select(wheel => wheel.BrakeTorque).ToArray());
     }
 
@@ -174,7 +174,7 @@ public sealed class DrivingModelTests
     {
         var world = new VehicleWorld().WithEngineRunning();
         var car = world.Car;
-        car.ABS = abs;
+        car.Tuning = car.Tuning! with { Abs = abs };
         car.gasInput = 1f;
         world.Advance(6f);
         car.gasInput = 0f;
@@ -187,7 +187,7 @@ public sealed class DrivingModelTests
             for (var i = 0; i < locked.Length; i++)
             {
                 lockedSteps += locked[i] ? 1 : 0;
-                Assert.Equal(abs && locked[i] ? 0f : car.brake, world.Wheels[i].BrakeTorque);
+                Assert.Equal(abs && locked[i] ? 0f : car.Tuning!.Brake, world.Wheels[i].BrakeTorque);
             }
         }
 

@@ -136,7 +136,7 @@ public sealed class EffectsTests
             mostSparks = Math.Max(mostSparks, sparks.AliveCount);
         }
 
-        Assert.InRange(car.Damage!.LargestDent, 0.05f, car.maximumDamage + 1e-4f);
+        Assert.InRange(car.Damage!.LargestDent, 0.05f, VehicleEffects.MaximumDamage + 1e-4f);
         Assert.True(mostSparks >= 6, $"{mostSparks} sparks");
     }
 

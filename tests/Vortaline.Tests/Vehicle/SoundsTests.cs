@@ -82,10 +82,10 @@ public sealed class SoundsTests
         world.Buttons.gasButton!.GetComponent<DravikUIController>()!.OnPointerDown();
         world.Advance(1);
 
-        var pitch = car.minEngineSoundPitch + (car.maxEngineSoundPitch - car.minEngineSoundPitch) * car.engineRPM / car.maxEngineRPM;
+        var pitch = VehicleSounds.MinEngineSoundPitch + (VehicleSounds.MaxEngineSoundPitch - VehicleSounds.MinEngineSoundPitch) * car.engineRPM / car.Tuning!.MaxEngineRPM;
         Assert.Equal(0.5f, idle.Volume, 2);
-        Assert.Equal(car.maxEngineSoundVolume, Source(world, "Engine Sound On").Volume, 2);
-        Assert.Equal(car.minEngineSoundVolume, Source(world, "Engine Sound Off").Volume, 2);
+        Assert.Equal(VehicleSounds.MaxEngineSoundVolume, Source(world, "Engine Sound On").Volume, 2);
+        Assert.Equal(VehicleSounds.MinEngineSoundVolume, Source(world, "Engine Sound Off").Volume, 2);
         Assert.True(car.engineRPM > idle.Rpm + 500f);
         Assert.Equal(pitch, Source(world, "Engine Sound On").Pitch, 1);
         Assert.Equal(pitch, Source(world, "Engine Sound Off").Pitch, 1);
@@ -116,7 +116,7 @@ public sealed class SoundsTests
 
         var car = world.Car;
         Assert.Equal(0f, still, 3);
-        Assert.Equal(car.maxWindSoundVolume * car.speed / car.maxspeed, Source(world, "Wind Sound").Volume, 2);
+        Assert.Equal(VehicleSounds.MaxWindSoundVolume * car.speed / car.Tuning!.Maxspeed, Source(world, "Wind Sound").Volume, 2);
     }
 
     [Fact]
@@ -132,7 +132,7 @@ public sealed class SoundsTests
         var braking = Source(world, "Brake Sound").Volume;
         world.Advance(5);
 
-        Assert.InRange(braking, 0.1f, car.maxBrakeSoundVolume);
+        Assert.InRange(braking, 0.1f, VehicleSounds.MaxBrakeSoundVolume);
         Assert.True(car.reversing);
         Assert.Equal(0f, Source(world, "Brake Sound").Volume, 2);
     }

@@ -40,6 +40,8 @@ public sealed class VehicleDataTests
     [InlineData("\"mass\": 20", "\"mass\": 0", ": wheels.mass is 0, expected a number from 1 to 1000")]
     [InlineData("\"damper\": 3400", "\"damper\": 1e30", ": wheels.damper is 1E+30, expected a number from 0 to 100000")]
     [InlineData("\"engineTorque\": 2500", "\"engineTorque\": 2e9", ": tuning.engineTorque is 2E+09, expected a number from 0 to 100000")]
+    [InlineData("\"minEngineRPM\": 1000, ", "", ":26: $.tuning: JSON deserialization for type 'Vortaline.Game.Vehicle.VehicleTuning' was missing required properties including: 'minEngineRPM'.")]
+    [InlineData("\"minEngineRPM\": 1000", "\"minEngineRPM\": 9000", ": tuning.maxEngineRPM is 8000, expected more than minEngineRPM (9000)")]
     [InlineData("\"maxspeed\": 180", "\"maxspeed\": 1e7", ": tuning.maxspeed is 10000000, expected a number from 1 to 600")]
     [InlineData("\"steerAngle\": 36", "\"steerAngle\": 120", ": tuning.steerAngle is 120, expected a number from 0 to 90")]
     [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135, 1e9]", ": tuning.gearSpeed[4] is 1E+09, expected a number from 1 to 600")]
@@ -85,8 +87,8 @@ public sealed class VehicleDataTests
         Assert.Equal("Vehicle 3", car.Name);
         Assert.Equal("Player", car.Tag);
         Assert.Equal(1400f, car.GetComponent<RigidBody>()!.Mass);
-        Assert.Equal(DravikCarControllerV2.WheelType.AWD, controller._wheelTypeChoise);
-        Assert.Equal(6, controller.totalGears);
+        Assert.Equal(DravikCarControllerV2.WheelType.AWD, controller.Tuning!.DrivenWheels);
+        Assert.Equal(6, controller.Tuning!.TotalGears);
         var wheels = new List<WheelCollider>();
         car.GetComponentsInChildren(wheels, includeHidden: true);
         Assert.Equal(new[] { controller.FrontLeftWheel, controller.FrontRightWheel, controller.RearLeftWheel, controller.RearRightWheel }, wheels);

@@ -44,7 +44,7 @@ internal sealed class VehicleWorld
     public RigidBody Body => Car.GetComponent<RigidBody>()!;
 
     /// <summary>The wheels that vehicle's engine drives.</summary>
-    public WheelCollider[] DrivenWheels => Car._wheelTypeChoise switch
+    public WheelCollider[] DrivenWheels => Car.Tuning!.DrivenWheels switch
     {
         DravikCarControllerV2.WheelType.FWD => [Car.FrontLeftWheel!, Car.FrontRightWheel!],
         DravikCarControllerV2.WheelType.RWD => [Car.RearLeftWheel!, Car.RearRightWheel!],
