@@ -15,6 +15,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Runtime _runtime;
     private readonly DeviceInput _input = new();
     private readonly SceneRenderer _scene;
+    private readonly SpeedStreaksRenderer _streaks;
     private readonly UiPainter _ui;
     private readonly SoundMirror _sound = new();
 
@@ -22,6 +23,7 @@ internal sealed class GameWindow : IDisposable
     {
         _runtime = runtime;
         _scene = new SceneRenderer(runtime);
+        _streaks = new SpeedStreaksRenderer(runtime);
         _ui = new UiPainter(FontSet.Load());
     }
 
@@ -41,6 +43,7 @@ internal sealed class GameWindow : IDisposable
     public void Draw()
     {
         _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _streaks.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _ui.Draw(_runtime.Ui.DrawList);
     }
 

@@ -14,7 +14,8 @@ public sealed partial class DravikCarControllerV2
     public float maxEngineSoundVolume = 0.85f;
     public float maxGearShiftingSoundVolume = 0.3f;
     public float maxCrashSoundVolume = 1f;
-    public float maxWindSoundVolume = 0.25f;
+    public float maxWindSoundVolume = 0.4f;
+    public float maxTyreSoundVolume = 0.3f;
     public float maxBrakeSoundVolume = 0.35f;
 
     public AudioClip? engineStartClip = VehicleClips.Shared.EngineStart;
@@ -23,6 +24,7 @@ public sealed partial class DravikCarControllerV2
     public AudioClip[] gearShiftingClips = [.. VehicleClips.Shared.GearShifts];
     public AudioClip[] crashClips = [.. VehicleClips.Shared.Crashes];
     public AudioClip? windClip = VehicleClips.Shared.Wind;
+    public AudioClip? tyreRollClip = VehicleClips.Shared.TyreRoll;
     public AudioClip? brakeClip = VehicleClips.Shared.Brake;
     public AudioClip? asphaltSkidClip = VehicleClips.Shared.SkidAsphalt;
     public AudioClip? grassSkidClip = VehicleClips.Shared.SkidGrass;
@@ -39,10 +41,14 @@ public sealed partial class DravikCarControllerV2
     /// <summary>Rate at which the brake sound follows the brake, per second.</summary>
     private const float BrakeSoundFollow = 10f;
 
+    /// <summary>Rate at which the rolling tyres' sound follows the wheels' contact, per second (a jump lets it fade, a landing brings it back).</summary>
+    private const float TyreSoundFollow = 6f;
+
     private AudioSource? _engineSoundOn;
     private AudioSource? _engineSoundOff;
     private AudioSource? _skidSound;
     private AudioSource? _windSound;
+    private AudioSource? _tyreSound;
     private AudioSource? _brakeSound;
     private AudioSource? _oneShots;
 
@@ -58,6 +64,7 @@ public sealed partial class DravikCarControllerV2
         _engineSoundOff = LoopingSource("Engine Sound Off", engineClipOff);
         _skidSound = LoopingSource("Skid Sound", asphaltSkidClip);
         _windSound = LoopingSource("Wind Sound", windClip);
+        _tyreSound = LoopingSource("Tyre Sound", tyreRollClip);
         _brakeSound = LoopingSource("Brake Sound", brakeClip);
         _oneShots = GameObject.CreateChild("One Shot Sounds").AddComponent<AudioSource>();
         // The controller's set-up has no step of its own for the effects; they come right after the sounds.
@@ -92,10 +99,20 @@ public sealed partial class DravikCarControllerV2
             off.Pitch = Lerp(off.Pitch, enginePitch, EngineSoundFollow * dt);
         }
 
+        // Air and tyres grow louder and higher with speed, the air faster (its roar goes with the square of speed),
+        // so at speed the drive sounds fast, not only the engine high.
+        var speedShare = Clamp01(speed / maxspeed);
         if (_windSound is { } wind)
         {
-            wind.Volume = Lerp(0f, maxWindSoundVolume, speed / maxspeed);
-            wind.Pitch = 0.9f + (_soundRandom.NextSingle() * 0.2f);
+            wind.Volume = maxWindSoundVolume * speedShare * speedShare;
+            wind.Pitch = 0.8f + (0.5f * speedShare) + (_soundRandom.NextSingle() * 0.08f);
+        }
+
+        if (_tyreSound is { } tyres)
+        {
+            var rolling = musicOn && FrontLeftWheel is { IsGrounded: true } ? maxTyreSoundVolume * MathF.Sqrt(speedShare) : 0f;
+            tyres.Volume = Lerp(tyres.Volume, rolling, TyreSoundFollow * dt);
+            tyres.Pitch = 0.7f + (0.9f * speedShare);
         }
 
         if (_brakeSound is { } brakeSound)
