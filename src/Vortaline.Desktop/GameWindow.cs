@@ -29,6 +29,8 @@ internal sealed class GameWindow : IDisposable
 
     public UiPainter Ui => _ui;
 
+    public SpeedStreaksRenderer Streaks => _streaks;
+
     /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
     public void PollInput(bool scripted)
     {
