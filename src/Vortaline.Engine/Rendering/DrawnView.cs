@@ -9,6 +9,12 @@ namespace Vortaline.Engine.Rendering;
 /// </summary>
 public sealed class DrawnView
 {
+    /// <summary>Views whose lines of sight pass within this many metres of each other look at the same point.</summary>
+    private const float SharedFocusDistance = 3f;
+
+    /// <summary>Two eyes more nearly opposite than this round their point have no one way round it.</summary>
+    private const float MostOppositeSwing = -0.85f;
+
     private Camera? _from;
     private Vector3 _frozenPosition;
     private Quaternion _frozenRotation = Quaternion.Identity;
@@ -82,9 +88,60 @@ public sealed class DrawnView
 
         var eased = progress * progress * (3f - 2f * progress);
         Set(
-            Vector3.Lerp(fromPosition, target.Position, eased),
+            BlendPosition(fromPosition, fromRotation, target.Position, target.Rotation, eased),
             Quaternion.Slerp(fromRotation, target.Rotation, eased),
             fromFieldOfView + (Camera.FieldOfView - fromFieldOfView) * eased);
+    }
+
+    /// <summary>
+    /// Between two views that look at about the same point (a chase view and a course camera on the same vehicle), the
+    /// eye swings round that point at a distance eased from one view's to the other's, rather than cutting straight
+    /// across past it; views that look apart, or at a point behind either, glide straight.
+    /// </summary>
+    private static Vector3 BlendPosition(Vector3 from, Quaternion fromRotation, Vector3 to, Quaternion toRotation, float t)
+    {
+        var straight = Vector3.Lerp(from, to, t);
+        if (LookedAtTogether(from, Vector3.Transform(Vector3.UnitZ, fromRotation), to, Vector3.Transform(Vector3.UnitZ, toRotation)) is not { } focus)
+        {
+            return straight;
+        }
+
+        var fromOffset = from - focus;
+        var toOffset = to - focus;
+        var fromLength = fromOffset.Length();
+        var toLength = toOffset.Length();
+        var fromDirection = fromOffset / fromLength;
+        var toDirection = toOffset / toLength;
+        if (Vector3.Dot(fromDirection, toDirection) < MostOppositeSwing)
+        {
+            return straight;
+        }
+
+        var direction = Vector3.Normalize(Vector3.Lerp(fromDirection, toDirection, t));
+        return focus + direction * (fromLength + (toLength - fromLength) * t);
+    }
+
+    /// <summary>The middle of the closest approach of two lines of sight, when they meet ahead of both eyes and nearly touch.</summary>
+    private static Vector3? LookedAtTogether(Vector3 a, Vector3 aForward, Vector3 b, Vector3 bForward)
+    {
+        var across = Vector3.Dot(aForward, bForward);
+        var parallel = 1f - across * across;
+        if (parallel < 1e-3f)
+        {
+            return null;
+        }
+
+        var between = a - b;
+        var alongA = (across * Vector3.Dot(bForward, between) - Vector3.Dot(aForward, between)) / parallel;
+        var alongB = (Vector3.Dot(bForward, between) - across * Vector3.Dot(aForward, between)) / parallel;
+        if (alongA <= 1f || alongB <= 1f)
+        {
+            return null;
+        }
+
+        var nearA = a + aForward * alongA;
+        var nearB = b + bForward * alongB;
+        return Vector3.Distance(nearA, nearB) > SharedFocusDistance ? null : (nearA + nearB) / 2f;
     }
 
     private void Switch(Camera? next)

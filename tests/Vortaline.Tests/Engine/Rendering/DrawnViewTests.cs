@@ -76,6 +76,29 @@ public sealed class DrawnViewTests
     }
 
     [Fact]
+    public void Between_two_views_of_one_point_the_eye_swings_round_it_instead_of_passing_by_it()
+    {
+        var views = new TwoViews(0.5f, 0.5f);
+        var point = new Vector3(0f, 0f, 10f);
+        views.First.Transform.Position = point + new Vector3(0f, 2f, -9f);
+        views.First.Transform.LookAt(point);
+        views.Second.Transform.Position = point + new Vector3(9f, 2f, 6f);
+        views.Second.Transform.LookAt(point);
+        views.World.Frames(1);
+
+        views.Second.GameObject.SetActive(true);
+        var nearest = float.MaxValue;
+        for (var frame = 0; frame < 30; frame++)
+        {
+            views.World.Frames(1);
+            nearest = Math.Min(nearest, Vector3.Distance(views.View.Position, point));
+        }
+
+        Assert.True(nearest > 8f, $"the eye came within {nearest} m of the point both views look at");
+        Assert.Equal(views.Second.Transform.Position, views.View.Position);
+    }
+
+    [Fact]
     public void A_cut_back_in_the_middle_of_a_blend_starts_from_the_picture_as_it_stands()
     {
         var views = new TwoViews(0.5f, 0.5f);
