@@ -14,7 +14,7 @@ public sealed partial class DravikCarControllerV2
     public float maxEngineSoundVolume = 0.85f;
     public float maxGearShiftingSoundVolume = 0.3f;
     public float maxCrashSoundVolume = 1f;
-    public float maxWindSoundVolume = 0.4f;
+    public float maxWindSoundVolume = 0.45f;
     public float maxTyreSoundVolume = 0.3f;
     public float maxBrakeSoundVolume = 0.35f;
 
@@ -99,12 +99,12 @@ public sealed partial class DravikCarControllerV2
             off.Pitch = Lerp(off.Pitch, enginePitch, EngineSoundFollow * dt);
         }
 
-        // Air and tyres grow louder and higher with speed, the air faster (its roar goes with the square of speed),
-        // so at speed the drive sounds fast, not only the engine high.
+        // Air and tyres grow louder and higher with speed, the air faster than the speed itself (its roar grows
+        // steeply with speed), so at speed the drive sounds fast, not only the engine high.
         var speedShare = Clamp01(speed / maxspeed);
         if (_windSound is { } wind)
         {
-            wind.Volume = maxWindSoundVolume * speedShare * speedShare;
+            wind.Volume = maxWindSoundVolume * speedShare * MathF.Sqrt(speedShare);
             wind.Pitch = 0.8f + (0.5f * speedShare) + (_soundRandom.NextSingle() * 0.08f);
         }
 
