@@ -24,8 +24,15 @@ if (args is ["--monkey", var minutes, .. var rest])
     return;
 }
 
+if (args is ["--camera"])
+{
+    Console.WriteLine(CameraFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 var figures = new JsonObject
 {
+    ["chaseCamera"] = CameraFigures.Measure(),
     ["startScene"] = StartSceneFigures.Measure(),
     ["preferencesStore"] = StoreFigures.Measure(),
     ["windowed"] = WindowedFigures.Measure(args),

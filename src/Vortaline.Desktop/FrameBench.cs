@@ -38,6 +38,7 @@ internal static class FrameBench
 
         var emptySeconds = EmptyFrames(window, frames, fillOnce: false);
         var filledSeconds = EmptyFrames(window, frames, fillOnce: true);
+        var streaksSeconds = StreakFrames(session, window, frames);
 
         var measured = 0;
         var worst = 0.0;
@@ -60,6 +61,7 @@ internal static class FrameBench
             json.WriteStartObject();
             json.WriteNumber("emptyFps", Math.Round(frames / Math.Max(emptySeconds, 1e-9), 1));
             json.WriteNumber("filledOnceFps", Math.Round(frames / Math.Max(filledSeconds, 1e-9), 1));
+            json.WriteNumber("emptyWithSpeedStreaksFps", Math.Round(frames / Math.Max(streaksSeconds, 1e-9), 1));
             json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
             json.WriteNumber("worstFrameMs", Math.Round(worst, 2));
             json.WriteNumber("frames", measured);
@@ -90,6 +92,27 @@ internal static class FrameBench
             Raylib.EndDrawing();
         }
 
+        return Stopwatch.GetElapsedTime(start).TotalSeconds;
+    }
+
+    /// <summary>Empty frames with the speed streaks at full strength over them: what the streaks cost on their own.</summary>
+    private static double StreakFrames(GameSession session, GameWindow window, int frames)
+    {
+        var streaks = session.Runtime.Drawables.Streaks;
+        var (strength, travel) = (streaks.Strength, streaks.Travel);
+        streaks.Strength = 1f;
+        var start = Stopwatch.GetTimestamp();
+        for (var i = 0; i < frames; i++)
+        {
+            streaks.Travel += 0.5f;
+            Raylib.BeginDrawing();
+            Raylib.ClearBackground(EmptyBackground);
+            window.Streaks.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+            window.Ui.DrawLine("Vortaline frame check", new Vector2(24f, 24f), 32f, Color.White);
+            Raylib.EndDrawing();
+        }
+
+        (streaks.Strength, streaks.Travel) = (strength, travel);
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 

@@ -16,6 +16,7 @@ internal sealed class GameWindow : IDisposable
     private readonly Runtime _runtime;
     private readonly DeviceInput _input = new();
     private readonly SceneRenderer _scene;
+    private readonly SpeedStreaksRenderer _streaks;
     private readonly UiPainter _ui;
     private readonly SoundMirror _sound = new();
     private readonly DisplayApplier _display;
@@ -25,10 +26,13 @@ internal sealed class GameWindow : IDisposable
         _runtime = runtime;
         _display = display;
         _scene = new SceneRenderer(runtime);
+        _streaks = new SpeedStreaksRenderer(runtime);
         _ui = new UiPainter(FontSet.Load());
     }
 
     public UiPainter Ui => _ui;
+
+    public SpeedStreaksRenderer Streaks => _streaks;
 
     /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
     public void PollInput(bool scripted)
@@ -57,6 +61,7 @@ internal sealed class GameWindow : IDisposable
     public void Draw()
     {
         _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        _streaks.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
     }
 

@@ -45,7 +45,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly SkyLocations _sky;
     private readonly Action<string> _onSceneLoaded;
     private readonly List<Renderer> _shown = [];
-    private readonly List<Camera> _cameras = [];
     private readonly List<TranslucentPiece> _translucent = [];
     private readonly List<VisibleChunk> _visibleChunks = [];
     private readonly bool[] _plainSky = new bool[(SkyColumns + 1) * (SkyRows + 1)];
@@ -90,20 +89,21 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         var environment = _runtime.Scenes.Environment;
         Raylib.ClearBackground(environment.FogColor.ToRaylib());
-        var camera = ActiveCamera();
-        if (camera is null)
+        var view = _runtime.Drawables.View;
+        var camera = view.Camera;
+        if (camera.IsGone())
         {
             Raylib.DrawRectangleGradientV(0, 0, width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
             return;
         }
 
-        var transform = camera.Transform;
-        var eye = transform.Position;
-        var forward = transform.Forward;
-        var up = transform.Up;
+        var eye = view.Position;
+        var forward = view.Forward;
+        var up = view.Up;
+        var right = view.Right;
         var aspect = width / (float)Math.Max(1, height);
-        var slope = MathF.Tan(camera.FieldOfView * (MathF.PI / 360f));
-        var view = Matrix4x4.CreateLookAt(eye, eye + forward, up);
+        var slope = MathF.Tan(view.FieldOfView * (MathF.PI / 360f));
+        var lookAt = Matrix4x4.CreateLookAt(eye, eye + forward, up);
         var projection = MirroredPerspective(slope, aspect, camera.NearClip, camera.FarClip);
 
         SetLighting(environment, eye);
@@ -113,15 +113,15 @@ internal sealed unsafe class SceneRenderer : IDisposable
 
         Raylib.BeginMode3D(PlaceholderCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(projection));
-        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        Rlgl.SetMatrixModelView(Matrix4x4.Transpose(lookAt));
 
         // Opaque pieces need no blending, and under software GL blending reads back every pixel it writes.
         Rlgl.DisableColorBlend();
-        DrawOpaquePieces(Frustum.FromViewProjection(view * projection), eye);
-        DrawSky(environment, transform.Right, up, forward, new Vector2(slope * aspect, slope));
+        DrawOpaquePieces(Frustum.FromViewProjection(lookAt * projection), eye);
+        DrawSky(environment, right, up, forward, new Vector2(slope * aspect, slope));
         Rlgl.EnableColorBlend();
         DrawTranslucentPieces();
-        DrawEffects(transform.Right, up);
+        DrawEffects(right, up);
         Raylib.EndMode3D();
         SetCullMode(CullBackFaces);
     }
@@ -156,22 +156,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
             0f, focal, 0f, 0f,
             0f, 0f, (far + near) / (near - far), -1f,
             0f, 0f, 2f * far * near / (near - far), 0f);
-    }
-
-    private Camera? ActiveCamera()
-    {
-        _cameras.Clear();
-        _cameras.AddRange(_runtime.Drawables.Cameras.Items);
-        Camera? best = null;
-        foreach (var camera in _cameras)
-        {
-            if (best is null || camera.Depth > best.Depth)
-            {
-                best = camera;
-            }
-        }
-
-        return best;
     }
 
     private void DrawSky(SceneEnvironment environment, Vector3 right, Vector3 up, Vector3 forward, Vector2 slope)

@@ -42,6 +42,7 @@ public sealed partial class Runtime
             LoadPendingScene();
         }
 
+        Drawables.View.Update(Drawables.Cameras.Items, Time.RealDeltaTime);
         Ui.Layout(this);
         Input.EndFrame();
     }

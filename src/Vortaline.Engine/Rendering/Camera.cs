@@ -11,6 +11,9 @@ public sealed class Camera : Component
 
     public float FarClip { get; set; } = 1000f;
 
+    /// <summary>How long a cut to or from this camera eases over from the view before it; 0 cuts at once.</summary>
+    public float BlendSeconds { get; set; }
+
     protected override void OnEnable() => Runtime.Drawables.Cameras.Add(this);
 
     protected override void OnDisable() => Runtime.Drawables.Cameras.Remove(this);

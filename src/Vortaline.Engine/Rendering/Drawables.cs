@@ -21,6 +21,12 @@ public sealed class Drawables
 
     public ShownComponents<Camera> Cameras { get; } = new();
 
+    /// <summary>Where the picture is drawn from, worked out at the end of every frame.</summary>
+    public DrawnView View { get; } = new();
+
+    /// <summary>The speed streaks drawn over the picture.</summary>
+    public SpeedStreaks Streaks { get; } = new();
+
     public ShownComponents<ParticleEmitter> Emitters { get; } = new();
 
     public ShownComponents<SkidMarkTrail> Trails { get; } = new();

@@ -23,9 +23,6 @@ public static class DrivingRig
 
     private const float ArrowButtonSize = 150f;
 
-    /// <summary>Degrees the chase view widens from rest to full speed.</summary>
-    private const float SpeedWidening = 20f;
-
     /// <summary>Builds the driving view; <paramref name="vehicles"/> holds vehicles 1, 2 and 3 in that order.</summary>
     public static void Build(Runtime runtime, IReadOnlyList<GameObject> vehicles)
     {
@@ -41,20 +38,18 @@ public static class DrivingRig
 
     private static void BuildCamera(Runtime runtime, IReadOnlyList<GameObject> vehicles)
     {
-        var view = runtime.Services.TryGet<PlayerSettingsStore>()?.Current ?? new PlayerSettings();
+        var player = runtime.Services.TryGet<PlayerSettingsStore>()?.Current ?? new PlayerSettings();
         var cameraObject = runtime.CreateObject("Main Camera");
-        cameraObject.AddComponent<Camera>().FieldOfView = view.Camera.FieldOfView;
+        cameraObject.AddComponent<Camera>().FieldOfView = player.Camera.FieldOfView;
         var chase = cameraObject.AddComponent<DravikCarCamera>();
-        chase.distance = view.Camera.ChaseDistance;
-        chase.height = view.Camera.ChaseHeight;
-        chase.minimumFOV = view.Camera.FieldOfView;
-        // The view widens with speed by this much, unless the player asked for reduced motion.
-        chase.maximumFOV = view.Camera.FieldOfView + (view.Accessibility.ReducedMotion ? 0f : SpeedWidening);
-        if (!view.Camera.Shake || view.Accessibility.ReducedMotion)
+        chase.settings = new ChaseCameraSettings
         {
-            chase.rollLimit = 0f;
-        }
-
+            Distance = player.Camera.ChaseDistance,
+            Height = player.Camera.ChaseHeight,
+            BaseFieldOfView = player.Camera.FieldOfView,
+            Shake = player.Camera.Shake,
+            ReducedMotion = player.Accessibility.ReducedMotion,
+        };
         chase.PlayerCar1 = vehicles.Count > 0 ? vehicles[0] : null;
         chase.PlayerCar2 = vehicles.Count > 1 ? vehicles[1] : null;
         chase.PlayerCar3 = vehicles.Count > 2 ? vehicles[2] : null;

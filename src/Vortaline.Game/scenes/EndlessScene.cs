@@ -141,8 +141,6 @@ public static partial class EndlessScene
         chase.PlayerCar1 = buggy;
         chase.PlayerCar2 = buggy;
         chase.PlayerCar3 = buggy;
-        chase.distance = 9f;
-        chase.height = 3.6f;
         chase.heightOffset = 1.2f;
         LevelScene.Shadow(runtime, buggy);
     }

@@ -4,6 +4,7 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;
 
@@ -45,6 +46,7 @@ public static partial class LevelFurniture
         var camera = second.AddComponent<Camera>();
         camera.Depth = SecondViewDepth;
         camera.FieldOfView = 55f;
+        camera.BlendSeconds = ChaseCameraTuning.CutBlendSeconds;
         second.SetActive(false);
         rules.Cemara = second;
     }
@@ -92,6 +94,7 @@ public static partial class LevelFurniture
         var camera = view.AddComponent<Camera>();
         camera.Depth = depth;
         camera.FieldOfView = 60f;
+        camera.BlendSeconds = ChaseCameraTuning.CutBlendSeconds;
         return camera;
     }
 

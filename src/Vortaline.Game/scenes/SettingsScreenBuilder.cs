@@ -173,7 +173,7 @@ public static class SettingsScreenBuilder
         CameraSettings C() => screen.Settings.Current.Camera;
         Slider(screen, page, 0, "Chase distance", 3f, 12f, 0.5f, () => C().ChaseDistance, metres => C().ChaseDistance = metres, Metres);
         Slider(screen, page, 1, "Chase height", 0.5f, 5f, 0.25f, () => C().ChaseHeight, metres => C().ChaseHeight = metres, Metres);
-        Slider(screen, page, 2, "Field of view", 40f, 90f, 5f, () => C().FieldOfView, degrees => C().FieldOfView = degrees,
+        Slider(screen, page, 2, "Field of view", 40f, 90f, 2f, () => C().FieldOfView, degrees => C().FieldOfView = degrees,
             degrees => degrees.ToString("0", CultureInfo.InvariantCulture) + "°");
         Switch(screen, page, 3, "Camera shake", () => C().Shake, on => C().Shake = on);
         Choice(screen, page, 4, "Starting view", CameraSettings.Views, () => C().StartView, view => C().StartView = view, Capitalised);

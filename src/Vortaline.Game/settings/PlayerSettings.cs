@@ -1,5 +1,6 @@
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Settings;
 
@@ -88,13 +89,13 @@ public sealed class CameraSettings : SettingsSection
     public static readonly string[] Views = [Chase, "bonnet", "high"];
 
     /// <summary>Metres behind the vehicle.</summary>
-    public float ChaseDistance { get; set; } = 6f;
+    public float ChaseDistance { get; set; } = ChaseCameraTuning.Distance;
 
     /// <summary>Metres above the vehicle.</summary>
-    public float ChaseHeight { get; set; } = 2f;
+    public float ChaseHeight { get; set; } = ChaseCameraTuning.Height;
 
     /// <summary>Degrees at rest; the view widens with speed from here.</summary>
-    public float FieldOfView { get; set; } = 50f;
+    public float FieldOfView { get; set; } = ChaseCameraTuning.BaseFieldOfView;
 
     public bool Shake { get; set; } = true;
 

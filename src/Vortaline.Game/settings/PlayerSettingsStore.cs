@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Storage;
+using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Settings;
 
@@ -99,9 +100,9 @@ public sealed class PlayerSettingsStore
         settings.Stick.Sensitivity = Math.Clamp(Finite(settings.Stick.Sensitivity, 1f), 0.5f, 2f);
 
         var camera = settings.Camera;
-        camera.ChaseDistance = Math.Clamp(Finite(camera.ChaseDistance, 6f), 3f, 12f);
-        camera.ChaseHeight = Math.Clamp(Finite(camera.ChaseHeight, 2f), 0.5f, 5f);
-        camera.FieldOfView = Math.Clamp(Finite(camera.FieldOfView, 50f), 40f, 90f);
+        camera.ChaseDistance = Math.Clamp(Finite(camera.ChaseDistance, ChaseCameraTuning.Distance), 3f, 12f);
+        camera.ChaseHeight = Math.Clamp(Finite(camera.ChaseHeight, ChaseCameraTuning.Height), 0.5f, 5f);
+        camera.FieldOfView = Math.Clamp(Finite(camera.FieldOfView, ChaseCameraTuning.BaseFieldOfView), 40f, 90f);
         camera.StartView = OneOf(where, "camera.startView", camera.StartView, CameraSettings.Views, CameraSettings.Chase);
 
         var access = settings.Accessibility;

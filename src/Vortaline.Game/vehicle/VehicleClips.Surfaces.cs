@@ -26,6 +26,31 @@ public sealed partial class VehicleClips
         return Finish("Wind", CloseLoop(rendered, seam), 0.8f);
     }
 
+    /// <summary>
+    /// Tyres rolling on the road: a low rumble of the tread with a broad hiss over it and a slow pulse of the
+    /// surface's seams; its source's pitch and volume rise with speed.
+    /// </summary>
+    private static AudioClip MakeTyreRoll()
+    {
+        const float seconds = 3f;
+        var seam = Samples(0.25f);
+        var rendered = new float[Samples(seconds) + seam];
+        var noise = new NoiseStream(97);
+        var rumble = Biquad.BandPass(110f, 0.9f);
+        var tread = Biquad.BandPass(420f, 1.4f);
+        var hiss = Biquad.BandPass(1800f, 0.8f);
+        for (var i = 0; i < rendered.Length; i++)
+        {
+            var t = i / (float)Rate;
+            var n = noise.Next();
+            // The pulse's rate divides the loop's length, so it carries on across the loop point.
+            var pulse = 0.8f + 0.2f * MathF.Sin(MathF.Tau * 4f * t);
+            rendered[i] = (rumble.Process(n) * 1.6f + tread.Process(n) * 0.7f) * pulse + hiss.Process(n) * 0.25f;
+        }
+
+        return Finish("Tyre Roll", CloseLoop(rendered, seam), 0.8f);
+    }
+
     /// <summary>Pads rubbing on the discs: a dry hiss with a rumble under it and a faint squeal that wavers.</summary>
     private static AudioClip MakeBrake()
     {

@@ -4,7 +4,7 @@ namespace Vortaline.Game.Vehicle;
 
 /// <summary>
 /// The vehicle's sounds, synthesised once per process (the game ships no sound files): engine loops under load and
-/// on the overrun, the start, gear shifts, crashes, wind, brakes and tyre skids on asphalt, grass and sand.
+/// on the overrun, the start, gear shifts, crashes, wind, rolling tyres, brakes and tyre skids on asphalt, grass and sand.
 /// Loops are pitched by their sources; the engine loops are made at a firing rate that the source's pitch range
 /// (0.75 to 1.75) turns into idle to high revs.
 /// </summary>
@@ -20,6 +20,7 @@ public sealed partial class VehicleClips
         GearShifts = [MakeGearShift("Gear Shift 1", 1f, 31), MakeGearShift("Gear Shift 2", 0.86f, 37), MakeGearShift("Gear Shift 3", 1.18f, 41)];
         Crashes = [MakeCrash("Crash 1", 1f, 53), MakeCrash("Crash 2", 0.8f, 59), MakeCrash("Crash 3", 1.27f, 61)];
         Wind = MakeWind();
+        TyreRoll = MakeTyreRoll();
         Brake = MakeBrake();
         SkidAsphalt = MakeAsphaltSkid();
         SkidGrass = MakeGrassSkid();
@@ -40,6 +41,8 @@ public sealed partial class VehicleClips
     public IReadOnlyList<AudioClip> Crashes { get; }
 
     public AudioClip Wind { get; }
+
+    public AudioClip TyreRoll { get; }
 
     public AudioClip Brake { get; }
 

@@ -14,7 +14,8 @@ public sealed class VehicleSounds(DravikCarControllerV2 car) : DrivingPart(car)
     public const float MaxEngineSoundVolume = 0.85f;
     public const float MaxGearShiftingSoundVolume = 0.3f;
     public const float MaxCrashSoundVolume = 1f;
-    public const float MaxWindSoundVolume = 0.25f;
+    public const float MaxWindSoundVolume = 0.45f;
+    public const float MaxTyreSoundVolume = 0.3f;
     public const float MaxBrakeSoundVolume = 0.35f;
 
     /// <summary>The value of the music setting under which these sounds play; anything else, or none, keeps them silent.</summary>
@@ -28,12 +29,16 @@ public sealed class VehicleSounds(DravikCarControllerV2 car) : DrivingPart(car)
     /// <summary>Rate at which the brake sound follows the brake, per second.</summary>
     private const float BrakeSoundFollow = 10f;
 
+    /// <summary>Rate at which the rolling tyres' sound follows the wheels' contact, per second (a jump lets it fade, a landing brings it back).</summary>
+    private const float TyreSoundFollow = 6f;
+
     private readonly VehicleClips _clips = VehicleClips.Shared;
 
     private AudioSource? _engineSoundOn;
     private AudioSource? _engineSoundOff;
     private AudioSource? _skidSound;
     private AudioSource? _windSound;
+    private AudioSource? _tyreSound;
     private AudioSource? _brakeSound;
     private AudioSource? _oneShots;
 
@@ -49,6 +54,7 @@ public sealed class VehicleSounds(DravikCarControllerV2 car) : DrivingPart(car)
         _engineSoundOff = LoopingSource("Engine Sound Off", _clips.EngineOff);
         _skidSound = LoopingSource("Skid Sound", _clips.SkidAsphalt);
         _windSound = LoopingSource("Wind Sound", _clips.Wind);
+        _tyreSound = LoopingSource("Tyre Sound", _clips.TyreRoll);
         _brakeSound = LoopingSource("Brake Sound", _clips.Brake);
         _oneShots = Car.GameObject.CreateChild("One Shot Sounds").AddComponent<AudioSource>();
     }
@@ -96,10 +102,20 @@ public sealed class VehicleSounds(DravikCarControllerV2 car) : DrivingPart(car)
             off.Pitch = DravikCarControllerV2.Lerp(off.Pitch, enginePitch, EngineSoundFollow * dt);
         }
 
+        // Air and tyres grow louder and higher with speed, the air faster than the speed itself (its roar grows
+        // steeply with speed), so at speed the drive sounds fast, not only the engine high.
+        var speedShare = DravikCarControllerV2.Clamp01(car.speed / Tuning.Maxspeed);
         if (_windSound is { } wind)
         {
-            wind.Volume = DravikCarControllerV2.Lerp(0f, MaxWindSoundVolume, car.speed / Tuning.Maxspeed);
-            wind.Pitch = 0.9f + (_soundRandom.NextSingle() * 0.2f);
+            wind.Volume = MaxWindSoundVolume * speedShare * MathF.Sqrt(speedShare);
+            wind.Pitch = 0.8f + (0.5f * speedShare) + (_soundRandom.NextSingle() * 0.08f);
+        }
+
+        if (_tyreSound is { } tyres)
+        {
+            var rolling = musicOn && car.FrontLeftWheel is { IsGrounded: true } ? MaxTyreSoundVolume * MathF.Sqrt(speedShare) : 0f;
+            tyres.Volume = DravikCarControllerV2.Lerp(tyres.Volume, rolling, TyreSoundFollow * dt);
+            tyres.Pitch = 0.7f + (0.9f * speedShare);
         }
 
         if (_brakeSound is { } brakeSound)

@@ -16,7 +16,8 @@ public sealed class WorldPictureTests
         var picture = PngPicture.Read(File.ReadAllBytes(data.File("level-1.png")));
 
         var road = picture.ShareOf(0.30, 0.66, 0.70, 0.74, IsAsphalt);
-        var car = picture.ShareOf(0.35, 0.35, 0.65, 0.70, IsCarRed);
+        // The chase view shows the car small and low, above the dials, with the road ahead over its roof.
+        var car = picture.ShareOf(0.40, 0.45, 0.60, 0.72, IsCarRed);
         var pauseButton = picture.ShareOf(0.0, 0.0, 0.1, 0.17, IsHudPanel);
         var dials = picture.ShareOf(0.37, 0.77, 0.63, 0.96, IsHudPanel);
 

@@ -2,6 +2,7 @@ using Vortaline.Engine.Input;
 using Vortaline.Game.Core;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Settings;
+using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Tests.Settings;
 
@@ -61,8 +62,9 @@ public sealed class SettingsScreenTests
         Assert.Equal("", failure);
         var saved = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current;
         Assert.Equal((144, false), (saved.Display.FrameRateCap, saved.Display.Vsync));
-        Assert.Equal(55f, saved.Camera.FieldOfView);
-        Assert.Equal(55f, runtime.Services.Get<PlayerSettingsStore>().Current.Camera.FieldOfView);
+        // The field of view one step up from its default, on the page that was not reset.
+        Assert.Equal(ChaseCameraTuning.BaseFieldOfView + 2f, saved.Camera.FieldOfView);
+        Assert.Equal(ChaseCameraTuning.BaseFieldOfView + 2f, runtime.Services.Get<PlayerSettingsStore>().Current.Camera.FieldOfView);
     }
 
     [Fact]

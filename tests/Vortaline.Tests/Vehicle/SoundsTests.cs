@@ -104,19 +104,32 @@ public sealed class SoundsTests
         Assert.InRange(Source(world, "Engine Sound Off").Pitch, 0f, 0.06f);
     }
 
-    [Fact]
-    public void Wind_grows_with_speed_towards_its_largest_volume_at_top_speed()
+    [Theory]
+    [InlineData("Wind Sound")]
+    [InlineData("Tyre Sound")]
+    public void Wind_and_rolling_tyres_grow_louder_and_higher_with_speed(string sourceName)
     {
         var world = new DrivingWorld();
         world.Advance(2.2);
-        var still = Source(world, "Wind Sound").Volume;
+        var still = Source(world, sourceName).Volume;
+        var heard = new List<(float Volume, float Pitch)>();
+        foreach (var metresPerSecond in new[] { 15f, 30f, 55f })
+        {
+            for (var frame = 0; frame < 60; frame++)
+            {
+                world.Car.rigid!.Velocity = world.Car.Transform.Forward * metresPerSecond;
+                world.Frames(1);
+            }
 
-        world.Car.rigid!.Velocity = world.Car.Transform.Forward * 20f;
-        world.Frames(2);
+            heard.Add((Source(world, sourceName).Volume, Source(world, sourceName).Pitch));
+        }
 
-        var car = world.Car;
         Assert.Equal(0f, still, 3);
-        Assert.Equal(VehicleSounds.MaxWindSoundVolume * car.speed / car.Tuning!.Maxspeed, Source(world, "Wind Sound").Volume, 2);
+        Assert.All(heard.Zip(heard.Skip(1)), pair =>
+        {
+            Assert.True(pair.Second.Volume > pair.First.Volume, $"{sourceName}: {string.Join(", ", heard)}");
+            Assert.True(pair.Second.Pitch > pair.First.Pitch, $"{sourceName}: {string.Join(", ", heard)}");
+        });
     }
 
     [Fact]

@@ -1,0 +1,27 @@
+namespace Vortaline.Game.Vehicle;
+
+/// <summary>
+/// The player's choices for the chase camera. A run that has none set in <c>Runtime.Services</c> drives with these
+/// defaults; the chase camera reads them when it starts.
+/// </summary>
+public sealed class ChaseCameraSettings
+{
+    /// <summary>Metres behind the vehicle's centre.</summary>
+    public float Distance { get; set; } = ChaseCameraTuning.Distance;
+
+    /// <summary>Metres above the vehicle's centre.</summary>
+    public float Height { get; set; } = ChaseCameraTuning.Height;
+
+    /// <summary>The vertical field of view at a standstill, in degrees.</summary>
+    public float BaseFieldOfView { get; set; } = ChaseCameraTuning.BaseFieldOfView;
+
+    public bool Shake { get; set; } = true;
+
+    /// <summary>No shake, no widening of the view with speed or boost, no speed streaks, and slower cuts between cameras.</summary>
+    public bool ReducedMotion { get; set; }
+
+    public bool ShakeShown => Shake && !ReducedMotion;
+
+    /// <summary>How long a cut to or from a course camera eases over.</summary>
+    public float CutBlendSeconds => ReducedMotion ? ChaseCameraTuning.ReducedMotionCutBlendSeconds : ChaseCameraTuning.CutBlendSeconds;
+}
