@@ -25,6 +25,8 @@ public sealed class PreferencesStore
     private byte[] _snapshot = [];
     private int _fileWrites;
     private bool _dirty;
+    private bool _closing;
+    private string? _lastFailure;
     private bool _flushFailureReported;
 
     private PreferencesStore(StoreFiles? files, Dictionary<string, PreferenceValue> values, bool dirty, bool writeBehind)
@@ -162,6 +164,27 @@ public sealed class PreferencesStore
         }
     }
 
+    /// <summary>
+    /// Saves what changed and waits for it, as the game closes; returns why the save failed, or null. The caller says
+    /// so in its own words, so a failure here is not logged as one to be retried.
+    /// </summary>
+    public string? SaveBeforeExit()
+    {
+        _lastFailure = null;
+        _closing = true;
+        try
+        {
+            Flush();
+            WaitForSaves();
+        }
+        finally
+        {
+            _closing = false;
+        }
+
+        return HasUnsavedChanges ? _lastFailure ?? "the last save did not complete" : null;
+    }
+
     private void TakeSaveOutcome(WriteBehind saver)
     {
         var (failure, handAgain) = saver.Outcome();
@@ -176,7 +199,8 @@ public sealed class PreferencesStore
 
     private void ReportFailure(string reason)
     {
-        if (!_flushFailureReported)
+        _lastFailure = reason;
+        if (!_flushFailureReported && !_closing)
         {
             Log.Error($"Cannot save preferences to '{_files!.Store}': {reason} They stay in memory; saving is retried on the next flush.");
             _flushFailureReported = true;

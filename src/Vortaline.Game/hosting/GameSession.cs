@@ -73,11 +73,9 @@ public sealed class GameSession
     /// </summary>
     public bool Shutdown()
     {
-        Runtime.Prefs.Flush();
-        Runtime.Prefs.WaitForSaves();
-        if (Runtime.Prefs.HasUnsavedChanges)
+        if (Runtime.Prefs.SaveBeforeExit() is { } failure)
         {
-            Log.Error($"Vortaline closed without saving its last changes to {Runtime.Prefs.FilePath}");
+            Log.Error($"Vortaline closed without saving its last changes to {Runtime.Prefs.FilePath}: {failure}");
             return false;
         }
 

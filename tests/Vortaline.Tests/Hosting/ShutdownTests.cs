@@ -46,7 +46,8 @@ public sealed class ShutdownTests
         session.RequestClose();
 
         Assert.Equal(ExitCodes.ProgressNotSaved, session.RunHeadless());
-        Assert.Contains(log.Lines, line => line.StartsWith("Error: Vortaline closed without saving", StringComparison.Ordinal));
+        var error = Assert.Single(log.Lines, line => line.StartsWith("Error:", StringComparison.Ordinal));
+        Assert.StartsWith("Error: Vortaline closed without saving", error, StringComparison.Ordinal);
     }
 
     [Theory]
