@@ -192,7 +192,7 @@ public static partial class LevelFurniture
     {
         var screen = UiKit.Group(canvas, name);
         UiKit.Scrim(screen, name + "Scrim");
-        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size);
+        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size, UiKit.ModalPanelColor);
         Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(540, 56), 46f);
         return panel;

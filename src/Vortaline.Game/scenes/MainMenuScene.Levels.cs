@@ -76,7 +76,7 @@ public static partial class MainMenuScene
     {
         var content = Screen(canvas, name, title, back, backName);
         var screen = content.Parent!;
-        UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, 100), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
+        UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, UiKit.BannerBand + 70), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
         var row = content.CreateChild(name + "Row");
         var rowRect = row.AddComponent<UiRect>();
         var rowWidth = 10 * CardWidth + 9 * CardGap;

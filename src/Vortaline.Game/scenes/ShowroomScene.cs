@@ -87,8 +87,8 @@ public static class ShowroomScene
         caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(420, 52), 36f);
         caption.NameText.Wrap = false;
 
-        viewer.PreviousButton = UiKit.Button(canvas, viewer.Previous, "Previous", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.SecondaryColor, 22f).GetComponent<UiRect>();
-        viewer.NextButton = UiKit.Button(canvas, viewer.Next, "Next", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.AccentColor, 22f).GetComponent<UiRect>();
+        viewer.PreviousButton = UiKit.Button(canvas, viewer.Previous, "Previous", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.SecondaryColor, 28f).GetComponent<UiRect>();
+        viewer.NextButton = UiKit.Button(canvas, viewer.Next, "Next", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.AccentColor, 28f).GetComponent<UiRect>();
         var nothing = UiKit.Label(canvas, "NothingToShow", "Nothing to show", UiKit.Center, Vector2.Zero, new Vector2(700, 60), 36f, color: UiKit.MutedTextColor);
         nothing.GameObject.SetActive(false);
         viewer.NothingToShow = nothing.GameObject;
