@@ -23,8 +23,13 @@ size.Validators.Add(result =>
         result.AddError($"--size expects WIDTHxHEIGHT (320x240 to 7680x4320), found \"{text}\"");
     }
 });
-var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
-msaa.AcceptOnlyFromAmong("0", "4");
+var msaa = new Option<string>("--msaa")
+{
+    Description = "Multisampling: 0, 4, or auto (4 on a graphics card, 0 under software drawing, where 4 costs about a third of the frame rate)",
+    HelpName = "auto|0|4",
+    DefaultValueFactory = _ => "auto",
+};
+msaa.AcceptOnlyFromAmong("auto", "0", "4");
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
@@ -136,7 +141,12 @@ int RunInWindow(GameSession session)
         Width = width,
         Height = height,
         Fullscreen = parsed.GetValue(fullscreen),
-        Msaa = parsed.GetValue(msaa),
+        Msaa = parsed.GetValue(msaa) switch
+        {
+            "0" => 0,
+            "4" => 4,
+            _ => null,
+        },
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });

@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 
@@ -17,14 +18,15 @@ public static class WindowHost
     public static int Run(GameSession session, WindowOptions options)
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa >= 4)
+        OpenWindow(options, multisampled: options.Msaa is not 0);
+        if (options.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            // The samples are only known to be costly once a context tells which driver draws: open again without.
+            Log.Info($"Software GL ({renderer}): multisampling off");
+            Raylib.CloseWindow();
+            OpenWindow(options, multisampled: false);
         }
 
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vortaline");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The game window could not be opened");
@@ -58,6 +60,18 @@ public static class WindowHost
         }
 
         return saved ? exitCode : ExitCodes.ProgressNotSaved;
+    }
+
+    private static void OpenWindow(WindowOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vortaline");
     }
 
     private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot)

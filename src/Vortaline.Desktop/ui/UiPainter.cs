@@ -156,9 +156,21 @@ internal sealed class UiPainter : IDisposable
         var baseRight = center + direction * inner - across * halfWidth;
         var tip = center + direction * outer;
         var tipHalf = halfWidth * 0.6f;
-        Raylib.DrawTriangle(baseLeft, tip - across * tipHalf, tip + across * tipHalf, color);
-        Raylib.DrawTriangle(baseLeft, baseRight, tip - across * tipHalf, color);
+        FillTriangle(baseLeft, tip - across * tipHalf, tip + across * tipHalf, color);
+        FillTriangle(baseLeft, baseRight, tip - across * tipHalf, color);
         Raylib.DrawCircleV(tip, tipHalf, color);
+    }
+
+    /// <summary>A triangle in either winding: the window library draws only those that turn counter-clockwise on screen.</summary>
+    private static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor color)
+    {
+        var turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (turn > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>A soft shadow under a raised panel, a little lower and wider, fading with the panel's own opacity.</summary>
