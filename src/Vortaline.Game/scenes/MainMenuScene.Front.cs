@@ -15,6 +15,9 @@ public static partial class MainMenuScene
         + "sound. Thank you for playing!";
 
     private static readonly Color SideColor = new(8, 11, 20, 200);
+
+    /// <summary>The front menu's dark side panel on the left, in reference pixels.</summary>
+    private const float SidePanelWidth = 470f;
     private static readonly Vector2 MenuButton = new(380, 62);
 
     private static void BuildFront(GameObject canvas, GameManager manager, StoreManager storeManager, CrossPromotion promotion)
@@ -22,7 +25,9 @@ public static partial class MainMenuScene
         var main = UiKit.Group(canvas, nameof(GameManager.main));
         var front = UiKit.Group(main, nameof(GameManager.menupanel));
         front.AddComponent<MainMenuTransition>();
-        Decoration(UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, Canvas.ReferenceHeight), SideColor, 0f));
+        var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(SidePanelWidth, 0f), SideColor, 0f);
+        side.GetComponent<UiRect>()!.AnchorMax = new Vector2(0f, 1f);
+        Decoration(side);
         var stripe = UiKit.Panel(front, "TitleStripe", UiKit.TopLeft, new Vector2(44, 152), new Vector2(140, 6), UiKit.AccentColor, 3f);
         Decoration(stripe);
         UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(390, 96), 70f, TextAlign.Left).Wrap = false;

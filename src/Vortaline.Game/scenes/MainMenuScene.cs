@@ -43,6 +43,7 @@ public static partial class MainMenuScene
 
         var canvas = UiKit.Canvas(runtime, "MenuCanvas");
         BuildFront(canvas, manager, storeManager, promotion);
+        FrameFrontMenu(storeManager, manager);
         BuildGarage(canvas, manager, storeManager, names);
         BuildModes(canvas, manager, storeManager);
         BuildLevelLists(canvas, manager, storeManager);
