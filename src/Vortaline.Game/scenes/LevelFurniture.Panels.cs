@@ -18,6 +18,10 @@ public static partial class LevelFurniture
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
     private static readonly Color DialBackColor = new(255, 255, 255, 40);
     private static readonly Color TimeBoxColor = new(255, 255, 255, 18);
+    private static readonly Color FinishScrimColor = new(6, 8, 14, 70);
+
+    /// <summary>Above every view the player can pick while driving.</summary>
+    private const float FinishViewDepth = 50f;
 
     /// <summary>Room for the row of times on a numbered level's complete panel.</summary>
     private const float TimesRowHeight = 108f;
@@ -122,6 +126,7 @@ public static partial class LevelFurniture
         var panel = Modal(canvas, nameof(DeadTrigger.levelComplete), tutorial ? "TUTORIAL DONE" : "LEVEL COMPLETE", SuccessColor, PanelSize + new Vector2(0, top));
         var screen = panel.Parent!;
         rules.LevelComplete = screen;
+        FrameVehicle(screen, panel);
         BuildConfetti(screen, parts);
         if (!tutorial)
         {
@@ -209,6 +214,20 @@ public static partial class LevelFurniture
         image.RaycastTarget = false;
         var name = caption == "Reward" ? nameof(DeadTrigger.RewardCash) : nameof(DeadTrigger.TotalCash);
         amount = UiKit.Label(panel, name, "0", UiKit.TopCenter, new Vector2(150, y), new Vector2(180, 48), 36f, TextAlign.Left, UiKit.PanelEdgeColor);
+    }
+
+    /// <summary>
+    /// The complete panel stands left of the middle over a light scrim, and its own camera shows the vehicle right of
+    /// the middle, so the panel frames the car that finished instead of hiding it.
+    /// </summary>
+    private static void FrameVehicle(GameObject screen, GameObject panel)
+    {
+        var rect = panel.GetComponent<UiRect>()!;
+        rect.Position = new Vector2(-rect.Size.X / 2f + 10f, rect.Position.Y);
+        screen.FindChild(screen.Name + "Scrim")!.GetComponent<Image>()!.Color = FinishScrimColor;
+        var view = screen.CreateChild("FinishView");
+        view.AddComponent<Camera>().Depth = FinishViewDepth;
+        view.AddComponent<FinishView>();
     }
 
     /// <summary>Confetti drifting over the finish; as it comes up, the driving controls go.</summary>
