@@ -3,7 +3,6 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Course;
 
@@ -17,11 +16,7 @@ public sealed class FinishViewTests
     public void The_vehicle_stands_in_the_picture_beside_the_complete_panel(float width, float height)
     {
         using var folder = new TempFolder();
-        var runtime = Hosting.GameRun.Start(folder.Path);
-        runtime.Prefs.SetInt(PrefKeys.Level, 1);
-        runtime.LoadSceneNow(SceneNames.Level(1));
-        runtime.Input.ScreenSize = new Vector2(width, height);
-        runtime.Advance(1.0);
+        var runtime = Hosting.GameRun.StartLevel(folder.Path, 1, new Vector2(width, height));
         DeadTrigger.instance!.levelComplete!.SetActive(true);
         runtime.Frame(1f / 60f);
 

@@ -69,11 +69,7 @@ public sealed class BannerRoomTests
     public void No_level_widget_lies_under_a_banner(int level, string screen)
     {
         using var folder = new TempFolder();
-        var runtime = Hosting.GameRun.Start(folder.Path);
-        runtime.Prefs.SetInt(Game.Core.PrefKeys.Level, level);
-        runtime.Prefs.SetInt(Game.Core.PrefKeys.SelectedCar, 1);
-        runtime.LoadSceneNow(SceneNames.Level(level));
-        runtime.Advance(1.0);
+        var runtime = Hosting.GameRun.StartLevel(folder.Path, level);
         var manager = Game.Core.GameManager.instance!;
         var rules = DeadTrigger.instance!;
         if (screen != "driving")

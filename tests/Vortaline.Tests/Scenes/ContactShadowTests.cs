@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
-using Vortaline.Game.Core;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;
@@ -13,11 +12,7 @@ public sealed class ContactShadowTests
     public void The_shadow_is_a_soft_patch_as_large_as_the_chassis_that_fades_as_the_vehicle_rises()
     {
         using var folder = new TempFolder();
-        var runtime = Hosting.GameRun.Start(folder.Path);
-        runtime.Prefs.SetInt(PrefKeys.Level, 1);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        runtime.LoadSceneNow(SceneNames.Level(1));
-        runtime.Advance(1.0);
+        var runtime = Hosting.GameRun.StartLevel(folder.Path, 1);
         var vehicle = runtime.Find(VehicleBuilder.NameOf(1))!;
         var chassis = vehicle.FindChild(VehicleBuilder.ChassisName)!.GetComponent<BoxCollider>()!.Size;
         var shadow = runtime.Find(vehicle.Name + " Shadow")!;
