@@ -18,7 +18,7 @@ public sealed class FinishView : Component
     public float lookHeight = 0.8f;
 
     /// <summary>How far to the camera's left of the vehicle it aims, in metres: the vehicle then stands right of the middle.</summary>
-    public float aimAside = 2.8f;
+    public float aimAside = 4.7f;
 
     protected override void LateUpdate()
     {

@@ -46,10 +46,13 @@ public sealed class Viewer : Component
     public GameObject? ActiveObject => activeObject;
 
     /// <summary>The buttons' size, in reference pixels: as large as the game's other buttons.</summary>
-    private static readonly Vector2 ButtonSize = new(190f, 60f);
+    private static readonly Vector2 ButtonSize = new(160f, 60f);
 
-    /// <summary>How far each button's centre lies from the screen's middle: beside the name of the piece on show.</summary>
-    private const float ButtonCentreOffset = 336f;
+    /// <summary>
+    /// How far each button's centre lies from the screen's middle: beside the name of the piece on show, and clear of
+    /// the rectangle ad's corner on the left.
+    /// </summary>
+    private const float ButtonCentreOffset = 276f;
 
     /// <summary>From the window's bottom to the buttons' bottom edge, clear of the bottom banner slot.</summary>
     private const float ButtonBottomMargin = 96f;

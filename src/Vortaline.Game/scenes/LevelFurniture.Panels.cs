@@ -20,6 +20,9 @@ public static partial class LevelFurniture
     private static readonly Color TimeBoxColor = new(255, 255, 255, 18);
     private static readonly Color FinishScrimColor = new(6, 8, 14, 70);
 
+    /// <summary>The complete panel's left edge in a 1280-wide window: right of the rectangle ad in the bottom left corner.</summary>
+    private const float CompletePanelLeft = 264f;
+
     /// <summary>Above every view the player can pick while driving.</summary>
     private const float FinishViewDepth = 50f;
 
@@ -217,13 +220,13 @@ public static partial class LevelFurniture
     }
 
     /// <summary>
-    /// The complete panel stands left of the middle over a light scrim, and its own camera shows the vehicle right of
-    /// the middle, so the panel frames the car that finished instead of hiding it.
+    /// The complete panel stands left of the middle, clear of the rectangle ad's corner, over a light scrim, and its own
+    /// camera shows the vehicle right of the middle, so the panel frames the car that finished instead of hiding it.
     /// </summary>
     private static void FrameVehicle(GameObject screen, GameObject panel)
     {
         var rect = panel.GetComponent<UiRect>()!;
-        rect.Position = new Vector2(-rect.Size.X / 2f + 10f, rect.Position.Y);
+        rect.Position = new Vector2(CompletePanelLeft + rect.Size.X / 2f - Canvas.ReferenceWidth / 2f, rect.Position.Y);
         screen.FindChild(screen.Name + "Scrim")!.GetComponent<Image>()!.Color = FinishScrimColor;
         var view = screen.CreateChild("FinishView");
         view.AddComponent<Camera>().Depth = FinishViewDepth;

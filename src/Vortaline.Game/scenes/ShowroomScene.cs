@@ -82,9 +82,9 @@ public static class ShowroomScene
 
         var caption = canvas.AddComponent<ShowroomCaption>();
         caption.Viewer = viewer;
-        var chip = UiKit.Panel(canvas, "ShownNameChip", UiKit.BottomCenter, new Vector2(0, -96), new Vector2(440, 60), ChipColor, 30f);
+        var chip = UiKit.Panel(canvas, "ShownNameChip", UiKit.BottomCenter, new Vector2(0, -96), new Vector2(360, 60), ChipColor, 30f);
         chip.GetComponent<Image>()!.RaycastTarget = false;
-        caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(420, 52), 36f);
+        caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(340, 52), 36f);
         caption.NameText.Wrap = false;
 
         viewer.PreviousButton = UiKit.Button(canvas, viewer.Previous, "Previous", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.SecondaryColor, 28f).GetComponent<UiRect>();

@@ -155,11 +155,11 @@ public sealed class ShowcaseTests
         Assert.Null(showcase.Fixture.Runtime.Find("NothingToShow"));
     }
 
-    /// <summary>Window pixels: 190 x 60 reference pixels each, 96 above the bottom, centred 336 either side of the middle.</summary>
+    /// <summary>Window pixels: 160 x 60 reference pixels each, 96 above the bottom, centred 276 either side of the middle.</summary>
     [Theory]
-    [InlineData(1280f, 720f, 209f, 881f, 564f, 190f, 60f)]
-    [InlineData(1920f, 1080f, 313.5f, 1321.5f, 846f, 285f, 90f)]
-    [InlineData(1000f, 1000f, 163.28125f, 688.28125f, 878.125f, 148.4375f, 46.875f)]
+    [InlineData(1280f, 720f, 284f, 836f, 564f, 160f, 60f)]
+    [InlineData(1920f, 1080f, 426f, 1254f, 846f, 240f, 90f)]
+    [InlineData(1000f, 1000f, 221.875f, 653.125f, 878.125f, 125f, 46.875f)]
     public void The_buttons_sit_where_the_screen_size_puts_them(float width, float height, float previousX, float nextX, float top, float buttonWidth, float buttonHeight)
     {
         var showcase = new Showcase(("A", 0f, null));

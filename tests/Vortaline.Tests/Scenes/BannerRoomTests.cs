@@ -10,14 +10,18 @@ using Vortaline.Tests.Menu;
 namespace Vortaline.Tests.Scenes;
 
 /// <summary>
-/// The banner slots at the top and bottom centre are part of every screen's layout: with both banner frames shown,
-/// no title, dial, counter or button that the player can see lies under one, at any of the window sizes players use.
+/// The banner slots at the top and bottom centre are part of every screen's layout, and so is the rectangle's corner on
+/// the screens that show it (a stopped level, the showroom): with their frames shown, no title, dial, counter or button
+/// that the player can see lies under one, at any of the window sizes players use.
 /// </summary>
 public sealed class BannerRoomTests
 {
     private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1080)];
 
-    /// <summary>A full-screen image at least this opaque hides what lies under it.</summary>
+    /// <summary>
+    /// A full-screen image at least this opaque hides what lies under it; one that takes the presses (a modal's scrim)
+    /// leaves what lies under it a backdrop that no one can use.
+    /// </summary>
     private const byte CoveringAlpha = 200;
 
     public static TheoryData<string> MenuScreens => ["front menu", "garage", "modes", "survival levels", "stunt levels", "showroom"];
@@ -61,7 +65,7 @@ public sealed class BannerRoomTests
 
         // Screens slide in; the layout that counts is the one they come to rest in.
         world.Advance(1.5);
-        AssertClearOfBanners(world.Runtime, screen);
+        AssertClearOfBanners(world.Runtime, screen, withRectangle: screen == "showroom");
     }
 
     [Theory]
@@ -84,7 +88,7 @@ public sealed class BannerRoomTests
         }
 
         runtime.Frame(1f / 60f);
-        AssertClearOfBanners(runtime, $"level {level} {screen}");
+        AssertClearOfBanners(runtime, $"level {level} {screen}", withRectangle: screen != "driving");
     }
 
     private static void Show(GameObject? screen)
@@ -93,10 +97,10 @@ public sealed class BannerRoomTests
         screen.SetActive(true);
     }
 
-    private static void AssertClearOfBanners(Runtime runtime, string screen)
+    private static void AssertClearOfBanners(Runtime runtime, string screen, bool withRectangle)
     {
         var ads = AdsManager.Instance ?? throw new InvalidOperationException("No ad manager");
-        var frames = new[] { ads.BannerCanvas!, ads.BannerCanvasBottom! };
+        var frames = withRectangle ? new[] { ads.BannerCanvas!, ads.BannerCanvasBottom!, ads.RectCanvas! } : [ads.BannerCanvas!, ads.BannerCanvasBottom!];
         foreach (var frame in frames)
         {
             frame.SetActive(true);
@@ -131,7 +135,7 @@ public sealed class BannerRoomTests
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 
-    /// <summary>Buttons, texts and dials of the game's canvases that nothing opaque covers, as the player sees them.</summary>
+    /// <summary>Buttons, texts and dials of the game's canvases that nothing covers, as the player sees and uses them.</summary>
     private static void SeenWidgets(Runtime runtime, List<UiDrawItem> seen)
     {
         seen.Clear();
@@ -144,7 +148,7 @@ public sealed class BannerRoomTests
 
             var rect = item.Rect.Rect;
             var canvas = item.Canvas.Rect;
-            if (item.Image is { Color.A: >= CoveringAlpha } && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
+            if (item.Image is { } cover && (cover.Color.A >= CoveringAlpha || cover.RaycastTarget) && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
             {
                 seen.Clear();
                 continue;
