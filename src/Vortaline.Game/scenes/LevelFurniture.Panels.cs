@@ -230,7 +230,7 @@ public static partial class LevelFurniture
         screen.FindChild(screen.Name + "Scrim")!.GetComponent<Image>()!.Color = FinishScrimColor;
         var view = screen.CreateChild("FinishView");
         view.AddComponent<Camera>().Depth = FinishViewDepth;
-        view.AddComponent<FinishView>();
+        view.AddComponent<FinishView>().panel = rect;
     }
 
     /// <summary>Confetti drifting over the finish; as it comes up, the driving controls go.</summary>

@@ -6,7 +6,7 @@ using Vortaline.Game.Course;
 
 namespace Vortaline.Tests.Course;
 
-/// <summary>The complete panel frames the car that finished: the drawn view shows the vehicle beside the panel.</summary>
+/// <summary>The complete panel frames the car that finished: the drawn view shows the vehicle in the open part beside the panel.</summary>
 public sealed class FinishViewTests
 {
     [Theory]
@@ -18,7 +18,9 @@ public sealed class FinishViewTests
         using var folder = new TempFolder();
         var runtime = Hosting.GameRun.StartLevel(folder.Path, 1, new Vector2(width, height));
         DeadTrigger.instance!.levelComplete!.SetActive(true);
-        runtime.Frame(1f / 60f);
+
+        // The panel is laid out at the end of its first frame; the view follows it from the next.
+        runtime.Frames(2);
 
         Camera? drawn = null;
         foreach (var camera in runtime.Drawables.Cameras.Items)
@@ -38,6 +40,7 @@ public sealed class FinishViewTests
         var vehicleX = canvasWidth / 2f * (1f + across);
 
         var panel = runtime.Find(nameof(DeadTrigger.levelComplete) + "Panel")!.GetComponent<UiRect>()!.Rect;
-        Assert.InRange(vehicleX, panel.Right + 60f, canvasWidth - 60f);
+        var openMiddle = (panel.Right + canvasWidth) / 2f;
+        Assert.InRange(vehicleX, openMiddle - 20f, openMiddle + 20f);
     }
 }
