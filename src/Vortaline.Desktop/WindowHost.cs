@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
@@ -23,6 +24,7 @@ public static class WindowHost
         {
             // The samples are only known to be costly once a context tells which driver draws: open again without.
             Log.Info($"Software GL ({renderer}): multisampling off");
+            using var hold = DisplayHold.Take();
             Raylib.CloseWindow();
             OpenWindow(options, multisampled: false);
         }
