@@ -25,7 +25,7 @@ size.Validators.Add(result =>
 });
 var msaa = new Option<string>("--msaa")
 {
-    Description = "Multisampling: 0, 4, or auto (4 on a graphics card, 0 under software drawing, where 4 costs about a third of the frame rate)",
+    Description = "Multisampling: 0, 4, or auto (4 on a graphics card, 0 under software drawing, where 4 halves the frame rate)",
     HelpName = "auto|0|4",
     DefaultValueFactory = _ => "auto",
 };

@@ -10,8 +10,8 @@ public sealed record WindowOptions
     public bool Fullscreen { get; init; }
 
     /// <summary>
-    /// 0 or 4 samples; none for the driver's choice: 4 on a graphics card, 0 under software GL, where 4 cost a level
-    /// about a third of its frame rate (61 to 39 frames a second at 1280 x 720 under llvmpipe).
+    /// 0 or 4 samples; none for the driver's choice: 4 on a graphics card, 0 under software GL, where 4 halved a level's
+    /// frame rate (about 100 to 48 frames a second at 1280 x 720 under llvmpipe).
     /// </summary>
     public int? Msaa { get; init; }
 
