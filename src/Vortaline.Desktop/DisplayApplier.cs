@@ -45,7 +45,7 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmar
 
         if (wanted.AntiAliasing != _applied.AntiAliasing)
         {
-            Log.Info($"Anti-aliasing {(wanted.AntiAliasing > 0 ? $"{wanted.AntiAliasing}x" : "off")} takes effect at the next start");
+            Log.Info($"Anti-aliasing {wanted.AntiAliasing switch { DisplaySettings.AutoAntiAliasing => "auto", 0 => "off", var samples => $"{samples}x" }} takes effect at the next start");
         }
 
         _applied = wanted;

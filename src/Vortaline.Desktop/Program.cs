@@ -24,8 +24,13 @@ size.Validators.Add(result =>
         result.AddError($"--size expects WIDTHxHEIGHT (320x240 to 7680x4320), found \"{text}\"");
     }
 });
-var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
-msaa.AcceptOnlyFromAmong("0", "4");
+var msaa = new Option<string>("--msaa")
+{
+    Description = "Multisampling: 0, 4, or auto (4 on a graphics card, 0 under software drawing, where 4 halves the frame rate)",
+    HelpName = "auto|0|4",
+    DefaultValueFactory = _ => "auto",
+};
+msaa.AcceptOnlyFromAmong("auto", "0", "4");
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 var replay = new Option<string?>("--replay") { Description = "Watch a replay file; with --headless, drive it again and say whether it comes out identical", HelpName = "FILE" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
@@ -166,7 +171,11 @@ int RunInWindow(GameSession session)
         WindowMode = windowMode,
         Vsync = display.Vsync,
         FrameRateCap = display.FrameRateCap,
-        Msaa = parsed.GetResult(msaa) is null ? display.AntiAliasing : parsed.GetValue(msaa),
+        Msaa = (parsed.GetResult(msaa) is null ? display.AntiAliasing : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing }) switch
+        {
+            DisplaySettings.AutoAntiAliasing => null,
+            var samples => samples,
+        },
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });

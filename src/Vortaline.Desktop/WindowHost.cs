@@ -1,4 +1,6 @@
 using Raylib_cs;
+using Vortaline.Desktop.Platform;
+using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Settings;
@@ -15,19 +17,16 @@ public static class WindowHost
     public static int Run(GameSession session, WindowOptions options)
     {
         RaylibLog.Install();
-        var flags = ConfigFlags.ResizableWindow;
-        if (options.Msaa >= 4)
+        OpenWindow(options, multisampled: options.Msaa is not 0);
+        if (options.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
         {
-            flags |= ConfigFlags.Msaa4xHint;
+            // The samples are only known to be costly once a context tells which driver draws: open again without.
+            Log.Info($"Software GL ({renderer}): multisampling off");
+            using var hold = DisplayHold.Take();
+            Raylib.CloseWindow();
+            OpenWindow(options, multisampled: false);
         }
 
-        if (options.Vsync)
-        {
-            flags |= ConfigFlags.VSyncHint;
-        }
-
-        Raylib.SetConfigFlags(flags);
-        Raylib.InitWindow(options.Width, options.Height, "Vortaline");
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The game window could not be opened");
@@ -64,6 +63,23 @@ public static class WindowHost
         }
 
         return saved ? exitCode : ExitCodes.ProgressNotSaved;
+    }
+
+    private static void OpenWindow(WindowOptions options, bool multisampled)
+    {
+        var flags = ConfigFlags.ResizableWindow;
+        if (multisampled)
+        {
+            flags |= ConfigFlags.Msaa4xHint;
+        }
+
+        if (options.Vsync)
+        {
+            flags |= ConfigFlags.VSyncHint;
+        }
+
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(options.Width, options.Height, "Vortaline");
     }
 
     private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot)

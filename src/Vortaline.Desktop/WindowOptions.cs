@@ -15,8 +15,11 @@ public sealed record WindowOptions
     /// <summary>Frames a second at most; 0 is unlimited.</summary>
     public int FrameRateCap { get; init; } = 144;
 
-    /// <summary>0 or 4 samples; 4x roughly halves the frame rate under software GL, so it is off unless asked for.</summary>
-    public int Msaa { get; init; }
+    /// <summary>
+    /// 0 or 4 samples; none for the driver's choice: 4 on a graphics card, 0 under software GL, where 4 halved a level's
+    /// frame rate (about 100 to 48 frames a second at 1280 x 720 under llvmpipe).
+    /// </summary>
+    public int? Msaa { get; init; }
 
     /// <summary>Where to save a picture of the last frame before the window closes.</summary>
     public string? ExitScreenshot { get; init; }

@@ -37,7 +37,7 @@ internal sealed class MeshBuffer
             _positions.Add(position);
             _normals.Add(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalMatrix)));
             var shade = shape.Shades[i];
-            _colors.Add(new EngineColor((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), color.A));
+            _colors.Add(new EngineColor((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), (byte)(color.A * shape.Opacities[i])));
             min = Vector3.Min(min, position);
             max = Vector3.Max(max, position);
         }

@@ -7,7 +7,7 @@ namespace Vortaline.Desktop.Rendering;
 /// The triangles of one unit shape in its own space. Triangles wind counter-clockwise seen from outside (the cross
 /// product of the first two edges points out); each vertex carries a shade that darkens the lower part of the shape.
 /// </summary>
-internal sealed class ShapeGeometry
+internal sealed partial class ShapeGeometry
 {
     private const int CylinderSlices = 20;
     private const int SphereRings = 10;
@@ -19,6 +19,7 @@ internal sealed class ShapeGeometry
     private readonly List<Vector3> _positions = [];
     private readonly List<Vector3> _normals = [];
     private readonly List<float> _shades = [];
+    private readonly List<float> _opacities = [];
     private readonly List<ushort> _indices = [];
 
     private ShapeGeometry()
@@ -30,6 +31,9 @@ internal sealed class ShapeGeometry
     public IReadOnlyList<Vector3> Normals => _normals;
 
     public IReadOnlyList<float> Shades => _shades;
+
+    /// <summary>Each vertex's share of the colour's opacity; 1 but at the rim of a soft patch.</summary>
+    public IReadOnlyList<float> Opacities => _opacities;
 
     public IReadOnlyList<ushort> Indices => _indices;
 
@@ -54,6 +58,9 @@ internal sealed class ShapeGeometry
                 break;
             case Shape.Plane:
                 geometry.AddQuad(new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY, shaded: false);
+                break;
+            case Shape.SoftPatch:
+                geometry.AddSoftPatch();
                 break;
         }
 
@@ -181,6 +188,7 @@ internal sealed class ShapeGeometry
         _positions.Add(position);
         _normals.Add(normal);
         _shades.Add(shaded ? FootShade + (1f - FootShade) * (position.Y + 0.5f) : 1f);
+        _opacities.Add(1f);
         return _positions.Count - 1;
     }
 

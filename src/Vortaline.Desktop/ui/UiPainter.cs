@@ -177,12 +177,10 @@ internal sealed class UiPainter : IDisposable
                 Rounded(new Rectangle(rect.X, rect.Y + rect.Height - height, rect.Width, height), radius, fill);
                 break;
             case FillMethod.Radial360:
-                var sweep = 360f * image.FillAmount;
-                if (sweep > 0f)
-                {
-                    Raylib.DrawCircleSector(rect.Center, Math.Min(rect.Width, rect.Height) / 2f, -90f, -90f + sweep, Math.Max(4, (int)(sweep / 6f)), fill);
-                }
-
+                DrawRadialFill(rect, image.FillAmount, image.RingWidth * scale, fill);
+                break;
+            case FillMethod.RadialNeedle:
+                DrawNeedle(rect, image.FillAmount, image.RingWidth * scale, scale, fill);
                 break;
             default:
                 if (radius > 0f)
@@ -193,6 +191,52 @@ internal sealed class UiPainter : IDisposable
                 Rounded(rect, radius, fill);
                 break;
         }
+    }
+
+    /// <summary>A sweep clockwise from the top: a ring of the given width, or the whole disc when the width is 0.</summary>
+    private static void DrawRadialFill(Rectangle rect, float amount, float ringWidth, RaylibColor color)
+    {
+        var sweep = 360f * amount;
+        if (sweep <= 0f)
+        {
+            return;
+        }
+
+        var outer = Math.Min(rect.Width, rect.Height) / 2f;
+        var inner = ringWidth > 0f ? Math.Max(0f, outer - ringWidth) : 0f;
+        var segments = Math.Max(4, (int)MathF.Ceiling(sweep / 4f));
+        Raylib.DrawRing(rect.Center, inner, outer, -90f, -90f + sweep, segments, color);
+    }
+
+    /// <summary>One tapered bar with a rounded tip, so the needle reads as a needle at every window size.</summary>
+    private static void DrawNeedle(Rectangle rect, float amount, float length, float scale, RaylibColor color)
+    {
+        var outer = Math.Min(rect.Width, rect.Height) / 2f;
+        var inner = length > 0f ? Math.Max(0f, outer - length) : 0f;
+        var angle = MathF.Tau * amount;
+        var direction = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
+        var across = new Vector2(-direction.Y, direction.X);
+        var center = rect.Center;
+        var halfWidth = Math.Max(1.5f, 3f * scale);
+        var baseLeft = center + direction * inner + across * halfWidth;
+        var baseRight = center + direction * inner - across * halfWidth;
+        var tip = center + direction * outer;
+        var tipHalf = halfWidth * 0.6f;
+        FillTriangle(baseLeft, tip - across * tipHalf, tip + across * tipHalf, color);
+        FillTriangle(baseLeft, baseRight, tip - across * tipHalf, color);
+        Raylib.DrawCircleV(tip, tipHalf, color);
+    }
+
+    /// <summary>A triangle in either winding: the window library draws only those that turn counter-clockwise on screen.</summary>
+    private static void FillTriangle(Vector2 a, Vector2 b, Vector2 c, RaylibColor color)
+    {
+        var turn = (b.X - a.X) * (c.Y - a.Y) - (b.Y - a.Y) * (c.X - a.X);
+        if (turn > 0f)
+        {
+            (b, c) = (c, b);
+        }
+
+        Raylib.DrawTriangle(a, b, c, color);
     }
 
     /// <summary>A soft shadow under a raised panel, a little lower and wider, fading with the panel's own opacity.</summary>

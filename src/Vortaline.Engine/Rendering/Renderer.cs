@@ -18,6 +18,12 @@ public enum Shape
 
     /// <summary>A unit square in the XZ plane, facing up.</summary>
     Plane,
+
+    /// <summary>
+    /// A patch in the XZ plane within the unit square, facing up, with rounded corners: opaque in its middle and
+    /// fading to clear at its rim (a soft contact shadow).
+    /// </summary>
+    SoftPatch,
 }
 
 /// <summary>A drawable: a unit shape scaled by the object's transform, in one colour.</summary>
@@ -41,7 +47,7 @@ public sealed class Renderer : Component
     {
         get
         {
-            var local = Shape == Shape.Plane ? new Vector3(1f, 0f, 1f) : Vector3.One;
+            var local = Shape is Shape.Plane or Shape.SoftPatch ? new Vector3(1f, 0f, 1f) : Vector3.One;
             var m = Transform.LocalToWorld;
             return new Vector3(
                 MathF.Abs(m.M11) * local.X + MathF.Abs(m.M21) * local.Y + MathF.Abs(m.M31) * local.Z,

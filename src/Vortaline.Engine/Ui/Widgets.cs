@@ -8,6 +8,9 @@ public enum FillMethod
     Horizontal,
     Vertical,
     Radial360,
+
+    /// <summary>A needle from the rim towards the centre, turned clockwise from the top by the fill amount of a turn.</summary>
+    RadialNeedle,
 }
 
 /// <summary>A filled rectangle, optionally rounded, with a sprite name and a fill amount (bars and dials).</summary>
@@ -29,6 +32,12 @@ public sealed class Image : Component
         get => _fillAmount;
         set => _fillAmount = Math.Clamp(value, 0f, 1f);
     }
+
+    /// <summary>
+    /// For the radial fills, how far in from the rim they reach, in reference pixels: the width of the ring a
+    /// <see cref="FillMethod.Radial360"/> fill sweeps, the length of a needle; 0 reaches the centre.
+    /// </summary>
+    public float RingWidth { get; set; }
 
     /// <summary>Takes pointer presses, hiding whatever lies below.</summary>
     public bool RaycastTarget { get; set; } = true;

@@ -45,18 +45,30 @@ public sealed class Viewer : Component
     /// <summary>The object on show, if any.</summary>
     public GameObject? ActiveObject => activeObject;
 
+    /// <summary>The buttons' size, in reference pixels: as large as the game's other buttons.</summary>
+    private static readonly Vector2 ButtonSize = new(160f, 60f);
+
+    /// <summary>
+    /// How far each button's centre lies from the screen's middle: beside the name of the piece on show, and clear of
+    /// the rectangle ad's corner on the left.
+    /// </summary>
+    private const float ButtonCentreOffset = 276f;
+
+    /// <summary>From the window's bottom to the buttons' bottom edge, clear of the bottom banner slot.</summary>
+    private const float ButtonBottomMargin = 96f;
+
     /// <summary>Where "Next" sits in a window of this size, in window pixels.</summary>
-    public static Rect NextButtonRect(Vector2 screen)
-    {
-        var (width, height, top) = ButtonBox(screen);
-        return new Rect(0.5f * screen.X + 0.025f * screen.Y, top, width, height);
-    }
+    public static Rect NextButtonRect(Vector2 screen) => ButtonRect(screen, 1f);
 
     /// <summary>Where "Previous" sits in a window of this size, in window pixels.</summary>
-    public static Rect PreviousButtonRect(Vector2 screen)
+    public static Rect PreviousButtonRect(Vector2 screen) => ButtonRect(screen, -1f);
+
+    private static Rect ButtonRect(Vector2 screen, float side)
     {
-        var (width, height, top) = ButtonBox(screen);
-        return new Rect(0.5f * screen.X - 0.025f * screen.Y - width, top, width, height);
+        var scale = Canvas.ScaleFor(screen);
+        var centreX = 0.5f * screen.X + side * ButtonCentreOffset * scale;
+        var size = ButtonSize * scale;
+        return new Rect(centreX - size.X / 2f, screen.Y - (ButtonBottomMargin * scale) - size.Y, size.X, size.Y);
     }
 
     protected override void Start()
@@ -155,13 +167,6 @@ public sealed class Viewer : Component
         var scale = Canvas.ScaleFor(screen);
         Place(NextButton, NextButtonRect(screen), scale);
         Place(PreviousButton, PreviousButtonRect(screen), scale);
-    }
-
-    private static (float Width, float Height, float Top) ButtonBox(Vector2 screen)
-    {
-        var width = 0.1f * screen.X;
-        var height = 0.05f * screen.Y;
-        return (width, height, screen.Y - 0.05f * screen.Y - height);
     }
 
     private static void Place(UiRect? button, Rect windowRect, float scale)

@@ -118,29 +118,30 @@ public static class DrivingRig
     private static void BuildDashboard(GameObject view)
     {
         var dashboard = view.AddComponent<VehicleDashboard>();
-        var speedDial = Dial(view, "Speed Dial", new Vector2(-90f, -24f), SpeedColor, "km/h", out dashboard.speedFill, out dashboard.speedNeedle);
-        var engineDial = Dial(view, "Engine Dial", new Vector2(90f, -24f), EngineColor, "gear", out dashboard.engineFill, out dashboard.engineNeedle);
+        var speedDial = Dial(view, "Speed Dial", new Vector2(-90f, -UiKit.BannerBand), SpeedColor, "km/h", out dashboard.speedFill, out dashboard.speedNeedle);
+        var engineDial = Dial(view, "Engine Dial", new Vector2(90f, -UiKit.BannerBand), EngineColor, "gear", out dashboard.engineFill, out dashboard.engineNeedle);
         dashboard.speedText = UiKit.Label(speedDial, "Speed", "0", UiKit.Center, new Vector2(0f, -6f), new Vector2(120f, 44f), 40f);
         dashboard.gearText = UiKit.Label(engineDial, "Gear", "1", UiKit.Center, new Vector2(0f, -6f), new Vector2(120f, 44f), 40f);
     }
 
-    /// <summary>A ring dial: a dark disc, a faint track, the coloured fill, a cover that leaves only the ring, and a needle of dots.</summary>
-    private static GameObject Dial(GameObject view, string name, Vector2 position, Color color, string unit, out Image fill, out UiRect[] needle)
+    /// <summary>A ring dial: a dark disc with a faint track ring, the coloured ring growing over it and a needle at its tip.</summary>
+    private static GameObject Dial(GameObject view, string name, Vector2 position, Color color, string unit, out Image fill, out Image needle)
     {
         const float size = 150f;
+        const float ringWidth = 12f;
         var dial = UiKit.Panel(view, name, UiKit.BottomCenter, position, new Vector2(size, size), DialColor, size / 2f);
         dial.GetComponent<Image>()!.RaycastTarget = false;
-        Disc(dial, "Track", size - 16f, DialTrackColor);
+        var track = Disc(dial, "Track", size - 16f, DialTrackColor);
+        track.FillMethod = FillMethod.Radial360;
+        track.RingWidth = ringWidth;
         fill = Disc(dial, "Fill", size - 16f, color);
         fill.FillMethod = FillMethod.Radial360;
+        fill.RingWidth = ringWidth;
         fill.FillAmount = 0f;
-        Disc(dial, "Cover", size - 40f, DialColor);
-        needle = new UiRect[5];
-        for (var i = 0; i < needle.Length; i++)
-        {
-            var dot = Disc(dial, "Needle", 6f + i, Color.White);
-            needle[i] = dot.GetComponent<UiRect>()!;
-        }
+        needle = Disc(dial, "Needle", size - 10f, Color.White);
+        needle.FillMethod = FillMethod.RadialNeedle;
+        needle.RingWidth = 30f;
+        needle.FillAmount = 0f;
 
         UiKit.Label(dial, "Unit", unit, UiKit.Center, new Vector2(0f, 28f), new Vector2(100f, 22f), 16f, color: UiKit.MutedTextColor);
         return dial;

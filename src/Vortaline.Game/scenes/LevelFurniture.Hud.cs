@@ -34,18 +34,18 @@ public static partial class LevelFurniture
         shortcuts.PauseButton = IconButton(gameplay, manager.Pause, "pause", UiKit.TopLeft, new Vector2(24, 24), ButtonSize);
         KeyChip(shortcuts.PauseButton, "P", "Start");
 
-        var timer = UiKit.Panel(gameplay, nameof(GameManager.Timer), UiKit.TopCenter, new Vector2(0, 18), new Vector2(240, 50), HudButtonColor, 25f);
+        var timer = UiKit.Panel(gameplay, nameof(GameManager.Timer), UiKit.TopCenter, new Vector2(0, UiKit.BannerBand), new Vector2(240, 50), HudButtonColor, 25f);
         Decoration(timer);
         UiKit.Label(timer, "LevelTitle", LevelTitle(parts.Level), UiKit.Center, Vector2.Zero, new Vector2(240, 50), 28f);
         manager.Timer = timer;
 
-        var board = UiKit.Panel(gameplay, "NearMissBoard", UiKit.TopLeft, new Vector2(132, 24), new Vector2(330, parts.HasCheckpoints ? 112 : 80), HudButtonColor, 16f);
+        var board = UiKit.Panel(gameplay, "NearMissBoard", UiKit.TopLeft, new Vector2(132, 24), new Vector2(300, parts.HasCheckpoints ? 112 : 80), HudButtonColor, 16f);
         Decoration(board);
         var nearMisses = CountTexts.Of(GameManager.NearMissLabel).MakeUpTo(CountsMadeAhead);
-        manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), nearMisses.For(0), UiKit.TopLeft, new Vector2(16, 6), new Vector2(300, 38), 28f, TextAlign.Left);
+        manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), nearMisses.For(0), UiKit.TopLeft, new Vector2(16, 6), new Vector2(270, 38), 28f, TextAlign.Left);
         var best = runtime.Prefs.GetInt(PrefKeys.HighMiss);
         var bestNearMisses = CountTexts.Of(GameManager.HighNearMissLabel).MakeUpTo(Math.Max(0, best) + CountsMadeAhead);
-        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(best), UiKit.TopLeft, new Vector2(16, 44), new Vector2(300, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
+        manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(best), UiKit.TopLeft, new Vector2(16, 44), new Vector2(270, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
         var flash = UiKit.Panel(gameplay, nameof(GameManager.NearMissAnimation), UiKit.TopCenter, new Vector2(0, 140), new Vector2(320, 64), NearMissColor, 32f);
         Decoration(flash);
         UiKit.Label(flash, "NearMissFlash", "NEAR MISS!", UiKit.Center, Vector2.Zero, new Vector2(320, 64), 38f);
@@ -55,7 +55,7 @@ public static partial class LevelFurniture
         Text? checkpoints = null;
         if (parts.HasCheckpoints)
         {
-            checkpoints = UiKit.Label(board, "PlayerCarPosText", CountTexts.Of(Menu.PlayerCar.Label).MakeUpTo(CountsMadeAhead).For(0), UiKit.TopLeft, new Vector2(16, 76), new Vector2(300, 30), 22f, TextAlign.Left);
+            checkpoints = UiKit.Label(board, "PlayerCarPosText", CountTexts.Of(Menu.PlayerCar.Label).MakeUpTo(CountsMadeAhead).For(0), UiKit.TopLeft, new Vector2(16, 76), new Vector2(270, 30), 22f, TextAlign.Left);
         }
 
         BuildCameraButtons(runtime, gameplay, parts, manager, shortcuts);

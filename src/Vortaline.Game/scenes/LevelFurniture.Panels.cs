@@ -18,6 +18,13 @@ public static partial class LevelFurniture
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
     private static readonly Color DialBackColor = new(255, 255, 255, 40);
     private static readonly Color TimeBoxColor = new(255, 255, 255, 18);
+    private static readonly Color FinishScrimColor = new(6, 8, 14, 70);
+
+    /// <summary>The complete panel's left edge in a 1280-wide window: right of the rectangle ad in the bottom left corner.</summary>
+    private const float CompletePanelLeft = 264f;
+
+    /// <summary>Above every view the player can pick while driving.</summary>
+    private const float FinishViewDepth = 50f;
 
     /// <summary>Room for the row of times on a numbered level's complete panel.</summary>
     private const float TimesRowHeight = 148f;
@@ -124,6 +131,7 @@ public static partial class LevelFurniture
         var panel = Modal(canvas, nameof(DeadTrigger.levelComplete), tutorial ? "TUTORIAL DONE" : "LEVEL COMPLETE", SuccessColor, PanelSize + new Vector2(0, top));
         var screen = panel.Parent!;
         rules.LevelComplete = screen;
+        FrameVehicle(screen, panel);
         BuildConfetti(screen, parts);
         if (!tutorial)
         {
@@ -202,7 +210,7 @@ public static partial class LevelFurniture
         var screen = UiKit.Group(canvas, name);
         screen.AddComponent<FocusScreen>();
         UiKit.Scrim(screen, name + "Scrim");
-        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size);
+        var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size, UiKit.ModalPanelColor);
         Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(540, 56), 46f);
         return panel;
@@ -219,6 +227,20 @@ public static partial class LevelFurniture
         image.RaycastTarget = false;
         var name = caption == "Reward" ? nameof(DeadTrigger.RewardCash) : nameof(DeadTrigger.TotalCash);
         amount = UiKit.Label(panel, name, "0", UiKit.TopCenter, new Vector2(150, y), new Vector2(180, 48), 36f, TextAlign.Left, UiKit.PanelEdgeColor);
+    }
+
+    /// <summary>
+    /// The complete panel stands left of the middle, clear of the rectangle ad's corner, over a light scrim, and its own
+    /// camera shows the vehicle right of the middle, so the panel frames the car that finished instead of hiding it.
+    /// </summary>
+    private static void FrameVehicle(GameObject screen, GameObject panel)
+    {
+        var rect = panel.GetComponent<UiRect>()!;
+        rect.Position = new Vector2(CompletePanelLeft + rect.Size.X / 2f - Canvas.ReferenceWidth / 2f, rect.Position.Y);
+        screen.FindChild(screen.Name + "Scrim")!.GetComponent<Image>()!.Color = FinishScrimColor;
+        var view = screen.CreateChild("FinishView");
+        view.AddComponent<Camera>().Depth = FinishViewDepth;
+        view.AddComponent<FinishView>().panel = rect;
     }
 
     /// <summary>Confetti drifting over the finish; as it comes up, the driving controls go.</summary>

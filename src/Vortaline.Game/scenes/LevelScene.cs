@@ -128,7 +128,7 @@ public static class LevelScene
     {
         var patch = runtime.CreateObject(vehicle.Name + " Shadow");
         var renderer = patch.AddComponent<Renderer>();
-        renderer.Shape = Shape.Plane;
+        renderer.Shape = Shape.SoftPatch;
         renderer.Color = Color.Black.WithAlpha(0f);
         renderer.Enabled = false;
         patch.AddComponent<ContactShadow>().target = vehicle;

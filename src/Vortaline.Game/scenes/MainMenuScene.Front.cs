@@ -15,6 +15,9 @@ public static partial class MainMenuScene
         + "sound. Thank you for playing!";
 
     private static readonly Color SideColor = new(8, 11, 20, 200);
+
+    /// <summary>The front menu's dark side panel on the left, in reference pixels.</summary>
+    private const float SidePanelWidth = 470f;
     private static readonly Vector2 MenuButton = new(380, 62);
     private const float MenuSpacing = 14f;
 
@@ -24,16 +27,16 @@ public static partial class MainMenuScene
         var front = UiKit.Group(main, nameof(GameManager.menupanel));
         front.AddComponent<MainMenuTransition>();
         // The side runs the canvas's full height, which is more than the reference height in a taller window.
-        var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(470, 0), SideColor, 0f);
+        var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(SidePanelWidth, 0f), SideColor, 0f);
         side.GetComponent<UiRect>()!.AnchorMax = UiKit.BottomLeft;
         Decoration(side);
         var stripe = UiKit.Panel(front, "TitleStripe", UiKit.TopLeft, new Vector2(44, 152), new Vector2(140, 6), UiKit.AccentColor, 3f);
         Decoration(stripe);
-        UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), 78f, TextAlign.Left).Wrap = false;
+        UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(390, 96), 70f, TextAlign.Left).Wrap = false;
         UiKit.Label(front, "Tagline", "STUNT DRIVING", UiKit.TopLeft, new Vector2(200, 136), new Vector2(260, 36), 24f, TextAlign.Left, UiKit.MutedTextColor).Wrap = false;
 
         // The first half of the credits gesture lies on the title itself.
-        var titleTap = UiKit.Button(front, manager.Left, "", UiKit.TopLeft, new Vector2(36, 40), new Vector2(420, 96), Color.Clear);
+        var titleTap = UiKit.Button(front, manager.Left, "", UiKit.TopLeft, new Vector2(36, 40), new Vector2(390, 96), Color.Clear);
         titleTap.GetComponent<Image>()!.CornerRadius = 0f;
         titleTap.Focusable = false;
 
@@ -79,12 +82,12 @@ public static partial class MainMenuScene
     /// <summary>A green button that offers a video for cash: a play badge, a caption and the amount.</summary>
     private static Button RewardButton(GameObject parent, Action operation, string name, string caption, string amount, Vector2 anchor, Vector2 position)
     {
-        var size = new Vector2(230, 74);
+        var size = new Vector2(264, 74);
         var button = UiKit.Button(parent, operation, "", anchor, position, size, RewardColor, name: name);
         var badge = UiKit.Panel(button.GameObject, "Badge", MiddleLeft, new Vector2(12, 0), new Vector2(50, 50), new Color(255, 255, 255, 50), 25f);
         Decoration(badge);
         Icon(badge, "Icon", "play", UiKit.Center, new Vector2(2, 0), new Vector2(30, 30), UiKit.TextColor);
-        UiKit.Label(button.GameObject, "Caption", caption, UiKit.TopLeft, new Vector2(74, 8), new Vector2(150, 26), 20f, TextAlign.Left, new Color(220, 255, 230)).Wrap = false;
+        UiKit.Label(button.GameObject, "Caption", caption, UiKit.TopLeft, new Vector2(74, 8), new Vector2(176, 26), 20f, TextAlign.Left, new Color(220, 255, 230)).Wrap = false;
         var line = UiKit.Label(button.GameObject, "Amount", amount, UiKit.TopLeft, new Vector2(74, 32), new Vector2(100, 36), 30f, TextAlign.Left);
         line.Wrap = false;
         Icon(button.GameObject, "CashIcon", "cash", UiKit.TopRight, new Vector2(-14, 36), new Vector2(30, 30), UiKit.PanelEdgeColor);

@@ -83,10 +83,10 @@ public static partial class MainMenuScene
     {
         var content = Screen(canvas, name, title, back, backName);
         var screen = content.Parent!;
-        UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, 100), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
+        UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, UiKit.BannerBand + 70), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
         var cards = new Button[10];
         screen.GetComponent<FocusScreen>()!.ChooseStart = () => LevelListStrip.HighestOpen(cards);
-        medals.Count = UiKit.Label(content, name + "Medals", "", UiKit.TopCenter, new Vector2(0, 136), new Vector2(400, 32), 24f, color: MedalLook.ColourOf(Medal.Gold));
+        medals.Count = UiKit.Label(content, name + "Medals", "", UiKit.TopCenter, new Vector2(0, UiKit.BannerBand + 104), new Vector2(400, 32), 24f, color: MedalLook.ColourOf(Medal.Gold));
         medals.Count.Wrap = false;
         var row = content.CreateChild(name + "Row");
         var rowRect = row.AddComponent<UiRect>();

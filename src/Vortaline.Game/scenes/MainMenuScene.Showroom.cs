@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Vehicle;
 
@@ -56,6 +57,19 @@ public static partial class MainMenuScene
         camera.Transform.LocalRotation = Transform.LookRotation(LookAtHeight - StoreManager.AnchorOffset - CameraOnAnchor, Vector3.UnitY);
         storeManager.PositionCube = anchor;
         return names;
+    }
+
+    /// <summary>The front menu shows the vehicle whole beside its side panel; the garage centres it.</summary>
+    private static void FrameFrontMenu(StoreManager storeManager, GameManager manager)
+    {
+        var framing = storeManager.PositionCube!.FindChild("Main Camera")!.AddComponent<FrontMenuFraming>();
+        framing.frontMenu = manager.menupanel;
+        framing.centredPosition = CameraOnAnchor;
+        framing.sidePanelWidth = SidePanelWidth;
+        framing.distanceToVehicle = (LookAtHeight - StoreManager.AnchorOffset - CameraOnAnchor).Length();
+        framing.neighbourSpacing = BaySpacing;
+        // The stand's ring, and the little more that the perspective adds to its near side.
+        framing.standRadius = TurntableDiameter / 2f + 0.6f;
     }
 
     private static GameObject Turntable(Runtime runtime, GameObject hall, int bay)

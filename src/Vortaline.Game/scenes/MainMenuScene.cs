@@ -43,6 +43,7 @@ public static partial class MainMenuScene
 
         var canvas = UiKit.Canvas(runtime, "MenuCanvas");
         BuildFront(canvas, manager, storeManager, promotion);
+        FrameFrontMenu(storeManager, manager);
         BuildGarage(canvas, manager, storeManager, names);
         BuildModes(canvas, manager, storeManager);
         BuildLevelLists(canvas, manager, storeManager);
@@ -83,7 +84,7 @@ public static partial class MainMenuScene
         var content = UiKit.Group(screen, name + "Content");
         content.AddComponent<MainMenuTransition>();
         screen.AddComponent<FocusScreen>().Back = BackButton(content, back, backName);
-        UiKit.Label(content, name + "Title", title, UiKit.TopCenter, new Vector2(0, 34), new Vector2(760, 64), 50f);
+        UiKit.Label(content, name + "Title", title, UiKit.TopCenter, new Vector2(0, UiKit.BannerBand), new Vector2(760, 64), 50f);
         return content;
     }
 
@@ -100,7 +101,7 @@ public static partial class MainMenuScene
         var root = UiKit.Group(canvas, name);
         root.AddComponent<FocusScreen>();
         UiKit.Scrim(root, name + "Scrim");
-        var panel = UiKit.Panel(root, name + "Panel", UiKit.Center, Vector2.Zero, size);
+        var panel = UiKit.Panel(root, name + "Panel", UiKit.Center, Vector2.Zero, size, UiKit.ModalPanelColor);
         panel.AddComponent<MainMenuTransition>();
         Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge ?? UiKit.AccentColor, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(size.X - 120, 56), 42f);

@@ -99,7 +99,7 @@ public static class SettingsScreenBuilder
         Choice(screen, page, 3, "Frame-rate cap", DisplaySettings.FrameRateCaps, () => D().FrameRateCap, cap => D().FrameRateCap = cap,
             cap => cap == DisplaySettings.Unlimited ? "Unlimited" : $"{cap} fps");
         Choice(screen, page, 4, "Anti-aliasing", DisplaySettings.AntiAliasingSamples, () => D().AntiAliasing, samples => D().AntiAliasing = samples,
-            samples => samples == 0 ? "Off" : $"{samples}x (next start)");
+            samples => samples switch { DisplaySettings.AutoAntiAliasing => "Auto", 0 => "Off", _ => $"{samples}x (next start)" });
         Slider(screen, page, 5, "Render scale", 50f, 100f, 10f, () => D().RenderScale, scale => D().RenderScale = (int)MathF.Round(scale), Percent);
     }
 

@@ -35,6 +35,9 @@ public static class ShowroomScene
     private static readonly Color RampColor = new(245, 197, 24);
     private static readonly Color ChipColor = new(10, 14, 26, 210);
 
+    /// <summary>The corner of the game's buttons of this height (see <see cref="UiKit.Button"/>).</summary>
+    private const float ButtonCornerRadius = 22f;
+
     public static void Build(Runtime runtime, string contentDirectory)
     {
         runtime.Scenes.Environment = ShowHall.Environment();
@@ -82,13 +85,13 @@ public static class ShowroomScene
 
         var caption = canvas.AddComponent<ShowroomCaption>();
         caption.Viewer = viewer;
-        var chip = UiKit.Panel(canvas, "ShownNameChip", UiKit.BottomCenter, new Vector2(0, -96), new Vector2(440, 60), ChipColor, 30f);
+        var chip = UiKit.Panel(canvas, "ShownNameChip", UiKit.BottomCenter, new Vector2(0, -96), new Vector2(360, 60), ChipColor, 30f);
         chip.GetComponent<Image>()!.RaycastTarget = false;
-        caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(420, 52), 36f);
+        caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(340, 52), 36f);
         caption.NameText.Wrap = false;
 
-        viewer.PreviousButton = UiKit.Button(canvas, viewer.Previous, "Previous", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.SecondaryColor, 22f).GetComponent<UiRect>();
-        viewer.NextButton = UiKit.Button(canvas, viewer.Next, "Next", UiKit.TopLeft, Vector2.Zero, Vector2.One, UiKit.AccentColor, 22f).GetComponent<UiRect>();
+        viewer.PreviousButton = StepButton(canvas, viewer.Previous, "Previous", UiKit.SecondaryColor);
+        viewer.NextButton = StepButton(canvas, viewer.Next, "Next", UiKit.AccentColor);
         var nothing = UiKit.Label(canvas, "NothingToShow", "Nothing to show", UiKit.Center, Vector2.Zero, new Vector2(700, 60), 36f, color: UiKit.MutedTextColor);
         nothing.GameObject.SetActive(false);
         viewer.NothingToShow = nothing.GameObject;
@@ -139,4 +142,12 @@ public static class ShowroomScene
 
     private static void Moving(GameObject parent, string name, Shape shape, Vector3 position, Vector3 size, Color color) =>
         Piece(parent, name, shape, position, size, color).GetComponent<Renderer>()!.IsStatic = false;
+
+    /// <summary>A button that the viewer sizes and places every frame, rounded as the game's other buttons are.</summary>
+    private static UiRect StepButton(GameObject canvas, Action step, string caption, Color color)
+    {
+        var button = UiKit.Button(canvas, step, caption, UiKit.TopLeft, Vector2.Zero, Vector2.One, color, 28f);
+        button.GetComponent<Image>()!.CornerRadius = ButtonCornerRadius;
+        return button.GetComponent<UiRect>()!;
+    }
 }

@@ -49,7 +49,7 @@ public static class StartScene
     {
         var popup = UiKit.Group(canvas, "PrivacyPnl");
         UiKit.Scrim(popup, "PrivacyScrim");
-        var panel = UiKit.Panel(popup, "PrivacyPanel", UiKit.Center, Vector2.Zero, new Vector2(760, 470));
+        var panel = UiKit.Panel(popup, "PrivacyPanel", UiKit.Center, Vector2.Zero, new Vector2(760, 470), UiKit.ModalPanelColor);
         var edge = UiKit.Panel(panel, "PrivacyEdge", UiKit.TopCenter, Vector2.Zero, new Vector2(760, 8), UiKit.AccentColor, 4f);
         edge.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(panel, "PrivacyTitle", "Your privacy", UiKit.TopCenter, new Vector2(0, 34), new Vector2(680, 54), 42f);

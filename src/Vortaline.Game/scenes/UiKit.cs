@@ -9,12 +9,21 @@ namespace Vortaline.Game.Scenes;
 public static class UiKit
 {
     public static readonly Color PanelColor = new(18, 24, 38, 235);
+
+    /// <summary>The body of a panel that asks for an answer: opaque, so nothing behind it competes with its text.</summary>
+    public static readonly Color ModalPanelColor = new(18, 24, 38);
     public static readonly Color PanelEdgeColor = new(255, 196, 46);
     public static readonly Color AccentColor = new(255, 170, 30);
     public static readonly Color SecondaryColor = new(52, 120, 220);
     public static readonly Color TextColor = new(244, 246, 250);
     public static readonly Color MutedTextColor = new(176, 186, 204);
     public static readonly Color ScrimColor = new(6, 8, 14, 170);
+
+    /// <summary>
+    /// How far down from the top and up from the bottom the banner slots reach at the centre of every screen (their
+    /// frame with a gap), in reference pixels: titles, dials and buttons stay out of them.
+    /// </summary>
+    public const float BannerBand = 64f;
 
     public static readonly Vector2 TopLeft = new(0f, 0f);
     public static readonly Vector2 TopCenter = new(0.5f, 0f);

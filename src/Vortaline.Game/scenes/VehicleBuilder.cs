@@ -16,6 +16,9 @@ public static class VehicleBuilder
 {
     public const string PlayerTag = "Player";
 
+    /// <summary>The child that holds the vehicle's body box (its contact shadow takes its size from it).</summary>
+    public const string ChassisName = "ChassisCollider";
+
     public static string NameOf(int index) => "Vehicle " + index.ToString(CultureInfo.InvariantCulture);
 
     public static GameObject Build(Runtime runtime, VehicleData data, int index)
@@ -30,7 +33,7 @@ public static class VehicleBuilder
 
         controller.COM = root.CreateChild("COM", data.CenterOfMass);
         root.CreateChild("DropPoint", data.DropPoint);
-        var hull = root.CreateChild("ChassisCollider", data.ChassisCollider.Center);
+        var hull = root.CreateChild(ChassisName, data.ChassisCollider.Center);
         hull.AddComponent<BoxCollider>().Size = data.ChassisCollider.Size;
 
         var chassis = root.CreateChild("Chassis");

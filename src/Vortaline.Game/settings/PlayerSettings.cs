@@ -44,7 +44,10 @@ public sealed class DisplaySettings : SettingsSection
 
     public static readonly string[] WindowModes = [Windowed, Borderless, Fullscreen];
     public static readonly int[] FrameRateCaps = [30, 60, 120, 144, Unlimited];
-    public static readonly int[] AntiAliasingSamples = [0, 4];
+    /// <summary>Multisampling chosen by the driver: 4 on a graphics card, off under software GL, where 4 halves the frame rate.</summary>
+    public const int AutoAntiAliasing = -1;
+
+    public static readonly int[] AntiAliasingSamples = [AutoAntiAliasing, 0, 4];
 
     public string WindowMode { get; set; } = Windowed;
 
@@ -57,8 +60,8 @@ public sealed class DisplaySettings : SettingsSection
     /// <summary>Frames a second at most; 0 is unlimited.</summary>
     public int FrameRateCap { get; set; } = 144;
 
-    /// <summary>Multisampling: 0 (off) or 4.</summary>
-    public int AntiAliasing { get; set; }
+    /// <summary>Multisampling: <see cref="AutoAntiAliasing"/>, 0 (off) or 4.</summary>
+    public int AntiAliasing { get; set; } = AutoAntiAliasing;
 
     /// <summary>Percent of the window's pixels the 3D view is drawn at, 50 to 100.</summary>
     public int RenderScale { get; set; } = 100;

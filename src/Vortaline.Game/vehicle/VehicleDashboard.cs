@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 
@@ -7,7 +6,7 @@ namespace Vortaline.Game.Vehicle;
 
 /// <summary>
 /// Two ring dials in the driving view: speed (km/h) and engine speed, each a fill that grows clockwise from the top
-/// with a needle of dots at its tip, and the speed and the gear written in the middle.
+/// with a needle at its tip, and the speed and the gear written in the middle.
 /// </summary>
 public sealed class VehicleDashboard : Component
 {
@@ -19,8 +18,8 @@ public sealed class VehicleDashboard : Component
 
     public Image? speedFill;
     public Image? engineFill;
-    public UiRect[] speedNeedle = [];
-    public UiRect[] engineNeedle = [];
+    public Image? speedNeedle;
+    public Image? engineNeedle;
     public Text? speedText;
     public Text? gearText;
 
@@ -30,11 +29,6 @@ public sealed class VehicleDashboard : Component
     /// <summary>Full scale of the engine-speed dial.</summary>
     public float maximumEngineRPM = 8000f;
 
-    /// <summary>The needle's dots run between these distances from the dial's centre, in reference pixels, clear of the readout.</summary>
-    public float needleInnerRadius = 40f;
-
-    public float needleOuterRadius = 64f;
-
     private int _shownSpeed = -1;
     private int _shownGear = int.MinValue;
 
@@ -43,18 +37,10 @@ public sealed class VehicleDashboard : Component
     {
         var speedShare = Math.Clamp(kilometresPerHour / maximumSpeed, 0f, 1f);
         var engineShare = Math.Clamp(engineRPM / maximumEngineRPM, 0f, 1f);
-        if (speedFill is not null)
-        {
-            speedFill.FillAmount = speedShare;
-        }
-
-        if (engineFill is not null)
-        {
-            engineFill.FillAmount = engineShare;
-        }
-
-        PlaceNeedle(speedNeedle, speedShare);
-        PlaceNeedle(engineNeedle, engineShare);
+        SetShare(speedFill, speedShare);
+        SetShare(speedNeedle, speedShare);
+        SetShare(engineFill, engineShare);
+        SetShare(engineNeedle, engineShare);
         var roundedSpeed = Math.Clamp((int)MathF.Round(kilometresPerHour), 0, LargestShownSpeed);
         if (speedText is not null && roundedSpeed != _shownSpeed)
         {
@@ -70,15 +56,11 @@ public sealed class VehicleDashboard : Component
         }
     }
 
-    /// <summary>Lines the needle's dots up across the ring, pointing at the fill's tip.</summary>
-    private void PlaceNeedle(UiRect[] dots, float share)
+    private static void SetShare(Image? dialPart, float share)
     {
-        var angle = MathF.Tau * share;
-        var direction = new Vector2(MathF.Sin(angle), -MathF.Cos(angle));
-        for (var i = 0; i < dots.Length; i++)
+        if (dialPart is not null)
         {
-            var along = dots.Length > 1 ? i / (float)(dots.Length - 1) : 1f;
-            dots[i].Position = direction * (needleInnerRadius + (needleOuterRadius - needleInnerRadius) * along);
+            dialPart.FillAmount = share;
         }
     }
 

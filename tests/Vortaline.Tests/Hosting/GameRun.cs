@@ -16,6 +16,18 @@ internal static class GameRun
         return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
     }
 
+    /// <summary>The whole game in "Level N" with vehicle 1, a second after the level's start, in a window of this size.</summary>
+    public static Runtime StartLevel(string dataFolder, int level, System.Numerics.Vector2? screenSize = null)
+    {
+        var runtime = Start(dataFolder);
+        runtime.Prefs.SetInt(Game.Core.PrefKeys.Level, level);
+        runtime.Prefs.SetInt(Game.Core.PrefKeys.SelectedCar, 1);
+        runtime.Input.ScreenSize = screenSize ?? runtime.Input.ScreenSize;
+        runtime.LoadSceneNow(Game.Scenes.SceneNames.Level(level));
+        runtime.Advance(1.0);
+        return runtime;
+    }
+
     /// <summary>Runs a script from the Scripts folder to its end; returns the exit code and the failure, if any.</summary>
     public static (int ExitCode, string Failure, Runtime Runtime) Script(string dataFolder, string scriptName, bool adsEnabled = true) =>
         Script(dataFolder, ScriptRunner.Load(Path.Combine(ScriptsFolder, scriptName)), adsEnabled);

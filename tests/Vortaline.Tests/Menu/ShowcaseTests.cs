@@ -155,11 +155,11 @@ public sealed class ShowcaseTests
         Assert.Null(showcase.Fixture.Runtime.Find("NothingToShow"));
     }
 
-    /// <summary>Window pixels: 0.1 W by 0.05 H, 0.05 H above the bottom, either side of the middle with a gap of 0.05 H.</summary>
+    /// <summary>Window pixels: 160 x 60 reference pixels each, 96 above the bottom, centred 276 either side of the middle.</summary>
     [Theory]
-    [InlineData(1280f, 720f, 494f, 658f, 648f, 128f, 36f)]
-    [InlineData(1920f, 1080f, 741f, 987f, 972f, 192f, 54f)]
-    [InlineData(1000f, 1000f, 375f, 525f, 900f, 100f, 50f)]
+    [InlineData(1280f, 720f, 284f, 836f, 564f, 160f, 60f)]
+    [InlineData(1920f, 1080f, 426f, 1254f, 846f, 240f, 90f)]
+    [InlineData(1000f, 1000f, 221.875f, 653.125f, 878.125f, 125f, 46.875f)]
     public void The_buttons_sit_where_the_screen_size_puts_them(float width, float height, float previousX, float nextX, float top, float buttonWidth, float buttonHeight)
     {
         var showcase = new Showcase(("A", 0f, null));

@@ -53,7 +53,7 @@ public sealed class VehicleDataTests
     [InlineData("\"size\": [1.44, 0.34, 3.9]", "\"size\": [1.44, 0, 3.9]", ": body[0] (\"Hull\").size is [1.44, 0, 3.9], expected three numbers from 0.001 to 20")]
     [InlineData("\"name\": \"Vortex Hatch\"", "\"name\": \"\"", ": name is \"\", expected a name of 1 to 40 characters")]
     [InlineData("\"drivenWheels\": \"RWD\"", "\"drivenWheels\": \"sideways\"", ":17: $.tuning.drivenWheels: expected one of FWD, RWD, AWD, found \"sideways\"")]
-    [InlineData("\"shape\": \"Box\"", "\"shape\": \"Cone\"", ":45: $.body[0].shape: expected one of Box, Wedge, Cylinder, Sphere, Plane, found \"Cone\"")]
+    [InlineData("\"shape\": \"Box\"", "\"shape\": \"Cone\"", ":45: $.body[0].shape: expected one of Box, Wedge, Cylinder, Sphere, Plane, SoftPatch, found \"Cone\"")]
     public void A_broken_vehicle_file_is_reported_with_its_name_where_and_what_is_wrong(string shipped, string broken, string problem)
     {
         var text = Shipped(1);

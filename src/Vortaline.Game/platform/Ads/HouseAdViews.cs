@@ -120,7 +120,6 @@ internal sealed class HouseAdViews
         var frame = UiKit.Panel(root, "Screen", UiKit.Center, new Vector2(0, -24), new Vector2(960, 500), Sky, 10f);
         UiKit.Panel(frame, "Road", UiKit.BottomCenter, Vector2.Zero, new Vector2(960, 130), Road, 0f);
         LaneMarks(frame, 960, 130, 8);
-        UiKit.Panel(frame, "Ramp", UiKit.BottomRight, new Vector2(-120, -60), new Vector2(180, 46), UiKit.SecondaryColor, 6f);
         Car(frame, UiKit.BottomCenter, new Vector2(-140, -90), 3f);
         var headline = UiKit.Label(frame, "Ad Headline", RewardedHeadline, UiKit.TopLeft, new Vector2(28, 24), new Vector2(760, 44), 32f, TextAlign.Left);
         AdTag(frame, 14f, new Vector2(28, 76));

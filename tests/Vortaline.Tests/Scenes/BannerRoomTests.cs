@@ -1,0 +1,170 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Course;
+using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Services;
+using Vortaline.Tests.Menu;
+
+namespace Vortaline.Tests.Scenes;
+
+/// <summary>
+/// The banner slots at the top and bottom centre are part of every screen's layout, and so is the rectangle's corner on
+/// the screens that show it (a stopped level, the showroom): with their frames shown, no title, dial, counter or button
+/// that the player can see lies under one, at any of the window sizes players use.
+/// </summary>
+public sealed class BannerRoomTests
+{
+    private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1080)];
+
+    /// <summary>
+    /// A full-screen image at least this opaque hides what lies under it; one that takes the presses (a modal's scrim)
+    /// leaves what lies under it a backdrop that no one can use.
+    /// </summary>
+    private const byte CoveringAlpha = 200;
+
+    public static TheoryData<string> MenuScreens => ["front menu", "garage", "modes", "survival levels", "stunt levels", "showroom"];
+
+    public static TheoryData<int, string> LevelScreens => new()
+    {
+        { 1, "driving" },
+        { 11, "driving" },
+        { 1, "paused" },
+        { 1, "complete" },
+        { 1, "failed" },
+        { 1, "revive offer" },
+    };
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void No_menu_widget_lies_under_a_banner(string screen)
+    {
+        using var world = new MenuWorld();
+        world.WaitOutLoading();
+        var store = world.Store;
+        switch (screen)
+        {
+            case "garage":
+                world.Click("Play");
+                break;
+            case "modes":
+                Show(store.modeselection);
+                break;
+            case "survival levels":
+                Show(store.levelselection);
+                break;
+            case "stunt levels":
+                Show(store.stuntlevelselevtion);
+                break;
+            case "showroom":
+                world.Click(nameof(Game.Core.GameManager.OpenMorePanel));
+                world.Click(nameof(MorePAnel.OpenShowroom));
+                break;
+        }
+
+        // Screens slide in; the layout that counts is the one they come to rest in.
+        world.Advance(1.5);
+        AssertClearOfBanners(world.Runtime, screen, withRectangle: screen == "showroom");
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScreens))]
+    public void No_level_widget_lies_under_a_banner(int level, string screen)
+    {
+        using var folder = new TempFolder();
+        var runtime = Hosting.GameRun.StartLevel(folder.Path, level);
+        var manager = Game.Core.GameManager.instance!;
+        var rules = DeadTrigger.instance!;
+        if (screen != "driving")
+        {
+            Show(screen switch
+            {
+                "paused" => manager.gamepause,
+                "complete" => rules.levelComplete,
+                "failed" => rules.levelfailed,
+                _ => manager.watchvideo,
+            });
+        }
+
+        runtime.Frame(1f / 60f);
+        AssertClearOfBanners(runtime, $"level {level} {screen}", withRectangle: screen != "driving");
+    }
+
+    private static void Show(GameObject? screen)
+    {
+        Assert.NotNull(screen);
+        screen.SetActive(true);
+    }
+
+    private static void AssertClearOfBanners(Runtime runtime, string screen, bool withRectangle)
+    {
+        var ads = AdsManager.Instance ?? throw new InvalidOperationException("No ad manager");
+        var frames = withRectangle ? new[] { ads.BannerCanvas!, ads.BannerCanvasBottom!, ads.RectCanvas! } : [ads.BannerCanvas!, ads.BannerCanvasBottom!];
+        foreach (var frame in frames)
+        {
+            frame.SetActive(true);
+        }
+
+        var faults = new List<string>();
+        var seen = new List<UiDrawItem>();
+        foreach (var size in WindowSizes)
+        {
+            runtime.Input.ScreenSize = size;
+            runtime.Frame(1f / 60f);
+            SeenWidgets(runtime, seen);
+            foreach (var frame in frames)
+            {
+                if (!frame.ActiveInHierarchy)
+                {
+                    continue;
+                }
+
+                var banner = frame.GetComponent<UiRect>()!.ScreenRect;
+                foreach (var item in seen)
+                {
+                    var rect = item.Rect.ScreenRect;
+                    if (Overlap(rect, banner))
+                    {
+                        faults.Add($"{size.X}x{size.Y}: \"{PathOf(item.Rect.GameObject)}\" at {rect} lies under the banner \"{frame.Name}\" at {banner}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>Buttons, texts and dials of the game's canvases that nothing covers, as the player sees and uses them.</summary>
+    private static void SeenWidgets(Runtime runtime, List<UiDrawItem> seen)
+    {
+        seen.Clear();
+        foreach (var item in runtime.Ui.DrawList)
+        {
+            if (item.Canvas.SortOrder >= AdsSceneObjects.BackdropSortOrder || !item.Rect.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = item.Rect.Rect;
+            var canvas = item.Canvas.Rect;
+            if (item.Image is { } cover && (cover.Color.A >= CoveringAlpha || cover.RaycastTarget) && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
+            {
+                seen.Clear();
+                continue;
+            }
+
+            var isWidget = item.Button is not null
+                || item.Text is { Value.Length: > 0, Color.A: > 0 }
+                || item.Image is { FillMethod: FillMethod.Radial360 or FillMethod.RadialNeedle };
+            if (isWidget && item.Rect.ScreenRect is { Width: > 0f, Height: > 0f })
+            {
+                seen.Add(item);
+            }
+        }
+    }
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
+
+    private static string PathOf(GameObject piece) => piece.Parent is { } parent ? PathOf(parent) + "/" + piece.Name : piece.Name;
+}
