@@ -44,7 +44,7 @@ public static class SettingsScreenBuilder
         var settings = runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
         var screenObject = UiKit.Group(canvas, root);
         UiKit.Scrim(screenObject, root + "Scrim");
-        var panel = UiKit.Panel(screenObject, root + "Panel", UiKit.Center, Vector2.Zero, PanelSize);
+        var panel = UiKit.Panel(screenObject, root + "Panel", UiKit.Center, Vector2.Zero, PanelSize, UiKit.ModalPanelColor);
         panel.GetComponent<Image>()!.RaycastTarget = true;
         Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 8), UiKit.AccentColor, 4f));
         UiKit.Label(panel, "Title", "SETTINGS", UiKit.TopCenter, new Vector2(0, 22), new Vector2(600, 52), 40f);
