@@ -86,6 +86,7 @@ public static class WindowHost
     {
         var exitCode = 0;
         var running = true;
+        var deltas = new FrameDeltas();
         while (running)
         {
             if (Raylib.WindowShouldClose())
@@ -96,7 +97,7 @@ public static class WindowHost
             else
             {
                 window.PollInput(session.IsScripted);
-                running = session.RunFrame(Raylib.GetFrameTime());
+                running = session.RunFrame(deltas.Next(Raylib.GetFrameTime()));
                 exitCode = session.ExitCode;
             }
 
