@@ -4,7 +4,7 @@ public static partial class CourseReader
 {
     public static readonly string[] Skylines = ["none", "hills", "mountains", "mesas", "city"];
     public static readonly string[] StartPlaces = ["none", "outpost", "lighthouse", "mine", "marina", "harbour", "canyon", "rampPark", "airfield", "village", "stadium"];
-    public static readonly string[] RoadsideKinds = ["fence", "pole", "sign", "stand", "kerbstones", "bush", "snowpole"];
+    public static readonly string[] RoadsideKinds = ["fence", "pole", "sign", "stand", "kerbstones", "bush", "snowpole", "tree"];
 
     private static CourseScenery ReadScenery(CourseNode node)
     {

@@ -50,6 +50,7 @@ public enum RoadsideKind
     Kerbstones,
     Bush,
     Snowpole,
+    Tree,
 }
 
 /// <summary>

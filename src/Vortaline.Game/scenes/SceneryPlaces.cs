@@ -57,7 +57,7 @@ internal static class SceneryPlaces
     /// <summary>A quay on the left with cranes and a ship at its edge, container stacks and a warehouse on the right.</summary>
     private static void Harbour(SceneryPlace place, Random random)
     {
-        if (place.At("Basin", -135f, 20f, 0f, 70f) is { } basin)
+        if (place.At("Basin", -135f, 70f, 0f, 70f) is { } basin)
         {
             Piece(basin, "Water", Shape.Box, new Vector3(0f, 0.06f, 0f), new Vector3(170f, 0.12f, 220f), place.Water);
             Piece(basin, "Ship", Shape.Box, new Vector3(70f, 3f, 0f), new Vector3(14f, 6f, 80f), new Color(40, 52, 80));
@@ -66,7 +66,7 @@ internal static class SceneryPlaces
             Piece(basin, "Funnel", Shape.Cylinder, new Vector3(70f, 16f, -28f), new Vector3(3f, 5f, 3f), new Color(226, 160, 40));
         }
 
-        for (var z = -50f; z <= 90f; z += 10f)
+        for (var z = -40f; z <= 180f; z += 10f)
         {
             if (place.At("QuayEdge", -49f, z, 0f, 1f) is { } edge)
             {
@@ -76,7 +76,7 @@ internal static class SceneryPlaces
             }
         }
 
-        foreach (var z in (ReadOnlySpan<float>)[-10f, 40f])
+        foreach (var z in (ReadOnlySpan<float>)[55f, 105f])
         {
             if (place.At("Crane", -53f, z, 0f, 5f) is { } crane)
             {
@@ -96,7 +96,7 @@ internal static class SceneryPlaces
         {
             for (var bz = 0; bz < 7; bz++)
             {
-                var z = -50f + bz * 6.6f;
+                var z = 20f + bz * 6.6f;
                 if (place.At("ContainerStack", 40f + bx * 2.7f, z, 0f, 1.5f) is not { } stack)
                 {
                     continue;
@@ -111,7 +111,7 @@ internal static class SceneryPlaces
             }
         }
 
-        if (place.At("Warehouse", 68f, 10f, 90f, 14f) is { } warehouse)
+        if (place.At("Warehouse", 70f, 100f, 90f, 14f) is { } warehouse)
         {
             SceneryPlace.Hall(warehouse, new Vector3(44f, 12f, 24f), new Color(96, 120, 150));
         }

@@ -83,6 +83,7 @@ internal static class SceneryRoadside
     private static float Footprint(RoadsideKind kind) => kind switch
     {
         RoadsideKind.Stand => 4f,
+        RoadsideKind.Tree => 1.6f,
         RoadsideKind.Bush => 1.2f,
         RoadsideKind.Sign => 0.8f,
         _ => 0.4f,
@@ -130,6 +131,19 @@ internal static class SceneryRoadside
                 var size = 1f + (float)random.NextDouble() * 0.8f;
                 Piece(piece, "Bush", Shape.Box, new Vector3(0f, size * 0.35f, 0f), Heading(35f), new Vector3(size * 1.5f, size * 0.8f, size * 1.2f), leaf).GetComponent<Renderer>()!.DrawDistance = MediumDrawDistance;
                 Piece(piece, "Bush", Shape.Box, new Vector3(0.5f, size * 0.55f, 0.3f), Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, 0.2f), new Vector3(size, size * 0.7f, size), Shade(leaf, 1.1f)).GetComponent<Renderer>()!.DrawDistance = MediumDrawDistance;
+                break;
+            case RoadsideKind.Tree:
+                var crown = Shade(Color.Lerp(Foliage, look.Ground, 0.2f), 0.8f + (float)random.NextDouble() * 0.3f);
+                piece.Transform.LocalScale = new Vector3(0.9f + (float)random.NextDouble() * 0.6f);
+                if (random.NextDouble() < 0.4)
+                {
+                    SceneryProps.Pine(piece, Shade(crown, 0.8f));
+                }
+                else
+                {
+                    SceneryProps.Tree(piece, crown, random.Next(3));
+                }
+
                 break;
             default:
                 Small(piece, "Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.09f, 1.6f, 0.09f), Dark, MediumDrawDistance);

@@ -46,7 +46,7 @@ public sealed class CourseReaderTests
     [InlineData("scenery", """{ "skyline": "forest" }""", "$.scenery.skyline: expected one of \"none\", \"hills\", \"mountains\", \"mesas\", \"city\", found \"forest\"")]
     [InlineData("scenery", """{ "place": "Harbour" }""", "$.scenery.place: expected one of \"none\", \"outpost\", \"lighthouse\", \"mine\", \"marina\", \"harbour\"")]
     [InlineData("scenery", """{ "roadside": [ { "kinds": [] } ] }""", "$.scenery.roadside[0].kinds: expected at least one kind of roadside prop, found a list of 0")]
-    [InlineData("scenery", """{ "roadside": [ { "kinds": ["tree"] } ] }""", "$.scenery.roadside[0].kinds[0]: expected one of \"fence\", \"pole\", \"sign\", \"stand\", \"kerbstones\", \"bush\", \"snowpole\", found \"tree\"")]
+    [InlineData("scenery", """{ "roadside": [ { "kinds": ["palm"] } ] }""", "$.scenery.roadside[0].kinds[0]: expected one of \"fence\", \"pole\", \"sign\", \"stand\", \"kerbstones\", \"bush\", \"snowpole\", \"tree\", found \"palm\"")]
     [InlineData("scenery", """{ "roadside": [ { "kinds": ["fence"], "every": 1 } ] }""", "$.scenery.roadside[0].every: expected a number from 4 to 500, found 1")]
     [InlineData("scenery", """{ "relief": { "count": -3 } }""", "$.scenery.relief.count: expected a whole number from 0 to 400, found -3")]
     public void A_broken_course_is_reported_with_its_file_its_path_and_what_was_expected(string path, string? json, string message)
