@@ -22,7 +22,7 @@ internal static class SceneryPlaces
         switch (course.Scenery.Place)
         {
             case StartPlace.Harbour:
-                Harbour(place, random);
+                Harbour(place);
                 break;
             case StartPlace.Canyon:
                 Canyon(place, random);
@@ -54,8 +54,8 @@ internal static class SceneryPlaces
         }
     }
 
-    /// <summary>A quay on the left with cranes and a ship at its edge, container stacks and a warehouse on the right.</summary>
-    private static void Harbour(SceneryPlace place, Random random)
+    /// <summary>A quay on the left with cranes and a ship at its edge, a warehouse on the right beyond the yard's own stacks.</summary>
+    private static void Harbour(SceneryPlace place)
     {
         if (place.At("Basin", -135f, 70f, 0f, 70f) is { } basin)
         {
@@ -89,25 +89,6 @@ internal static class SceneryPlaces
                 Piece(crane, "Boom", Shape.Box, new Vector3(-24f, 29.5f, 0f), new Vector3(56f, 1.2f, 1.6f), place.Look.Accent);
                 Piece(crane, "Cab", Shape.Box, new Vector3(-6f, 27f, 0f), new Vector3(3f, 2.4f, 3f), White);
                 Piece(crane, "Cable", Shape.Box, new Vector3(-30f, 22f, 0f), new Vector3(0.1f, 15f, 0.1f), Dark);
-            }
-        }
-
-        for (var bx = 0; bx < 4; bx++)
-        {
-            for (var bz = 0; bz < 7; bz++)
-            {
-                var z = 20f + bz * 6.6f;
-                if (place.At("ContainerStack", 40f + bx * 2.7f, z, 0f, 1.5f) is not { } stack)
-                {
-                    continue;
-                }
-
-                var levels = 1 + random.Next(3);
-                for (var level = 0; level < levels; level++)
-                {
-                    var box = Group(stack, "Container", new Vector3(0f, level * 2.62f, 0f), Quaternion.Identity);
-                    SceneryProps.Container(box, new Vector3(2.44f, 2.6f, 6.1f), Paints[random.Next(Paints.Length)]);
-                }
             }
         }
 
