@@ -237,12 +237,12 @@ internal static class SceneryPlaces
             Piece(runway, "Strip", Shape.Box, new Vector3(0f, 0.04f, 0f), new Vector3(24f, 0.08f, 200f), place.Look.Asphalt);
             for (var z = -90f; z < 100f; z += 12f)
             {
-                Piece(runway, "StripDash", Shape.Box, new Vector3(0f, 0.09f, z), new Vector3(0.6f, 0.02f, 6f), White).GetComponent<Renderer>()!.DrawDistance = 220f;
+                Piece(runway, "StripDash", Shape.Box, new Vector3(0f, 0.09f, z), new Vector3(0.6f, 0.02f, 6f), White);
             }
 
             for (var x = -10f; x <= 10f; x += 2.5f)
             {
-                Piece(runway, "Threshold", Shape.Box, new Vector3(x, 0.09f, -96f), new Vector3(1.2f, 0.02f, 8f), White).GetComponent<Renderer>()!.DrawDistance = 220f;
+                Piece(runway, "Threshold", Shape.Box, new Vector3(x, 0.09f, -96f), new Vector3(1.2f, 0.02f, 8f), White);
             }
         }
     }

@@ -16,6 +16,10 @@ internal static class SceneryRelief
 
     private const int AttemptsPerMound = 12;
 
+    private const int MoundsPerCell = 3;
+
+    private const float CellSize = 64f;
+
     public static void Build(GameObject parent, Course course, SceneryClearance clearance, Vector3 middle, float radius)
     {
         var relief = course.Scenery.Relief;
@@ -30,23 +34,29 @@ internal static class SceneryRelief
         var placed = 0;
         for (var attempt = 0; placed < relief.Count && attempt < relief.Count * AttemptsPerMound; attempt++)
         {
-            var at = middle + new Vector3(Spread(random) * reach, 0f, Spread(random) * reach);
-            var width = 16f + (float)random.NextDouble() * 48f;
-            var length = width * (0.6f + (float)random.NextDouble() * 0.7f);
-
-            // Most are low swells; one in three is barely raised, a patch of another shade.
-            var height = random.NextDouble() < 0.35 ? 0.25f : 0.8f + (float)random.NextDouble() * width * 0.06f;
-            var heading = (float)random.NextDouble() * 180f;
-            var colour = Shade(Color.Lerp(course.Look.Ground, course.Look.Hills, (float)random.NextDouble() * 0.5f), 0.9f + (float)random.NextDouble() * 0.16f);
-            var footprint = MathF.Max(width, length) / 2f;
-            if (!clearance.IsClear(at, footprint) || SceneryClearance.InWater(course, at, footprint))
+            // Mounds come in threes around a cell's middle: the renderer draws each 64 m cell's pieces in one call.
+            var cell = middle + new Vector3(Spread(random) * reach, 0f, Spread(random) * reach);
+            cell = new Vector3((MathF.Floor(cell.X / CellSize) + 0.5f) * CellSize, 0f, (MathF.Floor(cell.Z / CellSize) + 0.5f) * CellSize);
+            for (var k = 0; k < MoundsPerCell && placed < relief.Count; k++)
             {
-                continue;
-            }
+                var at = cell + new Vector3(Spread(random) * CellSize * 0.4f, 0f, Spread(random) * CellSize * 0.4f);
+                var width = 16f + (float)random.NextDouble() * 40f;
+                var length = width * (0.6f + (float)random.NextDouble() * 0.7f);
 
-            // Sunk by a quarter of its height of four: the slope meets the ground at about thirty degrees at most.
-            Piece(group, "Mound", Shape.Sphere, at - new Vector3(0f, height, 0f), Heading(heading), new Vector3(width, height * 4f, length), colour);
-            placed++;
+                // Most are low swells; one in three is barely raised, a patch of another shade.
+                var height = random.NextDouble() < 0.35 ? 0.25f : 0.8f + (float)random.NextDouble() * width * 0.06f;
+                var heading = (float)random.NextDouble() * 180f;
+                var colour = Shade(Color.Lerp(course.Look.Ground, course.Look.Hills, (float)random.NextDouble() * 0.5f), 0.9f + (float)random.NextDouble() * 0.16f);
+                var footprint = MathF.Max(width, length) / 2f;
+                if (!clearance.IsClear(at, footprint) || SceneryClearance.InWater(course, at, footprint))
+                {
+                    continue;
+                }
+
+                // Sunk by a quarter of its height of four: the slope meets the ground at about thirty degrees at most.
+                Piece(group, "Mound", Shape.Sphere, at - new Vector3(0f, height, 0f), Heading(heading), new Vector3(width, height * 4f, length), colour);
+                placed++;
+            }
         }
     }
 

@@ -14,10 +14,12 @@ internal static class SceneryRoadside
     /// <summary>The share of spots left empty, so the rows do not read as a pattern.</summary>
     private const double EmptyShare = 0.25;
 
-    /// <summary>Small pieces are under a pixel or two past these distances.</summary>
-    private const float SmallDrawDistance = 140f;
-
-    private const float MediumDrawDistance = 260f;
+    /// <summary>
+    /// Where the smallest pieces (stones, spectators) are down to about a pixel; the same as a container's ribs, so
+    /// that they share the renderer's chunks (one a cell and draw distance). Every other piece is drawn as far as the fog
+    /// lets it be seen, with the road it stands by.
+    /// </summary>
+    private const float SmallDrawDistance = 100f;
 
     private static readonly Color Wood = new(150, 112, 72);
     private static readonly Color Concrete = new(176, 174, 168);
@@ -106,14 +108,14 @@ internal static class SceneryRoadside
                 Fence(piece, span);
                 break;
             case RoadsideKind.Pole:
-                Small(piece, "Post", new Vector3(0f, 4f, 0f), new Vector3(0.2f, 8f, 0.2f), Metal, MediumDrawDistance);
-                Small(piece, "Arm", new Vector3(0f, 7.9f, -0.7f), new Vector3(0.14f, 0.14f, 1.6f), Metal, MediumDrawDistance);
-                Small(piece, "Lamp", new Vector3(0f, 7.8f, -1.4f), new Vector3(0.5f, 0.2f, 0.9f), new Color(250, 244, 214), MediumDrawDistance);
+                Small(piece, "Post", new Vector3(0f, 4f, 0f), new Vector3(0.2f, 8f, 0.2f), Metal);
+                Small(piece, "Arm", new Vector3(0f, 7.9f, -0.7f), new Vector3(0.14f, 0.14f, 1.6f), Metal);
+                Small(piece, "Lamp", new Vector3(0f, 7.8f, -1.4f), new Vector3(0.5f, 0.2f, 0.9f), new Color(250, 244, 214));
                 break;
             case RoadsideKind.Sign:
-                Small(piece, "Post", new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 2.2f, 0.12f), Metal, MediumDrawDistance);
+                Small(piece, "Post", new Vector3(0f, 1.1f, 0f), new Vector3(0.12f, 2.2f, 0.12f), Metal);
                 var face = random.Next(3) switch { 0 => look.Accent, 1 => SignBlue, _ => White };
-                Small(piece, "Board", new Vector3(0f, 2.2f, -0.08f), new Vector3(1.5f, 1f, 0.08f), face, MediumDrawDistance);
+                Small(piece, "Board", new Vector3(0f, 2.2f, -0.08f), new Vector3(1.5f, 1f, 0.08f), face);
                 Small(piece, "Band", new Vector3(0f, 2.2f, -0.13f), new Vector3(1.5f, 0.22f, 0.04f), face == White ? Red : White, SmallDrawDistance);
                 break;
             case RoadsideKind.Stand:
@@ -129,8 +131,8 @@ internal static class SceneryRoadside
             case RoadsideKind.Bush:
                 var leaf = Shade(Color.Lerp(Foliage, look.Ground, 0.3f), 0.85f + (float)random.NextDouble() * 0.25f);
                 var size = 1f + (float)random.NextDouble() * 0.8f;
-                Piece(piece, "Bush", Shape.Box, new Vector3(0f, size * 0.35f, 0f), Heading(35f), new Vector3(size * 1.5f, size * 0.8f, size * 1.2f), leaf).GetComponent<Renderer>()!.DrawDistance = MediumDrawDistance;
-                Piece(piece, "Bush", Shape.Box, new Vector3(0.5f, size * 0.55f, 0.3f), Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, 0.2f), new Vector3(size, size * 0.7f, size), Shade(leaf, 1.1f)).GetComponent<Renderer>()!.DrawDistance = MediumDrawDistance;
+                Piece(piece, "Bush", Shape.Box, new Vector3(0f, size * 0.35f, 0f), Heading(35f), new Vector3(size * 1.5f, size * 0.8f, size * 1.2f), leaf);
+                Piece(piece, "Bush", Shape.Box, new Vector3(0.5f, size * 0.55f, 0.3f), Quaternion.CreateFromYawPitchRoll(1.1f, 0.3f, 0.2f), new Vector3(size, size * 0.7f, size), Shade(leaf, 1.1f));
                 break;
             case RoadsideKind.Tree:
                 var crown = Shade(Color.Lerp(Foliage, look.Ground, 0.2f), 0.8f + (float)random.NextDouble() * 0.3f);
@@ -146,8 +148,8 @@ internal static class SceneryRoadside
 
                 break;
             default:
-                Small(piece, "Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.09f, 1.6f, 0.09f), Dark, MediumDrawDistance);
-                Small(piece, "Tip", new Vector3(0f, 1.75f, 0f), new Vector3(0.11f, 0.5f, 0.11f), Orange, MediumDrawDistance);
+                Small(piece, "Pole", new Vector3(0f, 0.8f, 0f), new Vector3(0.09f, 1.6f, 0.09f), Dark);
+                Small(piece, "Tip", new Vector3(0f, 1.75f, 0f), new Vector3(0.11f, 0.5f, 0.11f), Orange);
                 break;
         }
     }
@@ -157,11 +159,11 @@ internal static class SceneryRoadside
         var posts = Math.Max(2, (int)MathF.Round(span / 2.5f) + 1);
         for (var i = 0; i < posts; i++)
         {
-            Small(piece, "FencePost", new Vector3(-span / 2f + span * i / (posts - 1), 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f), Wood, MediumDrawDistance);
+            Small(piece, "FencePost", new Vector3(-span / 2f + span * i / (posts - 1), 0.6f, 0f), new Vector3(0.14f, 1.2f, 0.14f), Wood);
         }
 
-        Small(piece, "FenceRail", new Vector3(0f, 0.5f, 0.09f), new Vector3(span, 0.12f, 0.05f), Shade(Wood, 1.15f), MediumDrawDistance);
-        Small(piece, "FenceRail", new Vector3(0f, 1.0f, 0.09f), new Vector3(span, 0.12f, 0.05f), Shade(Wood, 1.15f), MediumDrawDistance);
+        Small(piece, "FenceRail", new Vector3(0f, 0.5f, 0.09f), new Vector3(span, 0.12f, 0.05f), Shade(Wood, 1.15f));
+        Small(piece, "FenceRail", new Vector3(0f, 1.0f, 0.09f), new Vector3(span, 0.12f, 0.05f), Shade(Wood, 1.15f));
     }
 
     /// <summary>Four rising rows of seats filled with spectators under a roof, facing the road.</summary>
@@ -180,7 +182,7 @@ internal static class SceneryRoadside
                     continue;
                 }
 
-                Small(piece, "Spectator", new Vector3(x, top + 0.35f, z + 0.1f), new Vector3(0.5f, 0.7f, 0.4f), Crowd[random.Next(Crowd.Length)], MediumDrawDistance);
+                Small(piece, "Spectator", new Vector3(x, top + 0.35f, z + 0.1f), new Vector3(0.5f, 0.7f, 0.4f), Crowd[random.Next(Crowd.Length)]);
             }
         }
 
@@ -193,6 +195,6 @@ internal static class SceneryRoadside
         }
     }
 
-    private static void Small(GameObject parent, string name, Vector3 position, Vector3 size, Color colour, float drawDistance) =>
+    private static void Small(GameObject parent, string name, Vector3 position, Vector3 size, Color colour, float drawDistance = 0f) =>
         Piece(parent, name, Shape.Box, position, size, colour).GetComponent<Renderer>()!.DrawDistance = drawDistance;
 }

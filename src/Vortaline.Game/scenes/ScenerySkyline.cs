@@ -16,7 +16,15 @@ internal static class ScenerySkyline
 
     private const float FarShare = 0.68f;
 
-    private const float Step = 110f;
+    private const float Step = 150f;
+
+    /// <summary>
+    /// The renderer merges static pieces by 64 m cells, one draw call a cell: each silhouette keeps its pieces within
+    /// this of its cell's middle, so that it costs one call.
+    /// </summary>
+    private const float CellSize = 64f;
+
+    private const float Spread = 26f;
 
     /// <summary>A cube's long diagonal turned upright: the cube stands on a corner as a three-faced peak.</summary>
     private static readonly Quaternion OnCorner = Quaternion.CreateFromAxisAngle(Vector3.Normalize(new Vector3(-1f, 0f, 1f)), MathF.Acos(1f / MathF.Sqrt(3f)));
@@ -43,7 +51,7 @@ internal static class ScenerySkyline
         {
             var (edge, outward) = AlongBox(min, max, t);
             var distance = fogEnd * (NearShare + (float)random.NextDouble() * (FarShare - NearShare));
-            var at = new Vector3(edge.X + outward.X * distance, 0f, edge.Y + outward.Y * distance);
+            var at = CellMiddle(new Vector3(edge.X + outward.X * distance, 0f, edge.Y + outward.Y * distance));
             switch (skyline)
             {
                 case Skyline.Mountains:
@@ -62,6 +70,13 @@ internal static class ScenerySkyline
             }
         }
     }
+
+    private static Vector3 CellMiddle(Vector3 point) =>
+        new((MathF.Floor(point.X / CellSize) + 0.5f) * CellSize, 0f, (MathF.Floor(point.Z / CellSize) + 0.5f) * CellSize);
+
+    /// <summary>A point near <paramref name="at"/>, in the same cell.</summary>
+    private static Vector3 Near(Vector3 at, Random random) =>
+        at + new Vector3(((float)random.NextDouble() - 0.5f) * 2f * Spread, 0f, ((float)random.NextDouble() - 0.5f) * 2f * Spread);
 
     private static (Vector2 Min, Vector2 Max) Bounds(Course course)
     {
@@ -110,7 +125,7 @@ internal static class ScenerySkyline
         {
             var size = 150f + (float)random.NextDouble() * 170f;
             var squash = 0.55f + (float)random.NextDouble() * 0.35f;
-            var foot = at + new Vector3(((float)random.NextDouble() - 0.5f) * 160f, 0f, ((float)random.NextDouble() - 0.5f) * 160f);
+            var foot = Near(at, random);
 
             // The parent squashes the upright cube into a lower, wider peak.
             var holder = group.CreateChild("Mountain", foot);
@@ -143,7 +158,7 @@ internal static class ScenerySkyline
         for (var i = 0; i < count; i++)
         {
             var size = new Vector3(18f + (float)random.NextDouble() * 26f, 24f + (float)random.NextDouble() * 90f, 18f + (float)random.NextDouble() * 26f);
-            var foot = at + new Vector3(((float)random.NextDouble() - 0.5f) * 120f, 0f, ((float)random.NextDouble() - 0.5f) * 120f);
+            var foot = Near(at, random);
             var colour = Towers[random.Next(Towers.Length)];
             Piece(group, "Tower", Shape.Box, foot + new Vector3(0f, size.Y / 2f, 0f), size, colour);
             if (random.NextDouble() < 0.4)
