@@ -36,6 +36,8 @@ public sealed record Course
 
     public required IReadOnlyList<CourseScatter> Scatters { get; init; }
 
+    public CourseScenery Scenery { get; init; } = CourseScenery.None;
+
     /// <summary>Where vehicles 1, 2 and 3 wait, in that order.</summary>
     public required IReadOnlyList<CourseStart> Starts { get; init; }
 

@@ -28,9 +28,6 @@ public sealed class CourseObjects
 /// <summary>Turns a checked <see cref="Course"/> into scene objects under one root.</summary>
 public static class CourseBuilder
 {
-    /// <summary>How far from the water's edge strewn props keep.</summary>
-    private const float WaterMargin = 1.5f;
-
     /// <summary>The scene object names of the tutorial volumes the rules switch on; the third is always on.</summary>
     private static readonly Dictionary<string, string> TutorialNames = new(StringComparer.Ordinal)
     {
@@ -55,6 +52,7 @@ public static class CourseBuilder
         var root = runtime.CreateObject("Course");
         var (middle, radius) = Extent(course);
         SceneryEnvironment.Build(root, course.Look, middle, radius);
+        SceneryAround.Build(root, course, middle, radius);
 
         var roads = root.CreateChild("Roads");
         for (var i = 0; i < course.Roads.Count; i++)
@@ -151,7 +149,7 @@ public static class CourseBuilder
     }
 
     /// <summary>Water takes on some of the sky's haze, so it sits in its time of day rather than glowing out of it.</summary>
-    private static Color WaterUnder(TimeOfDay time) => Color.Lerp(WaterColour, SceneryEnvironment.For(time).FogColor, 0.3f);
+    internal static Color WaterUnder(TimeOfDay time) => Color.Lerp(WaterColour, SceneryEnvironment.For(time).FogColor, 0.3f);
 
     private static void Obstacle(GameObject parent, CourseObstacle obstacle, Color water)
     {
@@ -277,7 +275,7 @@ public static class CourseBuilder
             var heading = (float)random.NextDouble() * 360f;
             var scale = 0.8f + (float)random.NextDouble() * 0.6f;
             var foot = new Vector3(x, 0f, z);
-            if (NearRoad(course, foot, scatter.Clearance) || InWater(course, foot))
+            if (SceneryClearance.NearRoad(course, foot, scatter.Clearance) || SceneryClearance.InWater(course, foot))
             {
                 continue;
             }
@@ -285,41 +283,5 @@ public static class CourseBuilder
             SceneryProps.Build(parent, new CourseProp(kind, new Vector3(x, 0f, z), heading, scale, null), accent, placed);
             placed++;
         }
-    }
-
-    /// <summary>A tree or a crate standing in a river or a lake would look like a mistake.</summary>
-    private static bool InWater(Course course, Vector3 point)
-    {
-        foreach (var obstacle in course.Obstacles)
-        {
-            if (!obstacle.IsSheet)
-            {
-                continue;
-            }
-
-            if (CourseGeometry.Within(point, obstacle.Position, obstacle.Heading, obstacle.Size, WaterMargin))
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
-
-    private static bool NearRoad(Course course, Vector3 point, float clearance)
-    {
-        foreach (var road in course.Roads)
-        {
-            var reach = clearance + road.Width / 2f;
-            for (var i = 0; i + 1 < road.Points.Count; i++)
-            {
-                if (CourseGeometry.OffsetFromStretch(road.Points[i], road.Points[i + 1], point, out _) < reach)
-                {
-                    return true;
-                }
-            }
-        }
-
-        return false;
     }
 }

@@ -10,7 +10,7 @@ namespace Vortaline.Game.Scenes;
 /// tag, material or property, a number out of range. Failures are <see cref="CourseFormatException"/>s naming the
 /// file, the JSON path and what was expected.
 /// </summary>
-public static class CourseReader
+public static partial class CourseReader
 {
     public static readonly string[] Materials = ["asphalt", "grass", "sand"];
     public static readonly string[] TimesOfDay = ["morning", "noon", "evening", "dusk", "overcast"];
@@ -47,7 +47,7 @@ public static class CourseReader
     public static Course Read(string file, string text)
     {
         var root = CourseNode.Parse(file, text);
-        root.AllowOnly("look", "roads", "ramps", "obstacles", "swings", "volumes", "markers", "finish", "traffic", "trucks", "props", "scatter", "vehicles", "line", "ownTime");
+        root.AllowOnly("look", "roads", "ramps", "obstacles", "swings", "volumes", "markers", "finish", "traffic", "trucks", "props", "scatter", "scenery", "vehicles", "line", "ownTime");
 
         var roads = root.Required("roads", "the roads, tagged Ground").Items();
         if (roads.Count == 0)
@@ -79,6 +79,7 @@ public static class CourseReader
             Trucks = [.. root.List("trucks").Select(ReadTruck)],
             Props = [.. root.List("props").Select(ReadProp)],
             Scatters = [.. root.List("scatter").Select(ReadScatter)],
+            Scenery = root.Has("scenery") ? ReadScenery(root.Required("scenery", "the scenery")) : CourseScenery.None,
             Starts = [.. starts.Select(ReadStart)],
             Line = ReadLine(line),
         };

@@ -116,7 +116,7 @@ internal static class SceneryProps
     }
 
     /// <summary>A blocky broadleaf: boxes turned against each other read as a faceted crown at a tenth of a sphere's vertices.</summary>
-    private static void Tree(GameObject group, Color foliage, int variant)
+    public static void Tree(GameObject group, Color foliage, int variant)
     {
         var height = 2.2f + 0.4f * (variant % 3);
         Piece(group, "Trunk", Shape.Box, new Vector3(0f, height / 2f, 0f), new Vector3(0.42f, height, 0.42f), Bark);
@@ -124,7 +124,7 @@ internal static class SceneryProps
         Piece(group, "Crown", Shape.Box, new Vector3(0.3f, height + 1.9f, -0.2f), Quaternion.CreateFromYawPitchRoll(1.1f, -0.25f, 0.35f), new Vector3(1.9f, 1.7f, 1.9f), Shade(foliage, 1.12f));
     }
 
-    private static void Pine(GameObject group, Color foliage)
+    public static void Pine(GameObject group, Color foliage)
     {
         Piece(group, "Trunk", Shape.Box, new Vector3(0f, 0.9f, 0f), new Vector3(0.38f, 1.8f, 0.38f), Bark);
         var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, MathF.PI / 4f);
@@ -133,14 +133,14 @@ internal static class SceneryProps
         Piece(group, "Tier", Shape.Box, new Vector3(0f, 4.7f, 0f), turn, new Vector3(1.3f, 1.3f, 1.3f), Shade(foliage, 1.16f));
     }
 
-    private static void Rock(GameObject group, Color colour, int variant)
+    public static void Rock(GameObject group, Color colour, int variant)
     {
         var tilt = Quaternion.CreateFromYawPitchRoll(0.7f * variant, 0.35f, 0.25f + 0.1f * (variant % 4));
         Piece(group, "Rock", Shape.Box, new Vector3(0f, 0.35f, 0f), tilt, new Vector3(2.1f, 1.3f, 1.7f), colour);
         Piece(group, "Rock", Shape.Box, new Vector3(0.9f, 0.2f, 0.6f), Quaternion.Inverse(tilt), new Vector3(1f, 0.7f, 0.9f), Shade(colour, 0.86f));
     }
 
-    private static void Flag(GameObject group, Color colour)
+    public static void Flag(GameObject group, Color colour)
     {
         Piece(group, "Pole", Shape.Box, new Vector3(0f, 2.5f, 0f), new Vector3(0.1f, 5f, 0.1f), White);
         Piece(group, "Cloth", Shape.Box, new Vector3(0.8f, 4.4f, 0f), new Vector3(1.5f, 0.9f, 0.04f), colour);

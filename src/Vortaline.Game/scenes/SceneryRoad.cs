@@ -28,6 +28,12 @@ internal static class SceneryRoad
     private static readonly Color Sand = new(206, 178, 122);
     private static readonly Color Gravel = new(118, 110, 96);
 
+    /// <summary>On snow or pale sand, where the light gravel and the white edge lines would melt into the ground.</summary>
+    private static readonly Color DarkGravel = new(62, 60, 58);
+
+    /// <summary>The ground's brightness (0 to 255) above which the shoulder is dark, to frame the road.</summary>
+    private const float LightGround = 190f;
+
     public static void Build(GameObject parent, CourseRoad road, CourseLook look, int index)
     {
         var group = parent.CreateChild("Road" + index.ToString(System.Globalization.CultureInfo.InvariantCulture));
@@ -59,7 +65,7 @@ internal static class SceneryRoad
         var raised = Math.Max(from.Y, to.Y) > RaisedAbove;
         var depth = raised ? Math.Max(from.Y, to.Y) + 1.5f : FlatBedDepth;
 
-        var bed = Block(group, "RoadBed", middle - up * (depth / 2f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, length + Overlap), raised ? look.Embankment : Gravel);
+        var bed = Block(group, "RoadBed", middle - up * (depth / 2f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, length + Overlap), raised ? look.Embankment : Verge(look));
         Ground(bed, road.Material);
         Piece(group, "RoadSurface", Shape.Box, middle + up * 0.01f, rotation, new Vector3(road.Width, 0.04f, length + Overlap), surface);
 
@@ -110,10 +116,13 @@ internal static class SceneryRoad
         var top = at - Vector3.UnitY * (length / 2f * steepest);
         var raised = at.Y > RaisedAbove;
         var depth = raised ? top.Y + 1.5f : FlatBedDepth;
-        var bed = Block(group, "RoadBed", top - Vector3.UnitY * (depth / 2f + 0.005f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, length), raised ? look.Embankment : Gravel);
+        var bed = Block(group, "RoadBed", top - Vector3.UnitY * (depth / 2f + 0.005f), rotation, new Vector3(road.Width + 2f * Shoulder, depth, length), raised ? look.Embankment : Verge(look));
         Ground(bed, road.Material);
         Piece(group, "RoadSurface", Shape.Box, top + Vector3.UnitY * 0.005f, rotation, new Vector3(road.Width, 0.04f, length), surface);
     }
+
+    private static Color Verge(CourseLook look) =>
+        0.299f * look.Ground.R + 0.587f * look.Ground.G + 0.114f * look.Ground.B > LightGround ? DarkGravel : Gravel;
 
     private static float Slope(Vector3 from, Vector3 to) => (to.Y - from.Y) / MathF.Max(new Vector2(to.X - from.X, to.Z - from.Z).Length(), 0.01f);
 

@@ -42,7 +42,13 @@ public sealed class CourseReaderTests
     [InlineData("ramps", """[ { "foot": [0, 0, 10], "size": [8, -2, 9] } ]""", "$.ramps[0].size[1]: expected a number from 0.01 to 100000, found -2")]
     [InlineData("look", """{ "timeOfDay": "midnight" }""", "$.look.timeOfDay: expected one of \"morning\", \"noon\", \"evening\", \"dusk\", \"overcast\", found \"midnight\"")]
     [InlineData("look", """{ "ground": "green" }""", "$.look.ground: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"green\"")]
-    [InlineData("finsh", "{}", "$: expected only the properties look, roads, ramps, obstacles, swings, volumes, markers, finish, traffic, trucks, props, scatter, vehicles, line, ownTime, found \"finsh\"")]
+    [InlineData("finsh", "{}", "$: expected only the properties look, roads, ramps, obstacles, swings, volumes, markers, finish, traffic, trucks, props, scatter, scenery, vehicles, line, ownTime, found \"finsh\"")]
+    [InlineData("scenery", """{ "skyline": "forest" }""", "$.scenery.skyline: expected one of \"none\", \"hills\", \"mountains\", \"mesas\", \"city\", found \"forest\"")]
+    [InlineData("scenery", """{ "place": "Harbour" }""", "$.scenery.place: expected one of \"none\", \"outpost\", \"lighthouse\", \"mine\", \"marina\", \"harbour\"")]
+    [InlineData("scenery", """{ "roadside": [ { "kinds": [] } ] }""", "$.scenery.roadside[0].kinds: expected at least one kind of roadside prop, found a list of 0")]
+    [InlineData("scenery", """{ "roadside": [ { "kinds": ["palm"] } ] }""", "$.scenery.roadside[0].kinds[0]: expected one of \"fence\", \"pole\", \"sign\", \"stand\", \"kerbstones\", \"bush\", \"snowpole\", \"tree\", found \"palm\"")]
+    [InlineData("scenery", """{ "roadside": [ { "kinds": ["fence"], "every": 1 } ] }""", "$.scenery.roadside[0].every: expected a number from 4 to 500, found 1")]
+    [InlineData("scenery", """{ "relief": { "count": -3 } }""", "$.scenery.relief.count: expected a whole number from 0 to 400, found -3")]
     public void A_broken_course_is_reported_with_its_file_its_path_and_what_was_expected(string path, string? json, string message)
     {
         var broken = Assert.Throws<CourseFormatException>(() => CourseReader.Read(CourseFixture.FileName, CourseFixture.With(path, json)));
