@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Vortaline.Desktop;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Rendering;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 
@@ -25,12 +26,20 @@ size.Validators.Add(result =>
 });
 var msaa = new Option<int>("--msaa") { Description = "Multisampling, 0 or 4 (4 costs about half the frame rate on software drawing)", HelpName = "0|4" };
 msaa.AcceptOnlyFromAmong("0", "4");
+var renderScale = new Option<string>("--render-scale") { Description = "Share of the window's resolution the 3D picture is drawn at, 50 to 100, or auto: lowered while frames miss the display's refresh", HelpName = "50-100|auto", DefaultValueFactory = _ => "auto" };
+renderScale.Validators.Add(result =>
+{
+    if (!RenderScale.TryParse(result.GetValueOrDefault<string>(), out _))
+    {
+        result.AddError($"--render-scale expects a percentage from 50 to 100 or auto, found \"{result.GetValueOrDefault<string>()}\"");
+    }
+});
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
 {
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, verbose, benchFrames,
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, renderScale, verbose, benchFrames,
 };
 
 var parsed = root.Parse(args);
@@ -137,6 +146,7 @@ int RunInWindow(GameSession session)
         Height = height,
         Fullscreen = parsed.GetValue(fullscreen),
         Msaa = parsed.GetValue(msaa),
+        RenderScale = RenderScale.TryParse(parsed.GetValue(renderScale), out var chosenScale) ? chosenScale : RenderScale.Auto,
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });

@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
@@ -40,7 +41,9 @@ public static class WindowHost
             Raylib.ToggleBorderlessWindowed();
         }
 
-        Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : FrameRateCap);
+        // The cap is kept by RunUntilClosed itself, so that the automatic render scale sees a frame's work apart from its wait.
+        Raylib.SetTargetFPS(0);
+        session.Runtime.Drawables.RenderScale = options.RenderScale;
         var window = new GameWindow(session.Runtime);
         int exitCode;
         bool saved;
@@ -66,6 +69,7 @@ public static class WindowHost
         var running = true;
         while (running)
         {
+            var frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose())
             {
                 running = false;
@@ -93,6 +97,12 @@ public static class WindowHost
 
             Raylib.EndDrawing();
             window.SyncAudio();
+            var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            window.ObserveFrame(work);
+            if (work < 1.0 / FrameRateCap)
+            {
+                Raylib.WaitTime(1.0 / FrameRateCap - work);
+            }
         }
 
         return exitCode;

@@ -1,3 +1,5 @@
+using Vortaline.Engine.Rendering;
+
 namespace Vortaline.Desktop;
 
 /// <summary>How the game window is opened and what the run measures or records on the way out.</summary>
@@ -11,6 +13,9 @@ public sealed record WindowOptions
 
     /// <summary>0 or 4 samples; 4x roughly halves the frame rate under software GL, so it is off unless asked for.</summary>
     public int Msaa { get; init; }
+
+    /// <summary>The scale the 3D picture is drawn at; automatic unless chosen.</summary>
+    public RenderScale RenderScale { get; init; } = RenderScale.Auto;
 
     /// <summary>Where to save a picture of the last frame before the window closes.</summary>
     public string? ExitScreenshot { get; init; }
