@@ -10,8 +10,7 @@ namespace Vortaline.Bench;
 /// <summary>
 /// A level driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
 /// and what a frame allocates on the frame thread once the course is under way (the saves it makes are written on the
-/// saver thread, whose allocations are counted apart); then the same scene in a real window beside the empty frame of
-/// the same run.
+/// saver thread, whose allocations are counted apart). Its window figures are with the other scenes' (WindowedFigures).
 /// </summary>
 internal static class LevelFigures
 {
@@ -27,13 +26,9 @@ internal static class LevelFigures
     /// <summary>30 s of game time: in "Level 1", traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
     private const int MeasuredFrames = 1800;
 
-    /// <summary>A full course should keep this share of the empty frame rate in a window.</summary>
-    private const double WindowedShareTarget = 0.7;
-
     public static JsonObject Measure(int level) => new()
     {
         ["headless"] = Headless(level),
-        ["windowed"] = Windowed(SceneNames.Level(level)),
     };
 
     /// <summary>The course whose built scene has the most pieces to draw: the heaviest for the renderer and the frame.</summary>
@@ -125,26 +120,4 @@ internal static class LevelFigures
             ["piecesDrawn"] = runtime.Drawables.Renderers.Items.Count,
         };
     }
-
-    private static JsonNode Windowed(string scene)
-    {
-        var figures = WindowedFigures.Measure([scene]);
-        if (ShareOfEmpty(figures, "sceneFps") is { } share)
-        {
-            figures["sceneShareOfEmpty"] = Math.Round(share, 3);
-            figures["keepsTargetShare"] = share >= WindowedShareTarget;
-        }
-
-        if (ShareOfEmpty(figures, "filledOnceFps") is { } filled)
-        {
-            figures["filledOnceShareOfEmpty"] = Math.Round(filled, 3);
-        }
-
-        return figures;
-    }
-
-    private static double? ShareOfEmpty(JsonNode figures, string rate) =>
-        figures["emptyFps"]?.GetValue<double>() is { } empty && figures[rate]?.GetValue<double>() is { } fps && empty > 0
-            ? fps / empty
-            : null;
 }

@@ -24,15 +24,31 @@ if (args is ["--monkey", var minutes, .. var rest])
     return;
 }
 
-var figures = new JsonObject
+var figures = new JsonObject { ["vehicleStep"] = VehicleStepFigures.Measure() };
+if (GameBuild.Make(out var buildFailure) is { } build)
 {
-    ["startScene"] = StartSceneFigures.Measure(),
-    ["preferencesStore"] = StoreFigures.Measure(),
-    ["windowed"] = WindowedFigures.Measure(args),
-    ["vehicles"] = VehicleFigures.Measure(),
-    ["level1"] = LevelFigures.Measure(1),
-    ["endless"] = EndlessFigures.Measure(),
-};
-var heaviest = LevelFigures.HeaviestCourse();
-figures["heaviestCourse"] = LevelFigures.Measure(heaviest);
+    figures["executable"] = build.Describe();
+    var startup = StartupFigures.Measure(build);
+    figures["startup"] = startup;
+    figures["window"] = WindowedFigures.Measure(build);
+    figures["headless"] = new JsonObject { ["scenes"] = HeadlessFigures.Measure(build, startup["headlessExitMs"]!.GetValue<double>()) };
+}
+else
+{
+    figures["executable"] = new JsonObject { ["skipped"] = buildFailure };
+}
+
+// --felt: only what players feel (the window, start-up, the headless drives and the vehicle step).
+if (args is ["--felt"])
+{
+    Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
+figures["startScene"] = StartSceneFigures.Measure();
+figures["preferencesStore"] = StoreFigures.Measure();
+figures["vehicles"] = VehicleFigures.Measure();
+figures["level1"] = LevelFigures.Measure(1);
+figures["endless"] = EndlessFigures.Measure();
+figures["heaviestCourse"] = LevelFigures.Measure(LevelFigures.HeaviestCourse());
 Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
