@@ -1,9 +1,5 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
-using Vortaline.Game.Core;
-using Vortaline.Game.Course;
-using Vortaline.Game.Hosting;
-using Vortaline.Game.Scenes;
 
 namespace Vortaline.Bench;
 
@@ -18,8 +14,6 @@ internal static class HeadlessFigures
     private const int DriveSeconds = 30;
     private const int Runs = 3;
 
-    private const int RehearsalFrames = 3600;
-    private const int WarmUpFrames = 180;
     private const int MeasuredFrames = 1800;
 
     public static JsonArray Measure(GameBuild build, double headlessExitMs)
@@ -51,39 +45,12 @@ internal static class HeadlessFigures
         return ChildProcess.MedianMilliseconds(Runs, build.Game, ["--headless", "--data-dir", data.Folder, "--ads", "off", "--scene", scene, "--script", script]) / 1000;
     }
 
-    /// <summary>After a whole rehearsal drive, so that every path of the scene has run once, the scene loaded again and driven.</summary>
     private static double SteadyBytesPerFrame(string scene)
     {
         using var data = new BenchData();
-        var runtime = data.StartGame(scene, adsEnabled: false);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        if (scene.StartsWith("Level ", StringComparison.Ordinal))
-        {
-            runtime.Prefs.SetInt(PrefKeys.Level, int.Parse(scene.AsSpan(6), CultureInfo.InvariantCulture));
-        }
-
-        var driver = runtime.CreateObject(nameof(Autopilot));
-        runtime.DontDestroyOnLoad(driver);
-        driver.AddComponent<Autopilot>();
-        const float frame = 1f / GameSession.HeadlessFrameRate;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < RehearsalFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
-        runtime.Time.TimeScale = 1f;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
+        var runtime = data.RehearsedDrive(scene);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < MeasuredFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
+        BenchData.Frames(runtime, MeasuredFrames);
 
         return Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames, 2);
     }

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
@@ -14,15 +13,6 @@ namespace Vortaline.Bench;
 /// </summary>
 internal static class LevelFigures
 {
-    /// <summary>
-    /// A whole drive of the course before the measured one, so that every path it takes (a ramp drop, a released car,
-    /// the finish) has run once and the worst frame is the course's, not the first call of some code.
-    /// </summary>
-    private const int RehearsalFrames = 3600;
-
-    /// <summary>Enough for the scene's starts and the vehicle's engine start to be behind.</summary>
-    private const int WarmUpFrames = 180;
-
     /// <summary>30 s of game time: in "Level 1", traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
     private const int MeasuredFrames = 1800;
 
@@ -61,27 +51,8 @@ internal static class LevelFigures
     {
         var scene = SceneNames.Level(level);
         using var data = new BenchData();
-        var runtime = data.StartGame(adsEnabled: false);
-        runtime.Prefs.SetInt(PrefKeys.Level, level);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        var driver = runtime.CreateObject(nameof(Autopilot));
-        runtime.DontDestroyOnLoad(driver);
-        driver.AddComponent<Autopilot>();
-
+        var runtime = data.RehearsedDrive(scene);
         const float frame = 1f / GameSession.HeadlessFrameRate;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < RehearsalFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
-        runtime.Time.TimeScale = 1f;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
         var worst = 0.0;
         var framesAllocating = 0;
         runtime.Prefs.WaitForSaves();
