@@ -82,7 +82,7 @@ public sealed class AutoRenderScale
         }
 
         var higher = Math.Min(Percent + Step, RenderScale.Full);
-        return Expected(meanSeconds, higher) < _budgetSeconds * RaiseHeadroom ? higher : Percent;
+        return (meanSeconds + Expected(meanSeconds, higher)) / 2 < _budgetSeconds * RaiseHeadroom ? higher : Percent;
     }
 
     private double Expected(double meanSeconds, int percent)

@@ -31,7 +31,8 @@ public sealed class AutoRenderScaleTests
         var scale = new AutoRenderScale(Budget);
 
         var heavy = Run(scale, Scene(0.0, 40.0), seconds: 3);
-        var light = Run(scale, Scene(1.0, 6.0), seconds: 10);
+        // Mostly a fixed cost, as under software GL: a step up costs little, though it would if it were all pixels.
+        var light = Run(scale, Scene(10.0, 1.0), seconds: 10);
 
         Assert.Equal([60], heavy.Select(change => change.Percent));
         Assert.Equal([70, 80, 90, 100], light.Select(change => change.Percent));
