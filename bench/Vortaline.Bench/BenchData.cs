@@ -31,6 +31,14 @@ internal sealed class BenchData : IDisposable
     /// </summary>
     public Runtime RehearsedDrive(string scene)
     {
+        var runtime = StartDrive(scene);
+        Rehearse(runtime, scene);
+        return runtime;
+    }
+
+    /// <summary>The scene loaded with the autopilot at the wheel of the first vehicle.</summary>
+    public Runtime StartDrive(string scene)
+    {
         var runtime = StartGame(adsEnabled: false);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
         if (scene.StartsWith("Level ", StringComparison.Ordinal))
@@ -42,11 +50,16 @@ internal sealed class BenchData : IDisposable
         runtime.DontDestroyOnLoad(driver);
         driver.AddComponent<Autopilot>();
         runtime.LoadSceneNow(scene);
-        Frames(runtime, RehearsalFrames);
+        return runtime;
+    }
+
+    /// <summary>The rest of the rehearsal drive after the frames already driven, then the scene loaded again.</summary>
+    public static void Rehearse(Runtime runtime, string scene, int alreadyDriven = 0)
+    {
+        Frames(runtime, Math.Max(0, RehearsalFrames - alreadyDriven));
         runtime.Time.TimeScale = 1f;
         runtime.LoadSceneNow(scene);
         Frames(runtime, WarmUpFrames);
-        return runtime;
     }
 
     public static void Frames(Runtime runtime, int count)

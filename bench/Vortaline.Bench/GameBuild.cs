@@ -9,15 +9,19 @@ namespace Vortaline.Bench;
 /// </summary>
 internal sealed class GameBuild
 {
-    private GameBuild(string game, string bareWindow, string helloWorld, string how)
+    private GameBuild(string game, string bench, string bareWindow, string helloWorld, string how)
     {
         Game = game;
+        Bench = bench;
         BareWindow = bareWindow;
         HelloWorld = helloWorld;
         How = how;
     }
 
     public string Game { get; }
+
+    /// <summary>This bench, published ReadyToRun as the game is, for the headless drives in new processes.</summary>
+    public string Bench { get; }
 
     public string BareWindow { get; }
 
@@ -37,13 +41,14 @@ internal sealed class GameBuild
             return null;
         }
 
-        var steps = new (string Project, string Arguments)[]
-        {
-            ("src/Vortaline.Desktop", "publish src/Vortaline.Desktop -p:PublishProfile=linux-x64"),
-            ("bench/Vortaline.BareWindow", "build bench/Vortaline.BareWindow -c Release"),
-            ("bench/Vortaline.HelloWorld", "build bench/Vortaline.HelloWorld -c Release"),
-        };
-        foreach (var (project, arguments) in steps)
+        string[] steps =
+        [
+            "publish src/Vortaline.Desktop -p:PublishProfile=linux-x64",
+            "publish bench/Vortaline.Bench -c Release -r linux-x64 --self-contained false -p:PublishReadyToRun=true -o artifacts/bench",
+            "build bench/Vortaline.BareWindow -c Release",
+            "build bench/Vortaline.HelloWorld -c Release",
+        ];
+        foreach (var arguments in steps)
         {
             var (exitCode, output) = ChildProcess.Run("dotnet", arguments.Split(' '), root);
             if (exitCode != 0)
@@ -56,9 +61,10 @@ internal sealed class GameBuild
         var game = Path.Combine(root, "artifacts", "vortaline-linux-x64", "vortaline");
         return new GameBuild(
             game,
+            Path.Combine(root, "artifacts", "bench", "Vortaline.Bench"),
             Path.Combine(root, "bench", "Vortaline.BareWindow", "bin", "Release", "net10.0", "Vortaline.BareWindow"),
             Path.Combine(root, "bench", "Vortaline.HelloWorld", "bin", "Release", "net10.0", "Vortaline.HelloWorld"),
-            $"{game}: dotnet {steps[0].Arguments} (Release, ReadyToRun)");
+            $"{game}: dotnet {steps[0]} (Release, ReadyToRun)");
     }
 
     public JsonObject Describe() => new() { ["game"] = Game, ["built"] = How };

@@ -1,57 +1,55 @@
+using System.Diagnostics;
 using System.Globalization;
 using System.Text.Json.Nodes;
 
 namespace Vortaline.Bench;
 
 /// <summary>
-/// Each scene headless with the autopilot driving: how many times faster than real time the published game runs
-/// 30 s of it in a new process (cold: its code compiled as it first runs, where ahead-of-time code is missing) and the
-/// next 30 s of the same scene loaded again (warm), from the wall clock of whole runs; and what a frame allocates in
-/// steady state, measured in this process.
+/// Each scene headless with the autopilot driving, in a new process of the bench published ReadyToRun (as the game
+/// is): how many times faster than real time its first 30 s run (cold: code without ahead-of-time code is compiled as
+/// it first runs), and 30 s after a rehearsal drive and a new load (warm), with what those frames allocate.
 /// </summary>
 internal static class HeadlessFigures
 {
-    private const int DriveSeconds = 30;
-    private const int Runs = 3;
+    public const string ChildArgument = "--headless-drive";
 
-    private const int MeasuredFrames = 1800;
+    private const int DriveFrames = 1800;
+    private const float FrameSeconds = 1f / 60f;
 
-    public static JsonArray Measure(GameBuild build, double headlessExitMs)
+    public static JsonArray Measure(GameBuild build)
     {
         var scenes = new JsonArray();
         foreach (var scene in WindowedFigures.Scenes)
         {
-            var once = WallSeconds(build, scene, drives: 1);
-            var twice = WallSeconds(build, scene, drives: 2);
-            scenes.Add(new JsonObject
-            {
-                ["scene"] = scene,
-                ["coldRealTimeMultiple"] = Math.Round(DriveSeconds / Math.Max(once - headlessExitMs / 1000, 1e-3), 1),
-                ["warmRealTimeMultiple"] = Math.Round(DriveSeconds / Math.Max(twice - once, 1e-3), 1),
-                ["bytesPerFrame"] = SteadyBytesPerFrame(scene),
-            });
+            var (exitCode, output) = ChildProcess.Run(build.Bench, [ChildArgument, scene]);
+            var line = output.Split('\n').LastOrDefault(text => text.TrimStart().StartsWith('{'));
+            scenes.Add(line is null ? new JsonObject { ["scene"] = scene, ["skipped"] = $"no figures (exit code {exitCode})" } : JsonNode.Parse(line));
         }
 
         return scenes;
     }
 
-    private static double WallSeconds(GameBuild build, string scene, int drives)
+    /// <summary>Runs in the child process: prints one JSON line.</summary>
+    public static void Drive(string scene)
     {
         using var data = new BenchData();
-        WindowedFigures.SeedPlayerStore(data, scene);
-        var script = Path.Combine(data.Folder, "drive.txt");
-        var wait = string.Create(CultureInfo.InvariantCulture, $"wait {DriveSeconds}\n");
-        File.WriteAllText(script, "autopilot on\n" + wait + (drives > 1 ? $"load \"{scene}\"\n" + wait : "") + "quit\n");
-        return ChildProcess.MedianMilliseconds(Runs, build.Game, ["--headless", "--data-dir", data.Folder, "--ads", "off", "--scene", scene, "--script", script]) / 1000;
-    }
-
-    private static double SteadyBytesPerFrame(string scene)
-    {
-        using var data = new BenchData();
-        var runtime = data.RehearsedDrive(scene);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        BenchData.Frames(runtime, MeasuredFrames);
-
-        return Math.Round((double)(GC.GetAllocatedBytesForCurrentThread() - before) / MeasuredFrames, 2);
+        var runtime = data.StartDrive(scene);
+        var cold = Stopwatch.StartNew();
+        BenchData.Frames(runtime, DriveFrames);
+        cold.Stop();
+        BenchData.Rehearse(runtime, scene, alreadyDriven: DriveFrames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var warm = Stopwatch.StartNew();
+        BenchData.Frames(runtime, DriveFrames);
+        warm.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var gameSeconds = DriveFrames * FrameSeconds;
+        Console.WriteLine(new JsonObject
+        {
+            ["scene"] = scene,
+            ["coldRealTimeMultiple"] = Math.Round(gameSeconds / cold.Elapsed.TotalSeconds, 1),
+            ["warmRealTimeMultiple"] = Math.Round(gameSeconds / warm.Elapsed.TotalSeconds, 1),
+            ["bytesPerFrame"] = Math.Round((double)bytes / DriveFrames, 2),
+        }.ToJsonString());
     }
 }

@@ -11,6 +11,12 @@ if (args is [KillDuringSaves.ChildArgument, var storePath])
 }
 
 Log.SetSink((_, _) => { });
+if (args is [HeadlessFigures.ChildArgument, var drivenScene])
+{
+    HeadlessFigures.Drive(drivenScene);
+    return;
+}
+
 if (args is ["--kill-during-saves", var kills])
 {
     Console.WriteLine(KillDuringSaves.Measure(int.Parse(kills, System.Globalization.CultureInfo.InvariantCulture)).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -31,7 +37,7 @@ if (GameBuild.Make(out var buildFailure) is { } build)
     var startup = StartupFigures.Measure(build);
     figures["startup"] = startup;
     figures["window"] = WindowedFigures.Measure(build);
-    figures["headless"] = new JsonObject { ["scenes"] = HeadlessFigures.Measure(build, startup["headlessExitMs"]!.GetValue<double>()) };
+    figures["headless"] = new JsonObject { ["scenes"] = HeadlessFigures.Measure(build) };
 }
 else
 {
