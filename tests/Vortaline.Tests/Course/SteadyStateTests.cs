@@ -30,12 +30,12 @@ public sealed class SteadyStateTests
     }
 }
 
-/// <summary>The endless course driven by the autopilot from its load.</summary>
-public sealed class EndlessSteadyStateTests : IDisposable
+/// <summary>Copies a scene hands out while it is played come from pools its build warmed.</summary>
+public sealed class WarmedPoolTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public EndlessSteadyStateTests() => ClassWideReferences.Reset();
+    public WarmedPoolTests() => ClassWideReferences.Reset();
 
     public void Dispose()
     {
@@ -77,5 +77,30 @@ public sealed class EndlessSteadyStateTests : IDisposable
 
         Assert.True(releases >= 2, $"{releases} releases");
         Assert.Equal(0, releaseBytes);
+    }
+
+    [Fact]
+    public void A_dropped_ramp_comes_from_the_warmed_pool_and_allocates_nothing()
+    {
+        var level = SceneNames.Level(1);
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
+        runtime.Prefs.SetInt(PrefKeys.Level, 1);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        runtime.LoadSceneNow(level);
+        runtime.Frames(120);
+        ramp.instance!.rampGenrator();
+        runtime.Frames(600);
+        runtime.LoadSceneNow(level);
+        runtime.Frames(120);
+        var dropped = new List<destroyRamp>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ramp.instance!.rampGenrator();
+        runtime.Frames(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        runtime.FindComponents(dropped);
+        Assert.Single(dropped);
+        Assert.Equal(0, bytes);
     }
 }
