@@ -33,6 +33,8 @@ internal static class FrameBench
     /// </summary>
     private const int RehearsalFrames = 3600;
 
+    private const int RehearsalFramesPerDrawn = 20;
+
     /// <summary>The automatic scale is taken as settled once it has kept its value this long (it may change once a second).</summary>
     private const double SettledSeconds = 2.5;
 
@@ -51,7 +53,7 @@ internal static class FrameBench
             running = GameFrame(session, window, out _);
         }
 
-        Rehearse(session);
+        Rehearse(session, window);
         for (var warm = 0; running && warm < WarmUpFrames; warm++)
         {
             running = GameFrame(session, window, out _);
@@ -117,12 +119,19 @@ internal static class FrameBench
         return 0;
     }
 
-    private static void Rehearse(GameSession session)
+    private static void Rehearse(GameSession session, GameWindow window)
     {
         var runtime = session.Runtime;
         var scene = runtime.Scenes.ActiveSceneName;
         for (var i = 0; i < RehearsalFrames && session.RunFrame(1f / GameSession.HeadlessFrameRate); i++)
         {
+            // Some frames drawn, so that the drawing too has met every moment of the drive (the finish's confetti).
+            if (i % RehearsalFramesPerDrawn == 0)
+            {
+                Raylib.BeginDrawing();
+                window.Draw();
+                Raylib.EndDrawing();
+            }
         }
 
         runtime.Time.TimeScale = 1f;
