@@ -27,7 +27,7 @@ internal static class FrameBench
     private const int MaxWarmUpFrames = 600;
 
     /// <summary>
-    /// A minute of the scene run undrawn before it is loaded again and measured, as headless figures are taken: every
+    /// A minute of the scene run (one frame in 20 drawn) before it is loaded again and measured, as headless figures are taken: every
     /// path of the drive (the first ramp, the first released car) has run once by then, and what a frame allocates
     /// after that is the steady state's.
     /// </summary>
