@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
@@ -10,30 +9,16 @@ namespace Vortaline.Bench;
 /// <summary>
 /// A level driven by the autopilot: headless frame rate, the logic-and-physics time of a frame (mean and worst)
 /// and what a frame allocates on the frame thread once the course is under way (the saves it makes are written on the
-/// saver thread, whose allocations are counted apart); then the same scene in a real window beside the empty frame of
-/// the same run.
+/// saver thread, whose allocations are counted apart). Its window figures are with the other scenes' (WindowedFigures).
 /// </summary>
 internal static class LevelFigures
 {
-    /// <summary>
-    /// A whole drive of the course before the measured one, so that every path it takes (a ramp drop, a released car,
-    /// the finish) has run once and the worst frame is the course's, not the first call of some code.
-    /// </summary>
-    private const int RehearsalFrames = 3600;
-
-    /// <summary>Enough for the scene's starts and the vehicle's engine start to be behind.</summary>
-    private const int WarmUpFrames = 180;
-
     /// <summary>30 s of game time: in "Level 1", traffic, the truck, the wait at the swinging hurdle and the run-up to the river.</summary>
     private const int MeasuredFrames = 1800;
-
-    /// <summary>A full course should keep this share of the empty frame rate in a window.</summary>
-    private const double WindowedShareTarget = 0.7;
 
     public static JsonObject Measure(int level) => new()
     {
         ["headless"] = Headless(level),
-        ["windowed"] = Windowed(SceneNames.Level(level)),
     };
 
     /// <summary>The course whose built scene has the most pieces to draw: the heaviest for the renderer and the frame.</summary>
@@ -66,27 +51,8 @@ internal static class LevelFigures
     {
         var scene = SceneNames.Level(level);
         using var data = new BenchData();
-        var runtime = data.StartGame(adsEnabled: false);
-        runtime.Prefs.SetInt(PrefKeys.Level, level);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        var driver = runtime.CreateObject(nameof(Autopilot));
-        runtime.DontDestroyOnLoad(driver);
-        driver.AddComponent<Autopilot>();
-
+        var runtime = data.RehearsedDrive(scene);
         const float frame = 1f / GameSession.HeadlessFrameRate;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < RehearsalFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
-        runtime.Time.TimeScale = 1f;
-        runtime.LoadSceneNow(scene);
-        for (var i = 0; i < WarmUpFrames; i++)
-        {
-            runtime.Frame(frame);
-        }
-
         var worst = 0.0;
         var framesAllocating = 0;
         runtime.Prefs.WaitForSaves();
@@ -125,26 +91,4 @@ internal static class LevelFigures
             ["piecesDrawn"] = runtime.Drawables.Renderers.Items.Count,
         };
     }
-
-    private static JsonNode Windowed(string scene)
-    {
-        var figures = WindowedFigures.Measure([scene]);
-        if (ShareOfEmpty(figures, "sceneFps") is { } share)
-        {
-            figures["sceneShareOfEmpty"] = Math.Round(share, 3);
-            figures["keepsTargetShare"] = share >= WindowedShareTarget;
-        }
-
-        if (ShareOfEmpty(figures, "filledOnceFps") is { } filled)
-        {
-            figures["filledOnceShareOfEmpty"] = Math.Round(filled, 3);
-        }
-
-        return figures;
-    }
-
-    private static double? ShareOfEmpty(JsonNode figures, string rate) =>
-        figures["emptyFps"]?.GetValue<double>() is { } empty && figures[rate]?.GetValue<double>() is { } fps && empty > 0
-            ? fps / empty
-            : null;
 }

@@ -11,6 +11,12 @@ if (args is [KillDuringSaves.ChildArgument, var storePath])
 }
 
 Log.SetSink((_, _) => { });
+if (args is [HeadlessFigures.ChildArgument, var drivenScene])
+{
+    HeadlessFigures.Drive(drivenScene);
+    return;
+}
+
 if (args is ["--kill-during-saves", var kills])
 {
     Console.WriteLine(KillDuringSaves.Measure(int.Parse(kills, System.Globalization.CultureInfo.InvariantCulture)).ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
@@ -30,17 +36,33 @@ if (args is ["--camera"])
     return;
 }
 
-var figures = new JsonObject
+var figures = new JsonObject { ["vehicleStep"] = VehicleStepFigures.Measure() };
+if (GameBuild.Make(out var buildFailure) is { } build)
 {
-    ["chaseCamera"] = CameraFigures.Measure(),
-    ["startScene"] = StartSceneFigures.Measure(),
-    ["preferencesStore"] = StoreFigures.Measure(),
-    ["windowed"] = WindowedFigures.Measure(args),
-    ["vehicles"] = VehicleFigures.Measure(),
-    ["level1"] = LevelFigures.Measure(1),
-    ["endless"] = EndlessFigures.Measure(),
-    ["replays"] = ReplayFigures.Measure(),
-};
-var heaviest = LevelFigures.HeaviestCourse();
-figures["heaviestCourse"] = LevelFigures.Measure(heaviest);
+    figures["executable"] = build.Describe();
+    var startup = StartupFigures.Measure(build);
+    figures["startup"] = startup;
+    figures["window"] = WindowedFigures.Measure(build);
+    figures["headless"] = new JsonObject { ["scenes"] = HeadlessFigures.Measure(build) };
+}
+else
+{
+    figures["executable"] = new JsonObject { ["skipped"] = buildFailure };
+}
+
+// --felt: only what players feel (the window, start-up, the headless drives and the vehicle step).
+if (args is ["--felt"])
+{
+    Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
+figures["chaseCamera"] = CameraFigures.Measure();
+figures["replays"] = ReplayFigures.Measure();
+figures["startScene"] = StartSceneFigures.Measure();
+figures["preferencesStore"] = StoreFigures.Measure();
+figures["vehicles"] = VehicleFigures.Measure();
+figures["level1"] = LevelFigures.Measure(1);
+figures["endless"] = EndlessFigures.Measure();
+figures["heaviestCourse"] = LevelFigures.Measure(LevelFigures.HeaviestCourse());
 Console.WriteLine(figures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

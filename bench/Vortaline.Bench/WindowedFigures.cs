@@ -1,100 +1,114 @@
-using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Scenes;
 
 namespace Vortaline.Bench;
 
 /// <summary>
-/// Frame rates in a real window, measured by the game itself (the bench never draws): the empty frame and the scene,
-/// in the same run, so the two figures are comparable on any machine.
+/// Frame rates in a real window, measured by the game itself (the bench never draws) while the autopilot drives:
+/// each run measures the empty frame and the filled-once frame first, then the scene, so a scene's share of the
+/// filled-once rate compares figures of one run, on a machine whose speed drifts between runs.
 /// </summary>
 internal static class WindowedFigures
 {
-    private const int Frames = 300;
+    public const int Frames = 1200;
 
-    public static JsonNode Measure(string[] args)
+    /// <summary>The scenes players spend their time in, measured in a window and headless.</summary>
+    public static readonly string[] Scenes = [SceneNames.MainMenu, SceneNames.Level(1), SceneNames.Level(15), SceneNames.Level(20), EndlessScene.SceneName];
+
+    private static readonly string[] RenderScales = ["100", "auto"];
+
+    public static JsonNode Measure(GameBuild build)
     {
-        var scene = args.Length > 0 ? args[0] : "";
-        if (FindGame() is not { } game)
-        {
-            return Skipped("the vortaline executable is not built (dotnet build Vortaline.sln)");
-        }
-
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay && !OnPath("xvfb-run"))
+        if (!ChildProcess.CanOpenWindows)
         {
             return Skipped("no display and no xvfb-run");
         }
 
-        using var data = new BenchData();
-        SeedPlayerStore(data);
-        var start = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        if (!hasDisplay)
+        var scenes = new JsonArray();
+        var empty = new List<double>();
+        var filled = new List<double>();
+        foreach (var scene in Scenes)
         {
-            start.FileName = "xvfb-run";
-            foreach (var argument in new[] { "-a", "-s", "-screen 0 1280x720x24" })
+            foreach (var scale in RenderScales)
             {
-                start.ArgumentList.Add(argument);
+                var run = Run(build, scene, scale, Frames);
+                if (run["skipped"] is not null)
+                {
+                    return run;
+                }
+
+                var filledOnce = run["filledOnceFps"]!.GetValue<double>();
+                var fps = run["sceneFps"]!.GetValue<double>();
+                empty.Add(run["emptyFps"]!.GetValue<double>());
+                filled.Add(filledOnce);
+                scenes.Add(new JsonObject
+                {
+                    ["scene"] = scene,
+                    ["renderScale"] = run["renderScale"]!.GetValue<string>(),
+                    ["meanRenderPercent"] = run["meanRenderPercent"]!.GetValue<double>(),
+                    ["fps"] = fps,
+                    ["meanMs"] = run["meanFrameMs"]!.GetValue<double>(),
+                    ["p99Ms"] = run["p99Ms"]!.GetValue<double>(),
+                    ["shareOfFilledOnce"] = Math.Round(fps / filledOnce, 3),
+                    ["filledOnceFpsOfThisRun"] = filledOnce,
+                    ["bytesPerFrame"] = run["bytesPerFrame"]!.GetValue<double>(),
+                    ["frames"] = run["frames"]!.GetValue<int>(),
+                });
             }
-
-            start.ArgumentList.Add(game);
         }
-        else
+
+        return new JsonObject
         {
-            start.FileName = game;
-        }
+            ["emptyFps"] = Median(empty),
+            ["filledOnceFps"] = Median(filled),
+            ["scenes"] = scenes,
+        };
+    }
 
-        foreach (var argument in new[] { "--data-dir", data.Folder, "--bench-frames", Frames.ToString(System.Globalization.CultureInfo.InvariantCulture) })
+    /// <summary>One run of the game's own frame measurement: the autopilot on, in the given scene, at the given render scale.</summary>
+    public static JsonNode Run(GameBuild build, string? scene, string renderScale, int frames)
+    {
+        using var data = new BenchData();
+        SeedPlayerStore(data, scene);
+        var script = Path.Combine(data.Folder, "drive.txt");
+        File.WriteAllText(script, "autopilot on\nwait 86400\n");
+        List<string> arguments = ["--data-dir", data.Folder, "--ads", "off", "--script", script, "--render-scale", renderScale,
+            "--bench-frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)];
+        if (scene is not null)
         {
-            start.ArgumentList.Add(argument);
+            arguments.AddRange(["--scene", scene]);
         }
 
-        if (scene.Length > 0)
-        {
-            start.ArgumentList.Add("--scene");
-            start.ArgumentList.Add(scene);
-        }
-
-        using var process = Process.Start(start)!;
-        var output = process.StandardOutput.ReadToEnd();
-        process.StandardError.ReadToEnd();
-        process.WaitForExit();
+        var (exitCode, output) = ChildProcess.RunInWindow(build.Game, arguments);
         var line = output.Split('\n').LastOrDefault(text => text.TrimStart().StartsWith('{'));
-        return line is null ? Skipped($"the game printed no figures (exit code {process.ExitCode})") : JsonNode.Parse(line)!;
+        return line is null ? Skipped($"the game printed no figures (exit code {exitCode})") : JsonNode.Parse(line)!;
     }
 
     /// <summary>
-    /// A player reaches a level through the garage, which stores the chosen vehicle; on a store without one the level
-    /// shows every vehicle's camera button at once, which no player sees.
+    /// A player reaches a level through the garage, which stores the chosen vehicle and the level; on a store without
+    /// them the level shows every vehicle's camera button at once, which no player sees.
     /// </summary>
-    private static void SeedPlayerStore(BenchData data)
+    public static void SeedPlayerStore(BenchData data, string? scene)
     {
+        Directory.CreateDirectory(data.Folder);
         var store = PreferencesStore.Open(Path.Combine(data.Folder, GameSetup.PrefsFileName));
         store.SetInt(PrefKeys.SelectedCar, 1);
+        if (scene is not null && scene.StartsWith("Level ", StringComparison.Ordinal) && int.TryParse(scene.AsSpan(6), out var level))
+        {
+            store.SetInt(PrefKeys.Level, level);
+        }
+
         store.Flush();
     }
 
-    private static JsonObject Skipped(string why) => new() { ["skipped"] = why };
-
-    private static string? FindGame()
+    private static double Median(List<double> values)
     {
-        for (var folder = new DirectoryInfo(AppContext.BaseDirectory); folder is not null; folder = folder.Parent)
-        {
-            var desktop = Path.Combine(folder.FullName, "src", "Vortaline.Desktop", "bin");
-            if (Directory.Exists(desktop))
-            {
-                return Directory.EnumerateFiles(desktop, "vortaline", SearchOption.AllDirectories)
-                    .OrderByDescending(File.GetLastWriteTimeUtc)
-                    .FirstOrDefault();
-            }
-        }
-
-        return null;
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
     }
 
-    private static bool OnPath(string program) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator)
-            .Any(folder => File.Exists(Path.Combine(folder, program)));
+    private static JsonObject Skipped(string why) => new() { ["skipped"] = why };
 }

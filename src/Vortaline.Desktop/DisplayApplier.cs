@@ -1,15 +1,16 @@
 using Raylib_cs;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Rendering;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Desktop;
 
 /// <summary>
-/// Applies the display settings the player changes while the game runs: window mode, size, vsync and the frame-rate
-/// cap at once, anti-aliasing from the next start (the window's multisampling is fixed when it opens). Only what
+/// Applies the display settings the player changes while the game runs: window mode, size, vsync and the render scale
+/// at once (the window's loop reads the frame-rate cap itself), anti-aliasing from the next start (the window's multisampling is fixed when it opens). Only what
 /// changed is applied, so what the command line chose for this run stands until the player changes that setting.
 /// </summary>
-internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmarking)
+internal sealed class DisplayApplier(PlayerSettingsStore settings, Drawables drawables, bool benchmarking)
 {
     private int _version = settings.Version;
     private DisplaySnapshot _applied = DisplaySnapshot.Of(settings.Current.Display);
@@ -38,9 +39,9 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmar
             SetVsync(wanted.Vsync);
         }
 
-        if (wanted.FrameRateCap != _applied.FrameRateCap && !benchmarking)
+        if (wanted.RenderScale != _applied.RenderScale && !benchmarking)
         {
-            Raylib.SetTargetFPS(wanted.FrameRateCap);
+            drawables.RenderScale = RenderScaleOf(wanted.RenderScale);
         }
 
         if (wanted.AntiAliasing != _applied.AntiAliasing)
@@ -50,6 +51,10 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmar
 
         _applied = wanted;
     }
+
+    /// <summary>The renderer's scale for the settings' percentage, where <see cref="DisplaySettings.AutoRenderScale"/> leaves it to the frame times.</summary>
+    public static RenderScale RenderScaleOf(int percent) =>
+        percent == DisplaySettings.AutoRenderScale ? RenderScale.Auto : RenderScale.Fixed(percent);
 
     public static void SetWindowMode(string mode)
     {
@@ -87,9 +92,9 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, bool benchmar
         }
     }
 
-    private readonly record struct DisplaySnapshot(string WindowMode, int Width, int Height, bool Vsync, int FrameRateCap, int AntiAliasing)
+    private readonly record struct DisplaySnapshot(string WindowMode, int Width, int Height, bool Vsync, int RenderScale, int AntiAliasing)
     {
         public static DisplaySnapshot Of(DisplaySettings display) =>
-            new(display.WindowMode, display.Width, display.Height, display.Vsync, display.FrameRateCap, display.AntiAliasing);
+            new(display.WindowMode, display.Width, display.Height, display.Vsync, display.RenderScale, display.AntiAliasing);
     }
 }

@@ -4,6 +4,8 @@ using System.Numerics;
 using System.Text;
 using System.Text.Json;
 using Raylib_cs;
+using Vortaline.Engine.Rendering;
+using Color = Raylib_cs.Color;
 using Vortaline.Game.Hosting;
 
 namespace Vortaline.Desktop;
@@ -11,8 +13,8 @@ namespace Vortaline.Desktop;
 /// <summary>
 /// Measures frame rates in the real window: first frames that only clear and print a line (what the machine's GL
 /// costs on its own), then the same frames filling the window once more with an opaque rectangle (the least that any
-/// picture covering the window costs on top), then frames of the running game. Prints one JSON line to standard
-/// output.
+/// picture covering the window costs on top), then frames of the running game, uncapped. Prints one JSON line to
+/// standard output.
 /// </summary>
 internal static class FrameBench
 {
@@ -24,36 +26,73 @@ internal static class FrameBench
 
     private const int MaxWarmUpFrames = 600;
 
+    /// <summary>
+    /// A minute of the scene run (one frame in 20 drawn) before it is loaded again and measured, as headless figures are taken: every
+    /// path of the drive (the first ramp, the first released car) has run once by then, and what a frame allocates
+    /// after that is the steady state's.
+    /// </summary>
+    private const int RehearsalFrames = 3600;
+
+    private const int RehearsalFramesPerDrawn = 20;
+
+    /// <summary>The automatic scale is taken as settled once it has kept its value this long (it may change once a second).</summary>
+    private const double SettledSeconds = 2.5;
+
+    private const double MaxSettleSeconds = 12;
+
     private static readonly Color EmptyBackground = new(24, 28, 40, 255);
 
     private static readonly Color FillColor = new(40, 48, 64, 255);
 
     public static int Run(GameSession session, GameWindow window, int frames)
     {
-        var running = true;
-        for (var warm = 0; running && warm < MaxWarmUpFrames && (warm < WarmUpFrames || session.Runtime.Scenes.ActiveSceneName.Length == 0); warm++)
+        var running = GameFrame(session, window, out _);
+        var firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+        for (var warm = 1; running && warm < MaxWarmUpFrames && (warm < WarmUpFrames || session.Runtime.Scenes.ActiveSceneName.Length == 0); warm++)
         {
-            running = GameFrame(session, window);
+            running = GameFrame(session, window, out _);
+        }
+
+        Rehearse(session, window);
+        for (var warm = 0; running && warm < WarmUpFrames; warm++)
+        {
+            running = GameFrame(session, window, out _);
+        }
+
+        var settle = Stopwatch.StartNew();
+        var steady = Stopwatch.StartNew();
+        var lastPercent = window.RenderPercent;
+        while (running && session.Runtime.Drawables.RenderScale.IsAuto && steady.Elapsed.TotalSeconds < SettledSeconds && settle.Elapsed.TotalSeconds < MaxSettleSeconds)
+        {
+            running = GameFrame(session, window, out _);
+            if (window.RenderPercent != lastPercent)
+            {
+                lastPercent = window.RenderPercent;
+                steady.Restart();
+            }
         }
 
         var emptySeconds = EmptyFrames(window, frames, fillOnce: false);
         var filledSeconds = EmptyFrames(window, frames, fillOnce: true);
         var streaksSeconds = StreakFrames(session, window, frames);
 
+        var frameMs = new double[frames];
         var measured = 0;
-        var worst = 0.0;
+        long percentSum = 0;
+        var lowestPercent = RenderScale.Full;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var sceneStart = Stopwatch.GetTimestamp();
         while (running && measured < frames)
         {
-            var frameStart = Stopwatch.GetTimestamp();
-            running = GameFrame(session, window);
-            worst = Math.Max(worst, Stopwatch.GetElapsedTime(frameStart).TotalMilliseconds);
+            running = GameFrame(session, window, out frameMs[measured]);
+            percentSum += window.RenderPercent;
+            lowestPercent = Math.Min(lowestPercent, window.RenderPercent);
             measured++;
         }
 
         var sceneSeconds = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
+        Array.Sort(frameMs, 0, measured);
 
         var line = new ArrayBufferWriter<byte>();
         using (var json = new Utf8JsonWriter(line))
@@ -63,17 +102,42 @@ internal static class FrameBench
             json.WriteNumber("filledOnceFps", Math.Round(frames / Math.Max(filledSeconds, 1e-9), 1));
             json.WriteNumber("emptyWithSpeedStreaksFps", Math.Round(frames / Math.Max(streaksSeconds, 1e-9), 1));
             json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
-            json.WriteNumber("worstFrameMs", Math.Round(worst, 2));
+            json.WriteNumber("meanFrameMs", Math.Round(sceneSeconds * 1000 / Math.Max(measured, 1), 2));
+            json.WriteNumber("p99Ms", measured > 0 ? Math.Round(frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)], 2) : 0);
+            json.WriteNumber("worstFrameMs", measured > 0 ? Math.Round(frameMs[measured - 1], 2) : 0);
             json.WriteNumber("frames", measured);
             json.WriteString("scene", session.Runtime.Scenes.ActiveSceneName);
+            json.WriteString("renderScale", session.Runtime.Drawables.RenderScale.ToString());
+            json.WriteNumber("meanRenderPercent", Math.Round((double)percentSum / Math.Max(measured, 1), 1));
+            json.WriteNumber("lowestRenderPercent", lowestPercent);
             json.WriteNumber("width", Raylib.GetRenderWidth());
             json.WriteNumber("height", Raylib.GetRenderHeight());
             json.WriteNumber("bytesPerFrame", measured > 0 ? allocated / measured : 0);
+            json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs, 1));
             json.WriteEndObject();
         }
 
         Console.Out.WriteLine(Encoding.UTF8.GetString(line.WrittenSpan));
         return 0;
+    }
+
+    private static void Rehearse(GameSession session, GameWindow window)
+    {
+        var runtime = session.Runtime;
+        var scene = runtime.Scenes.ActiveSceneName;
+        for (var i = 0; i < RehearsalFrames && session.RunFrame(1f / GameSession.HeadlessFrameRate); i++)
+        {
+            // Some frames drawn, so that the drawing too has met every moment of the drive (the finish's confetti).
+            if (i % RehearsalFramesPerDrawn == 0)
+            {
+                Raylib.BeginDrawing();
+                window.Draw();
+                Raylib.EndDrawing();
+            }
+        }
+
+        runtime.Time.TimeScale = 1f;
+        runtime.LoadSceneNow(scene);
     }
 
     private static double EmptyFrames(GameWindow window, int frames, bool fillOnce)
@@ -116,14 +180,18 @@ internal static class FrameBench
         return Stopwatch.GetElapsedTime(start).TotalSeconds;
     }
 
-    private static bool GameFrame(GameSession session, GameWindow window)
+    private static bool GameFrame(GameSession session, GameWindow window, out double milliseconds)
     {
+        var start = Stopwatch.GetTimestamp();
         window.PollInput(session.IsScripted);
         var running = session.RunFrame(Raylib.GetFrameTime());
         Raylib.BeginDrawing();
         window.Draw();
         Raylib.EndDrawing();
         window.SyncAudio();
+        var elapsed = Stopwatch.GetElapsedTime(start).TotalSeconds;
+        window.ObserveFrame(elapsed);
+        milliseconds = elapsed * 1000;
         return running;
     }
 }

@@ -7,6 +7,7 @@ using Vortaline.Desktop.Ui;
 using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
+using Vortaline.Engine.Rendering;
 
 namespace Vortaline.Desktop;
 
@@ -20,11 +21,14 @@ internal sealed class GameWindow : IDisposable
     private readonly UiPainter _ui;
     private readonly SoundMirror _sound = new();
     private readonly DisplayApplier _display;
+    private readonly ScaledScene _scaled = new();
+    private readonly AutoRenderScale _autoScale;
 
     public GameWindow(Runtime runtime, DisplayApplier display)
     {
         _runtime = runtime;
         _display = display;
+        _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);
         _ui = new UiPainter(FontSet.Load());
@@ -33,6 +37,18 @@ internal sealed class GameWindow : IDisposable
     public UiPainter Ui => _ui;
 
     public SpeedStreaksRenderer Streaks => _streaks;
+
+    /// <summary>The percentage of the window's width and height the 3D scene is drawn at now.</summary>
+    public int RenderPercent => _runtime.Drawables.RenderScale is { IsAuto: false } chosen ? chosen.Percent : _autoScale.Percent;
+
+    /// <summary>Takes the time a frame's work took (without waiting for the frame-rate cap), for the automatic render scale.</summary>
+    public void ObserveFrame(double workSeconds)
+    {
+        if (_runtime.Drawables.RenderScale.IsAuto)
+        {
+            _autoScale.Observe(workSeconds);
+        }
+    }
 
     /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
     public void PollInput(bool scripted)
@@ -57,11 +73,26 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Draws the scene and the interface into the frame that BeginDrawing opened.</summary>
+    /// <summary>Draws the scene at the render scale and the interface at the window's own resolution into the frame that BeginDrawing opened.</summary>
     public void Draw()
     {
-        _scene.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        _streaks.Draw(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
+        var width = Raylib.GetRenderWidth();
+        var height = Raylib.GetRenderHeight();
+        var percent = RenderPercent;
+        if (percent >= RenderScale.Full)
+        {
+            _scene.Draw(width, height);
+        }
+        else
+        {
+            var scaledWidth = Math.Max(1, (width * percent + 50) / 100);
+            var scaledHeight = Math.Max(1, (height * percent + 50) / 100);
+            _scaled.Begin(scaledWidth, scaledHeight);
+            _scene.Draw(scaledWidth, scaledHeight);
+            _scaled.EndAndStretch(width, height);
+        }
+
+        _streaks.Draw(width, height);
         _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
     }
 
@@ -98,6 +129,7 @@ internal sealed class GameWindow : IDisposable
     {
         _sound.Dispose();
         _ui.Dispose();
+        _scaled.Dispose();
         _scene.Dispose();
     }
 }

@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Runtime.InteropServices;
 using Vortaline.Desktop;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Engine.Rendering;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Settings;
@@ -31,13 +32,21 @@ var msaa = new Option<string>("--msaa")
     DefaultValueFactory = _ => "auto",
 };
 msaa.AcceptOnlyFromAmong("auto", "0", "4");
+var renderScale = new Option<string>("--render-scale") { Description = "Share of the window's resolution the 3D picture is drawn at, 50 to 100, or auto: lowered while frames miss the display's refresh", HelpName = "50-100|auto" };
+renderScale.Validators.Add(result =>
+{
+    if (!RenderScale.TryParse(result.GetValueOrDefault<string>(), out _))
+    {
+        result.AddError($"--render-scale expects a percentage from 50 to 100 or auto, found \"{result.GetValueOrDefault<string>()}\"");
+    }
+});
 var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
 var replay = new Option<string?>("--replay") { Description = "Watch a replay file; with --headless, drive it again and say whether it comes out identical", HelpName = "FILE" };
 var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
 
 var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
 {
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, verbose, replay, benchFrames,
+    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, renderScale, verbose, replay, benchFrames,
 };
 
 var parsed = root.Parse(args);
@@ -170,12 +179,14 @@ int RunInWindow(GameSession session)
         Height = height,
         WindowMode = windowMode,
         Vsync = display.Vsync,
-        FrameRateCap = display.FrameRateCap,
         Msaa = (parsed.GetResult(msaa) is null ? display.AntiAliasing : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing }) switch
         {
             DisplaySettings.AutoAntiAliasing => null,
             var samples => samples,
         },
+        RenderScale = parsed.GetResult(renderScale) is not null && RenderScale.TryParse(parsed.GetValue(renderScale), out var chosenScale)
+            ? chosenScale
+            : DisplayApplier.RenderScaleOf(display.RenderScale),
         ExitScreenshot = parsed.GetValue(screenshot),
         BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
     });

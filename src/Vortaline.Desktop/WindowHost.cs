@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Raylib_cs;
 using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
@@ -44,16 +45,18 @@ public static class WindowHost
             DisplayApplier.SetWindowMode(options.WindowMode);
         }
 
-        Raylib.SetTargetFPS(options.BenchFrames > 0 ? 0 : options.FrameRateCap);
+        // The cap is kept by RunUntilClosed itself, so that the automatic render scale sees a frame's work apart from its wait.
+        Raylib.SetTargetFPS(0);
+        session.Runtime.Drawables.RenderScale = options.RenderScale;
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
-        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, options.BenchFrames > 0));
+        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0));
         int exitCode;
         bool saved;
         try
         {
             exitCode = options.BenchFrames > 0
                 ? FrameBench.Run(session, window, options.BenchFrames)
-                : RunUntilClosed(session, window, options.ExitScreenshot);
+                : RunUntilClosed(session, window, options.ExitScreenshot, () => settings.Current.Display.FrameRateCap);
         }
         finally
         {
@@ -82,13 +85,15 @@ public static class WindowHost
         Raylib.InitWindow(options.Width, options.Height, "Vortaline");
     }
 
-    private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot)
+    /// <summary>Runs frames until the game ends or the window closes, each at most at the cap the player chose (0: none).</summary>
+    private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot, Func<int> frameRateCap)
     {
         var exitCode = 0;
         var running = true;
         var deltas = new FrameDeltas();
         while (running)
         {
+            var frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose())
             {
                 running = false;
@@ -116,6 +121,12 @@ public static class WindowHost
 
             Raylib.EndDrawing();
             window.SyncAudio();
+            var work = Stopwatch.GetElapsedTime(frameStart).TotalSeconds;
+            window.ObserveFrame(work);
+            if (frameRateCap() is > 0 and var cap && work < 1.0 / cap)
+            {
+                Raylib.WaitTime(1.0 / cap - work);
+            }
         }
 
         return exitCode;

@@ -1,3 +1,5 @@
+using Vortaline.Engine.Rendering;
+
 namespace Vortaline.Desktop;
 
 /// <summary>How the game window is opened and what the run measures or records on the way out.</summary>
@@ -12,14 +14,14 @@ public sealed record WindowOptions
 
     public bool Vsync { get; init; }
 
-    /// <summary>Frames a second at most; 0 is unlimited.</summary>
-    public int FrameRateCap { get; init; } = 144;
-
     /// <summary>
     /// 0 or 4 samples; none for the driver's choice: 4 on a graphics card, 0 under software GL, where 4 halved a level's
     /// frame rate (about 100 to 48 frames a second at 1280 x 720 under llvmpipe).
     /// </summary>
     public int? Msaa { get; init; }
+
+    /// <summary>The scale the 3D picture is drawn at; automatic unless chosen.</summary>
+    public RenderScale RenderScale { get; init; } = RenderScale.Auto;
 
     /// <summary>Where to save a picture of the last frame before the window closes.</summary>
     public string? ExitScreenshot { get; init; }

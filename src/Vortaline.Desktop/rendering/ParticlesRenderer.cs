@@ -65,12 +65,13 @@ internal sealed class ParticlesRenderer : IDisposable
         var blending = BlendMode.Alpha;
         foreach (var emitter in _emitters)
         {
+            // Made the first frame the emitter is shown, not at its first puff in the middle of a drive.
+            var batch = BatchOf(emitter);
             if (emitter.AliveCount == 0)
             {
                 continue;
             }
 
-            var batch = BatchOf(emitter);
             Fill(batch, emitter, cameraRight, cameraUp);
             var wanted = emitter.Glows ? BlendMode.Additive : BlendMode.Alpha;
             if (wanted != blending)

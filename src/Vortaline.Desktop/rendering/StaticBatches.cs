@@ -18,6 +18,10 @@ internal sealed class StaticBatches : IDisposable
     private readonly List<StaticChunk> _chunks = [];
     private readonly HashSet<Renderer> _members = [];
 
+    // Kept across rebuilds: a course whose scenery comes and goes (the endless road) merges again while it is driven.
+    private readonly List<PlacedRenderer> _placed = [];
+    private readonly MeshBuffer _buffer = new();
+
     public StaticBatches(IReadOnlyList<ShapeGeometry> shapes) => _shapes = shapes;
 
     public IReadOnlyList<StaticChunk> Chunks => _chunks;
@@ -37,7 +41,7 @@ internal sealed class StaticBatches : IDisposable
     {
         Release();
         IsStale = false;
-        var placed = new List<PlacedRenderer>();
+        _placed.Clear();
         foreach (var renderer in shown)
         {
             if (!CanBatch(renderer))
@@ -47,37 +51,39 @@ internal sealed class StaticBatches : IDisposable
 
             var world = renderer.Transform.LocalToWorld;
             var cell = new ChunkKey(MathF.Floor(world.M41 / CellSize), MathF.Floor(world.M43 / CellSize), renderer.DrawDistance);
-            placed.Add(new PlacedRenderer(renderer, world, cell));
+            _placed.Add(new PlacedRenderer(renderer, world, cell));
             _members.Add(renderer);
         }
 
-        placed.Sort(static (a, b) => a.Cell.CompareTo(b.Cell));
-        MeshBuffer? buffer = null;
+        _placed.Sort(static (a, b) => a.Cell.CompareTo(b.Cell));
         var bufferCell = default(ChunkKey);
-        foreach (var piece in placed)
+        foreach (var piece in _placed)
         {
             var shape = _shapes[(int)piece.Renderer.Shape];
-            if (buffer is not null && (piece.Cell != bufferCell || buffer.VertexCount + shape.VertexCount > MeshBuffer.MaxVertices))
+            if (_buffer.VertexCount > 0 && (piece.Cell != bufferCell || _buffer.VertexCount + shape.VertexCount > MeshBuffer.MaxVertices))
             {
-                Upload(buffer, bufferCell.DrawDistance);
-                buffer = null;
+                Upload(bufferCell.DrawDistance);
             }
 
-            buffer ??= new MeshBuffer();
             bufferCell = piece.Cell;
-            buffer.Add(shape, piece.World, piece.Renderer.Color);
+            _buffer.Add(shape, piece.World, piece.Renderer.Color);
         }
 
-        if (buffer is not null)
+        if (_buffer.VertexCount > 0)
         {
-            Upload(buffer, bufferCell.DrawDistance);
+            Upload(bufferCell.DrawDistance);
         }
+
+        _placed.Clear();
     }
 
     public void Dispose() => Release();
 
-    private void Upload(MeshBuffer buffer, float drawDistance) =>
-        _chunks.Add(new StaticChunk(buffer.Upload(), buffer.BoundsMin, buffer.BoundsMax, drawDistance));
+    private void Upload(float drawDistance)
+    {
+        _chunks.Add(new StaticChunk(_buffer.Upload(), _buffer.BoundsMin, _buffer.BoundsMax, drawDistance));
+        _buffer.Clear();
+    }
 
     private void Release()
     {

@@ -32,13 +32,14 @@ internal sealed class TrailsRenderer : IDisposable
         _trails.AddRange(_runtime.Drawables.Trails.Items);
         foreach (var trail in _trails)
         {
+            // Made the first frame the trail is shown, not at its first skid in the middle of a drive.
+            var drawn = DrawnOf(trail);
             var segments = trail.Segments;
             if (segments.Length == 0)
             {
                 continue;
             }
 
-            var drawn = DrawnOf(trail);
             var batch = drawn.Batch;
             var moved = drawn.Version != trail.Version;
             if (moved)

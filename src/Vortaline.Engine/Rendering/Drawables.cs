@@ -30,4 +30,7 @@ public sealed class Drawables
     public ShownComponents<ParticleEmitter> Emitters { get; } = new();
 
     public ShownComponents<SkidMarkTrail> Trails { get; } = new();
+
+    /// <summary>The scale the 3D picture is drawn at; the command line sets it, and so may the player's settings.</summary>
+    public RenderScale RenderScale { get; set; } = RenderScale.Auto;
 }

@@ -17,6 +17,9 @@ public sealed class test_HurdleCarTrigger : Component
 
     public GameObject? Truck;
 
+    /// <summary>The most of one truck's cars on the road at once, for a player who stays near it, when it re-arms this often.</summary>
+    public static int MostCarsAtOnce(float rearmSeconds) => (int)MathF.Ceiling(CarLifetime / rearmSeconds);
+
     /// <summary>The car template.</summary>
     public Prefab? HurdleCar;
 

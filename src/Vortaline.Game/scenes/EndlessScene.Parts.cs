@@ -147,6 +147,7 @@ public static partial class EndlessScene
         },
         // Reused cars are painted again, so that each release takes the next colour.
         car => SceneryTraffic.Paint(car, CarColours[(index + released++) % CarColours.Length]));
+        truck.Runtime.WarmPool(trigger.HurdleCar, test_HurdleCarTrigger.MostCarsAtOnce(TruckRearm));
     }
 
     /// <summary>Lamp posts and trees along both verges of a piece.</summary>

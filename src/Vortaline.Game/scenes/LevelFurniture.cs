@@ -102,6 +102,9 @@ public static partial class LevelFurniture
         }
     }
 
+    /// <summary>Dropped ramps made ahead: each lives <see cref="destroyRamp.Lifetime"/> seconds, and a driver rarely drops more within that.</summary>
+    private const int RampsWarmed = 2;
+
     /// <summary>The spawner with each vehicle's first wheel and drop point, and the ramp it drops.</summary>
     private static void BuildRampSpawner(Runtime runtime, LevelSceneParts parts)
     {
@@ -113,6 +116,7 @@ public static partial class LevelFurniture
         spawner.C2 = DropPoint(parts, 1);
         spawner.C3 = DropPoint(parts, 2);
         spawner.koi = DroppedRamp;
+        runtime.WarmPool(DroppedRamp, RampsWarmed);
     }
 
     private static Transform? DropPoint(LevelSceneParts parts, int index) =>

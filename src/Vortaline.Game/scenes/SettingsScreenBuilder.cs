@@ -100,7 +100,8 @@ public static class SettingsScreenBuilder
             cap => cap == DisplaySettings.Unlimited ? "Unlimited" : $"{cap} fps");
         Choice(screen, page, 4, "Anti-aliasing", DisplaySettings.AntiAliasingSamples, () => D().AntiAliasing, samples => D().AntiAliasing = samples,
             samples => samples switch { DisplaySettings.AutoAntiAliasing => "Auto", 0 => "Off", _ => $"{samples}x (next start)" });
-        Slider(screen, page, 5, "Render scale", 50f, 100f, 10f, () => D().RenderScale, scale => D().RenderScale = (int)MathF.Round(scale), Percent);
+        Choice(screen, page, 5, "Render scale", DisplaySettings.RenderScales, () => D().RenderScale, scale => D().RenderScale = scale,
+            scale => scale == DisplaySettings.AutoRenderScale ? "Auto" : $"{scale}%");
     }
 
     private static void BuildSound(Runtime runtime, SettingsScreen screen, GameObject page, SoundPage sound)

@@ -47,6 +47,11 @@ public sealed class DisplaySettings : SettingsSection
     /// <summary>Multisampling chosen by the driver: 4 on a graphics card, off under software GL, where 4 halves the frame rate.</summary>
     public const int AutoAntiAliasing = -1;
 
+    /// <summary>The 3D picture's scale chosen by the frame times: lowered in steps while frames miss the display's refresh.</summary>
+    public const int AutoRenderScale = 0;
+
+    public static readonly int[] RenderScales = [AutoRenderScale, 50, 60, 70, 80, 90, 100];
+
     public static readonly int[] AntiAliasingSamples = [AutoAntiAliasing, 0, 4];
 
     public string WindowMode { get; set; } = Windowed;
@@ -64,7 +69,7 @@ public sealed class DisplaySettings : SettingsSection
     public int AntiAliasing { get; set; } = AutoAntiAliasing;
 
     /// <summary>Percent of the window's pixels the 3D view is drawn at, 50 to 100.</summary>
-    public int RenderScale { get; set; } = 100;
+    public int RenderScale { get; set; } = AutoRenderScale;
 }
 
 public sealed class SoundSettings : SettingsSection

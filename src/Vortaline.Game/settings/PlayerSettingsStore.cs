@@ -89,7 +89,7 @@ public sealed class PlayerSettingsStore
         display.Height = Math.Clamp(display.Height, 240, 4320);
         display.FrameRateCap = OneOf(where, "display.frameRateCap", display.FrameRateCap, DisplaySettings.FrameRateCaps, 144);
         display.AntiAliasing = OneOf(where, "display.antiAliasing", display.AntiAliasing, DisplaySettings.AntiAliasingSamples, DisplaySettings.AutoAntiAliasing);
-        display.RenderScale = Math.Clamp(display.RenderScale, 50, 100);
+        display.RenderScale = display.RenderScale == DisplaySettings.AutoRenderScale ? DisplaySettings.AutoRenderScale : Math.Clamp(display.RenderScale, 50, 100);
 
         var sound = settings.Sound;
         sound.Master = Level(sound.Master);

@@ -1,6 +1,9 @@
 using System.Numerics;
 using Vortaline.Game.Core;
+using Vortaline.Game.Course;
+using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Course;
 
@@ -24,5 +27,80 @@ public sealed class SteadyStateTests
 
         Assert.True(perFrame < 1.0, $"{perFrame:0.0} bytes a frame");
         Assert.True(car.Transform.Position.Z < 0f);
+    }
+}
+
+/// <summary>Copies a scene hands out while it is played come from pools its build warmed.</summary>
+public sealed class WarmedPoolTests : IDisposable
+{
+    private readonly TempFolder _folder = new();
+
+    public WarmedPoolTests() => ClassWideReferences.Reset();
+
+    public void Dispose()
+    {
+        ClassWideReferences.Reset();
+        _folder.Dispose();
+    }
+
+    [Fact]
+    public void The_trucks_first_released_cars_come_from_the_warmed_pool_and_allocate_nothing()
+    {
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false, StartScene = EndlessScene.SceneName });
+        var driver = runtime.CreateObject(nameof(Autopilot));
+        runtime.DontDestroyOnLoad(driver);
+        driver.AddComponent<Autopilot>();
+        // A first drive runs every path once (first calls of code allocate), then the course starts again.
+        runtime.Frames(1500);
+        runtime.LoadSceneNow(EndlessScene.SceneName);
+        var trucks = new List<test_HurdleCarTrigger>();
+        runtime.FindComponents(trucks);
+        var released = new bool[trucks.Count];
+        var releases = 0;
+        long releaseBytes = 0;
+        for (var frame = 0; frame < 1500; frame++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(RuntimeStepping.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            for (var t = 0; t < trucks.Count; t++)
+            {
+                if (trucks[t].HurdleCarGenerated && !released[t])
+                {
+                    releases++;
+                    releaseBytes += bytes;
+                }
+
+                released[t] = trucks[t].HurdleCarGenerated;
+            }
+        }
+
+        Assert.True(releases >= 2, $"{releases} releases");
+        Assert.Equal(0, releaseBytes);
+    }
+
+    [Fact]
+    public void A_dropped_ramp_comes_from_the_warmed_pool_and_allocates_nothing()
+    {
+        var level = SceneNames.Level(1);
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
+        runtime.Prefs.SetInt(PrefKeys.Level, 1);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        runtime.LoadSceneNow(level);
+        runtime.Frames(120);
+        ramp.instance!.rampGenrator();
+        runtime.Frames(600);
+        runtime.LoadSceneNow(level);
+        runtime.Frames(120);
+        var dropped = new List<destroyRamp>();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        ramp.instance!.rampGenrator();
+        runtime.Frames(2);
+        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        runtime.FindComponents(dropped);
+        Assert.Single(dropped);
+        Assert.Equal(0, bytes);
     }
 }

@@ -8,6 +8,7 @@ public sealed class DesktopRunTests
     [InlineData("--ads", "maybe")]
     [InlineData("--size", "12x")]
     [InlineData("--fullscreen", "--windowed")]
+    [InlineData("--render-scale", "30")]
     public void A_wrong_option_prints_one_error_line_and_the_usage_and_exits_2(params string[] arguments)
     {
         var (exitCode, output, errors) = GameExecutable.Run(GameExecutable.Find(), arguments);

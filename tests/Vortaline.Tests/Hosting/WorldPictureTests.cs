@@ -6,12 +6,15 @@ namespace Vortaline.Tests.Hosting;
 /// </summary>
 public sealed class WorldPictureTests
 {
-    [Fact]
-    public void Level_1_shows_the_road_the_car_and_the_HUD()
+    /// <summary>At a lowered render scale the world is drawn off screen and stretched: the same picture, upright.</summary>
+    [Theory]
+    [InlineData("100")]
+    [InlineData("50")]
+    public void Level_1_shows_the_road_the_car_and_the_HUD(string renderScale)
     {
         using var data = new TempFolder();
         var script = Path.Combine(GameRun.ScriptsFolder, "level-1-picture.txt");
-        var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--ads", "off", "--script", script);
+        var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--ads", "off", "--render-scale", renderScale, "--script", script);
         Assert.True(exitCode == 0, errors);
         var picture = PngPicture.Read(File.ReadAllBytes(data.File("level-1.png")));
 

@@ -1,0 +1,55 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Text.Json.Nodes;
+
+namespace Vortaline.Bench;
+
+/// <summary>
+/// Each scene headless with the autopilot driving, in a new process of the bench published ReadyToRun (as the game
+/// is): how many times faster than real time its first 30 s run (cold: code without ahead-of-time code is compiled as
+/// it first runs), and 30 s after a rehearsal drive and a new load (warm), with what those frames allocate.
+/// </summary>
+internal static class HeadlessFigures
+{
+    public const string ChildArgument = "--headless-drive";
+
+    private const int DriveFrames = 1800;
+    private const float FrameSeconds = 1f / 60f;
+
+    public static JsonArray Measure(GameBuild build)
+    {
+        var scenes = new JsonArray();
+        foreach (var scene in WindowedFigures.Scenes)
+        {
+            var (exitCode, output) = ChildProcess.Run(build.Bench, [ChildArgument, scene]);
+            var line = output.Split('\n').LastOrDefault(text => text.TrimStart().StartsWith('{'));
+            scenes.Add(line is null ? new JsonObject { ["scene"] = scene, ["skipped"] = $"no figures (exit code {exitCode})" } : JsonNode.Parse(line));
+        }
+
+        return scenes;
+    }
+
+    /// <summary>Runs in the child process: prints one JSON line.</summary>
+    public static void Drive(string scene)
+    {
+        using var data = new BenchData();
+        var runtime = data.StartDrive(scene);
+        var cold = Stopwatch.StartNew();
+        BenchData.Frames(runtime, DriveFrames);
+        cold.Stop();
+        BenchData.Rehearse(runtime, scene, alreadyDriven: DriveFrames);
+        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var warm = Stopwatch.StartNew();
+        BenchData.Frames(runtime, DriveFrames);
+        warm.Stop();
+        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        var gameSeconds = DriveFrames * FrameSeconds;
+        Console.WriteLine(new JsonObject
+        {
+            ["scene"] = scene,
+            ["coldRealTimeMultiple"] = Math.Round(gameSeconds / cold.Elapsed.TotalSeconds, 1),
+            ["warmRealTimeMultiple"] = Math.Round(gameSeconds / warm.Elapsed.TotalSeconds, 1),
+            ["bytesPerFrame"] = Math.Round((double)bytes / DriveFrames, 2),
+        }.ToJsonString());
+    }
+}

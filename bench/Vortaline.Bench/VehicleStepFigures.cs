@@ -1,0 +1,194 @@
+using System.Diagnostics;
+using System.Numerics;
+using System.Text.Json.Nodes;
+using Jitter2;
+using Jitter2.Collision;
+using Jitter2.Collision.Shapes;
+using Jitter2.Dynamics;
+using Jitter2.LinearMath;
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Vehicle;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vortaline.Bench;
+
+/// <summary>
+/// What the first vehicle's physics step costs on a long flat strip at full gas, beside a raw Jitter2 world in this
+/// process with the same bodies (the strip, the chassis box of the same mass) and a plain car of four rays with a
+/// spring, a damper, a drive force and sideways grip: the share of the step that is our own.
+/// </summary>
+internal static class VehicleStepFigures
+{
+    private const float Step = Clock.FixedDeltaTime;
+    private const int WarmUpSteps = 100;
+    private const int StepsPerBatch = 60;
+    private const int Batches = 7;
+    private static readonly Vector3 StripSize = new(40f, 1f, 6000f);
+    private static readonly Vector3 Start = new(0f, 0.02f, -2950f);
+
+    public static JsonObject Measure()
+    {
+        var data = VehicleDataLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "content"))[0];
+        var ours = OursMicroseconds(data, out var car);
+        var raw = RawMicroseconds(car);
+        return new JsonObject
+        {
+            ["vehicle"] = data.Name,
+            ["oursUs"] = Math.Round(ours, 1),
+            ["rawJitterUs"] = Math.Round(raw, 1),
+            ["ratio"] = Math.Round(ours / raw, 2),
+        };
+    }
+
+    /// <summary>A frame with one step minus a frame with none, held in first gear (a gear change is an event, not the steady state).</summary>
+    private static double OursMicroseconds(VehicleData data, out CarLayout layout)
+    {
+        var runtime = new Runtime();
+        DravikCarControllerV2? car = null;
+        runtime.Build(() =>
+        {
+            var strip = runtime.CreateObject("Strip");
+            strip.Transform.Position = new Vector3(0f, -StripSize.Y / 2, 0f);
+            strip.AddComponent<BoxCollider>().Size = StripSize;
+            var vehicle = VehicleBuilder.Build(runtime, data, 1);
+            vehicle.Transform.Position = Start;
+            car = vehicle.GetComponent<DravikCarControllerV2>()!;
+            car.mobileController = false;
+        });
+        Frames(runtime, (int)(2.1f / Step));
+        layout = CarLayout.Of(car!);
+        car!.gasInput = 1f;
+        car.Tuning = car.Tuning! with { AutomaticGear = false };
+        Frames(runtime, WarmUpSteps);
+        var batches = new double[Batches];
+        for (var batch = 0; batch < Batches; batch++)
+        {
+            long withStep = 0;
+            long withoutStep = 0;
+            for (var i = 0; i < StepsPerBatch; i++)
+            {
+                var start = Stopwatch.GetTimestamp();
+                runtime.Frame(Step);
+                withStep += Stopwatch.GetTimestamp() - start;
+                start = Stopwatch.GetTimestamp();
+                runtime.Frame(0f);
+                withoutStep += Stopwatch.GetTimestamp() - start;
+            }
+
+            batches[batch] = (double)(withStep - withoutStep) / StepsPerBatch;
+        }
+
+        return MedianMicroseconds(batches);
+    }
+
+    private static double RawMicroseconds(CarLayout layout)
+    {
+        var world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
+        var strip = world.CreateRigidBody();
+        strip.AddShape(new BoxShape(StripSize.X, StripSize.Y, StripSize.Z));
+        strip.Position = new JVector(0f, -StripSize.Y / 2, 0f);
+        strip.MotionType = MotionType.Static;
+
+        var body = world.CreateRigidBody();
+        var hull = new BoxShape(layout.HullSize.X, layout.HullSize.Y, layout.HullSize.Z);
+        body.AddShape(hull);
+        hull.CalculateMassInertia(out var inertia, out _, out var volume);
+        body.SetMassInertia(inertia * (layout.Mass / volume), layout.Mass);
+        body.Damping = (0f, 0f);
+        body.Position = layout.HullCentre;
+        var car = new RawCar(world, body, layout);
+        for (var i = 0; i < WarmUpSteps; i++)
+        {
+            car.Step(Step);
+        }
+
+        var batches = new double[Batches];
+        for (var batch = 0; batch < Batches; batch++)
+        {
+            var start = Stopwatch.GetTimestamp();
+            for (var i = 0; i < StepsPerBatch; i++)
+            {
+                car.Step(Step);
+            }
+
+            batches[batch] = (double)(Stopwatch.GetTimestamp() - start) / StepsPerBatch;
+        }
+
+        return MedianMicroseconds(batches);
+    }
+
+    /// <summary>The median batch: other programs on the machine stretch some batches, never shorten one.</summary>
+    private static double MedianMicroseconds(double[] ticks)
+    {
+        Array.Sort(ticks);
+        return ticks[ticks.Length / 2] * 1e6 / Stopwatch.Frequency;
+    }
+
+    private static void Frames(Runtime runtime, int count)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            runtime.Frame(Step);
+        }
+    }
+
+    /// <summary>The built vehicle's body and wheels, as the raw car copies them.</summary>
+    private sealed record CarLayout(float Mass, Vector3 HullSize, Vector3 HullCentre, Vector3[] WheelOffsets, float Rest, float Radius, float Spring, float Damper)
+    {
+        public static CarLayout Of(DravikCarControllerV2 car)
+        {
+            var hull = car.GameObject.GetComponentInChildren<BoxCollider>()!;
+            var centre = hull.Transform.Position;
+            var wheels = car.AllWheelColliders;
+            var first = wheels[0];
+            return new CarLayout(
+                car.GameObject.GetComponent<Vortaline.Engine.Physics.RigidBody>()!.Mass,
+                hull.Size,
+                centre,
+                [.. wheels.Select(wheel => wheel.Transform.Position - centre)],
+                first.SuspensionDistance,
+                first.Radius,
+                first.Spring,
+                first.Damper);
+        }
+    }
+
+    /// <summary>Four rays down from the wheel mounts; each pushes by its spring and damper and drives and grips where it touches.</summary>
+    private sealed class RawCar(World world, JitterBody body, CarLayout layout)
+    {
+        private const float DriveAcceleration = 4f;
+        private const float Grip = 0.5f;
+
+        private readonly DynamicTree.RayCastFilterPre _notSelf = proxy => proxy is RigidBodyShape shape && shape.RigidBody != body;
+
+        public void Step(float step)
+        {
+            Quaternion orientation = body.Orientation;
+            Vector3 down = -Vector3.Transform(Vector3.UnitY, orientation);
+            Vector3 forward = Vector3.Transform(Vector3.UnitZ, orientation);
+            Vector3 right = Vector3.Transform(Vector3.UnitX, orientation);
+            var reach = layout.Rest + layout.Radius;
+            var share = layout.Mass / layout.WheelOffsets.Length;
+            foreach (var offset in layout.WheelOffsets)
+            {
+                Vector3 mount = (Vector3)body.Position + Vector3.Transform(offset, orientation);
+                if (!world.DynamicTree.RayCast(mount, down, reach, _notSelf, null, out _, out _, out var distance))
+                {
+                    continue;
+                }
+
+                Vector3 point = mount + down * distance;
+                var arm = point - (Vector3)body.Position;
+                Vector3 velocity = (Vector3)body.Velocity + Vector3.Cross(body.AngularVelocity, arm);
+                var push = layout.Spring * (reach - distance) + layout.Damper * Vector3.Dot(velocity, down);
+                var sideways = -Vector3.Dot(velocity, right) * share * Grip / step;
+                var force = -down * Math.Max(push, 0f) + forward * (share * DriveAcceleration) + right * sideways;
+                body.AddForce(force, point);
+            }
+
+            world.Step(step, multiThread: false);
+        }
+    }
+}
