@@ -39,9 +39,6 @@ public static class PrefKeys
     public const string Sound = "sound";
     public const string Music = "music";
 
-    /// <summary>1 while the player has switched the ghost of the best run off (key G); absent or 0, it drives along.</summary>
-    public const string GhostOff = "GhostOff";
-
     // Scores
     public const string Miss = "Miss";
     public const string HighMiss = "highMiss";

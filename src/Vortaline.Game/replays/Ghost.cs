@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Replays;
 
@@ -39,7 +40,8 @@ public sealed class Ghost : Component
     /// <summary>Seconds the player was behind the ghost at the last checkpoint (negative: ahead); not a number before one.</summary>
     public float LastGap { get; private set; } = float.NaN;
 
-    public static bool SwitchedOn(Engine.Storage.PreferencesStore prefs) => prefs.GetInt(PrefKeys.GhostOff) == 0;
+    /// <summary>The player's choice in the settings; a run without settings shows the ghost.</summary>
+    public static bool SwitchedOn(Runtime runtime) => runtime.Services.TryGet<PlayerSettingsStore>()?.Current.Camera.Ghost ?? true;
 
     protected override void Awake() => _crossed = new bool[Path?.Checkpoints.Count ?? 0];
 
@@ -50,10 +52,16 @@ public sealed class Ghost : Component
             return;
         }
 
-        if (Runtime.Input.GetKeyDown(Key.G))
+        if (Runtime.Input.GetKeyDown(Key.G) && Runtime.Services.TryGet<PlayerSettingsStore>() is { } settings)
         {
-            var on = !SwitchedOn(Runtime.Prefs);
-            Runtime.Prefs.SetInt(PrefKeys.GhostOff, on ? 0 : 1);
+            settings.Current.Camera.Ghost = !settings.Current.Camera.Ghost;
+            settings.Save();
+        }
+
+        // The settings screen over the level may switch it as well.
+        var on = SwitchedOn(Runtime);
+        if (Model.ActiveSelf != on)
+        {
             Model.SetActive(on);
         }
 
@@ -88,7 +96,7 @@ public sealed class Ghost : Component
                 {
                     _crossed[c] = true;
                     var ghostAt = Path.CrossedAt[c];
-                    if (!float.IsNaN(ghostAt) && SwitchedOn(Runtime.Prefs))
+                    if (!float.IsNaN(ghostAt) && SwitchedOn(Runtime))
                     {
                         ShowGap(_lastSeconds + ((seconds - _lastSeconds) * share) - ghostAt, seconds);
                     }

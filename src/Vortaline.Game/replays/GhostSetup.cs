@@ -33,7 +33,7 @@ internal static class GhostSetup
 
         var manager = runtime.FindComponent<GameManager>(includeHidden: true);
         var model = Model(runtime, contentDirectory, best.Header.Vehicle);
-        model.SetActive(Ghost.SwitchedOn(runtime.Prefs));
+        model.SetActive(Ghost.SwitchedOn(runtime));
         var ghost = runtime.CreateObject(nameof(Ghost)).AddComponent<Ghost>();
         ghost.Path = new GhostPath(best.Samples, checkpoints);
         ghost.Model = model;

@@ -178,6 +178,7 @@ public static class SettingsScreenBuilder
             degrees => degrees.ToString("0", CultureInfo.InvariantCulture) + "°");
         Switch(screen, page, 3, "Camera shake", () => C().Shake, on => C().Shake = on);
         Choice(screen, page, 4, "Starting view", CameraSettings.Views, () => C().StartView, view => C().StartView = view, Capitalised);
+        Switch(screen, page, 5, "Ghost of your best run", () => C().Ghost, on => C().Ghost = on);
     }
 
     private static void BuildAccessibility(SettingsScreen screen, GameObject page)

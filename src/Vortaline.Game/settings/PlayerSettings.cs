@@ -109,6 +109,9 @@ public sealed class CameraSettings : SettingsSection
 
     /// <summary>The level's first view: the chase view, or the camera button's bonnet or high view.</summary>
     public string StartView { get; set; } = Chase;
+
+    /// <summary>A ghost of the level's best run drives along (G switches it too).</summary>
+    public bool Ghost { get; set; } = true;
 }
 
 public sealed class AccessibilitySettings : SettingsSection

@@ -1,8 +1,10 @@
 using System.Numerics;
 using Vortaline.Engine;
+using Vortaline.Engine.Input;
 using Vortaline.Game.Core;
 using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Settings;
 using Vortaline.Game.Vehicle;
 using Vortaline.Tests.Hosting;
 
@@ -78,6 +80,27 @@ public sealed class GhostTests
         Assert.True(perFrame < 1.0, $"{perFrame:0.0} bytes a frame");
         Assert.True(ghost.Model!.Transform.Position.Z > 10f, "the ghost did not move");
         Assert.True(recorder.FrameCount >= 419, $"{recorder.FrameCount} frames recorded");
+    }
+
+    [Fact]
+    public void G_switches_the_ghost_off_in_the_settings_file_and_the_next_start_keeps_it_off()
+    {
+        using var data = new TempFolder();
+        WriteBest(data, MatchingHeader());
+        var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: SceneNames.Level(1));
+        var ghost = runtime.FindComponent<Ghost>(includeHidden: true)!;
+        runtime.Frame(1f / 60f);
+        Assert.True(ghost.Model!.ActiveSelf);
+
+        runtime.Input.SetKey(Key.G, true);
+        runtime.Frame(1f / 60f);
+        runtime.Input.SetKey(Key.G, false);
+        runtime.Frame(1f / 60f);
+
+        Assert.False(ghost.Model.ActiveSelf);
+        Assert.False(PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Camera.Ghost);
+        var again = GameRun.Start(data.Path, adsEnabled: false, scene: SceneNames.Level(1));
+        Assert.False(again.FindComponent<Ghost>(includeHidden: true)!.Model!.ActiveSelf);
     }
 
     public static TheoryData<string, bool> Recordings() => new()
