@@ -5,8 +5,8 @@ using System.Text;
 using System.Text.Json;
 using Raylib_cs;
 using Vortaline.Engine.Rendering;
-using Color = Raylib_cs.Color;
 using Vortaline.Game.Hosting;
+using Color = Raylib_cs.Color;
 
 namespace Vortaline.Desktop;
 

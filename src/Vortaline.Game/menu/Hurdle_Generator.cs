@@ -1,8 +1,8 @@
 using Vortaline.Engine;
+using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Engine.Physics;
 
 namespace Vortaline.Game.Menu;
 

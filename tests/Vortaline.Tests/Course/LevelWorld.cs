@@ -1,14 +1,14 @@
 using System.Numerics;
+using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
-using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Platform;
+using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 

@@ -1,5 +1,5 @@
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine;
+using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 

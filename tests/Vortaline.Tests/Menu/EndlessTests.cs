@@ -1,8 +1,8 @@
 using System.Numerics;
+using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
-using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;

@@ -1,7 +1,7 @@
 using System.Numerics;
+using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
-using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;

@@ -1,6 +1,6 @@
+using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
-using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
