@@ -173,17 +173,16 @@ int RunInWindow(GameSession session)
     var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless
         : parsed.GetValue(windowed) ? DisplaySettings.Windowed
         : display.WindowMode;
+    var samples = parsed.GetResult(msaa) is null
+        ? display.AntiAliasing
+        : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing };
     return WindowHost.Run(session, new WindowOptions
     {
         Width = width,
         Height = height,
         WindowMode = windowMode,
         Vsync = display.Vsync,
-        Msaa = (parsed.GetResult(msaa) is null ? display.AntiAliasing : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing }) switch
-        {
-            DisplaySettings.AutoAntiAliasing => null,
-            var samples => samples,
-        },
+        Msaa = samples == DisplaySettings.AutoAntiAliasing ? null : samples,
         RenderScale = parsed.GetResult(renderScale) is not null && RenderScale.TryParse(parsed.GetValue(renderScale), out var chosenScale)
             ? chosenScale
             : DisplayApplier.RenderScaleOf(display.RenderScale),
@@ -211,20 +210,16 @@ static LogFile? OpenLogFile(string folder, bool verbose)
         Log.Warning($"No log file in {folder}: {error.Message}");
     }
 
-    Log.SetSink((level, message) =>
-    {
-        file?.Write(level, message);
-        if (verbose || level != LogLevel.Info)
-        {
-            Log.WriteToStandardError(level, message);
-        }
-    });
+    SendLog(file, verbose);
     return file;
 }
 
 // The console shows warnings and errors only, unless asked for more.
-static void QuietConsole(bool verbose) => Log.SetSink((level, message) =>
+static void QuietConsole(bool verbose) => SendLog(null, verbose);
+
+static void SendLog(LogFile? file, bool verbose) => Log.SetSink((level, message) =>
 {
+    file?.Write(level, message);
     if (verbose || level != LogLevel.Info)
     {
         Log.WriteToStandardError(level, message);

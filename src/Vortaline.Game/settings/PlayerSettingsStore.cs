@@ -1,7 +1,6 @@
 using System.Text.Json;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Storage;
-using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Settings;
 
@@ -83,12 +82,14 @@ public sealed class PlayerSettingsStore
         settings.Bindings ??= ControlBindings.DefaultKeyNames();
         settings.PadBindings ??= ControlBindings.DefaultPadNames();
 
+        // What a value that is out of place falls back to: the defaults, as the settings' own types give them.
+        var defaults = new PlayerSettings();
         var display = settings.Display;
-        display.WindowMode = OneOf(where, "display.windowMode", display.WindowMode, DisplaySettings.WindowModes, DisplaySettings.Windowed);
+        display.WindowMode = OneOf(where, "display.windowMode", display.WindowMode, DisplaySettings.WindowModes, defaults.Display.WindowMode);
         display.Width = Math.Clamp(display.Width, 320, 7680);
         display.Height = Math.Clamp(display.Height, 240, 4320);
-        display.FrameRateCap = OneOf(where, "display.frameRateCap", display.FrameRateCap, DisplaySettings.FrameRateCaps, 144);
-        display.AntiAliasing = OneOf(where, "display.antiAliasing", display.AntiAliasing, DisplaySettings.AntiAliasingSamples, DisplaySettings.AutoAntiAliasing);
+        display.FrameRateCap = OneOf(where, "display.frameRateCap", display.FrameRateCap, DisplaySettings.FrameRateCaps, defaults.Display.FrameRateCap);
+        display.AntiAliasing = OneOf(where, "display.antiAliasing", display.AntiAliasing, DisplaySettings.AntiAliasingSamples, defaults.Display.AntiAliasing);
         display.RenderScale = display.RenderScale == DisplaySettings.AutoRenderScale ? DisplaySettings.AutoRenderScale : Math.Clamp(display.RenderScale, 50, 100);
 
         var sound = settings.Sound;
@@ -96,20 +97,20 @@ public sealed class PlayerSettingsStore
         sound.Music = Level(sound.Music);
         sound.Effects = Level(sound.Effects);
 
-        settings.Stick.DeadZone = Math.Clamp(Finite(settings.Stick.DeadZone, 0f), 0f, 0.5f);
-        settings.Stick.Sensitivity = Math.Clamp(Finite(settings.Stick.Sensitivity, 1f), 0.5f, 2f);
+        settings.Stick.DeadZone = Math.Clamp(Finite(settings.Stick.DeadZone, defaults.Stick.DeadZone), 0f, 0.5f);
+        settings.Stick.Sensitivity = Math.Clamp(Finite(settings.Stick.Sensitivity, defaults.Stick.Sensitivity), 0.5f, 2f);
 
         var camera = settings.Camera;
-        camera.ChaseDistance = Math.Clamp(Finite(camera.ChaseDistance, ChaseCameraTuning.Distance), 3f, 12f);
-        camera.ChaseHeight = Math.Clamp(Finite(camera.ChaseHeight, ChaseCameraTuning.Height), 0.5f, 5f);
-        camera.FieldOfView = Math.Clamp(Finite(camera.FieldOfView, ChaseCameraTuning.BaseFieldOfView), 40f, 90f);
-        camera.StartView = OneOf(where, "camera.startView", camera.StartView, CameraSettings.Views, CameraSettings.Chase);
+        camera.ChaseDistance = Math.Clamp(Finite(camera.ChaseDistance, defaults.Camera.ChaseDistance), 3f, 12f);
+        camera.ChaseHeight = Math.Clamp(Finite(camera.ChaseHeight, defaults.Camera.ChaseHeight), 0.5f, 5f);
+        camera.FieldOfView = Math.Clamp(Finite(camera.FieldOfView, defaults.Camera.FieldOfView), 40f, 90f);
+        camera.StartView = OneOf(where, "camera.startView", camera.StartView, CameraSettings.Views, defaults.Camera.StartView);
 
         var access = settings.Accessibility;
-        access.TextSize = OneOf(where, "accessibility.textSize", access.TextSize, AccessibilitySettings.TextSizes, 100);
-        access.Handbrake = OneOf(where, "accessibility.handbrake", access.Handbrake, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
-        access.Boost = OneOf(where, "accessibility.boost", access.Boost, AccessibilitySettings.HoldModes, AccessibilitySettings.Hold);
-        access.TouchControls = OneOf(where, "accessibility.touchControls", access.TouchControls, AccessibilitySettings.TouchControlsModes, AccessibilitySettings.TouchControlsModes[0]);
+        access.TextSize = OneOf(where, "accessibility.textSize", access.TextSize, AccessibilitySettings.TextSizes, defaults.Accessibility.TextSize);
+        access.Handbrake = OneOf(where, "accessibility.handbrake", access.Handbrake, AccessibilitySettings.HoldModes, defaults.Accessibility.Handbrake);
+        access.Boost = OneOf(where, "accessibility.boost", access.Boost, AccessibilitySettings.HoldModes, defaults.Accessibility.Boost);
+        access.TouchControls = OneOf(where, "accessibility.touchControls", access.TouchControls, AccessibilitySettings.TouchControlsModes, defaults.Accessibility.TouchControls);
     }
 
     private static float Level(float value) => Math.Clamp(Finite(value, 1f), 0f, 1f);

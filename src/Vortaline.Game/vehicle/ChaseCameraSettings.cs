@@ -1,8 +1,8 @@
 namespace Vortaline.Game.Vehicle;
 
 /// <summary>
-/// The player's choices for the chase camera. A run that has none set in <c>Runtime.Services</c> drives with these
-/// defaults; the chase camera reads them when it starts.
+/// The player's choices for the chase camera, as the driving view hands them over from the player's settings; a
+/// camera given none drives with these defaults. The camera reads them when it starts.
 /// </summary>
 public sealed class ChaseCameraSettings
 {

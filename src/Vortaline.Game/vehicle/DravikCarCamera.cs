@@ -11,7 +11,7 @@ namespace Vortaline.Game.Vehicle;
 /// height and a little lag, looks ahead of it and into bends, swings to the front when it reverses fast, widens the
 /// view with speed and boost, shakes a little at high speed and on landings, rolls a little into slides, and sets
 /// the speed streaks. It only reads the vehicle, so it never changes a drive. The feel's numbers are
-/// <see cref="ChaseCameraTuning"/>; the player's choices are the <see cref="ChaseCameraSettings"/> in the run's services.
+/// <see cref="ChaseCameraTuning"/>; the player's choices are its <see cref="settings"/>, which the driving view sets from the player's settings.
 /// </summary>
 public sealed class DravikCarCamera : Component
 {
@@ -31,7 +31,7 @@ public sealed class DravikCarCamera : Component
     public bool useSmoothRotation = true;
     public float tiltAngle;
 
-    /// <summary>The player's camera choices, taken from the run's services when the camera starts.</summary>
+    /// <summary>The player's camera choices, read when the camera starts.</summary>
     public ChaseCameraSettings settings = new();
 
     private const float DegreesToRadians = MathF.PI / 180f;
@@ -61,11 +61,6 @@ public sealed class DravikCarCamera : Component
 
     protected override void Start()
     {
-        if (Runtime.Services.TryGet<ChaseCameraSettings>() is { } chosen)
-        {
-            settings = chosen;
-        }
-
         distance = settings.Distance;
         height = settings.Height;
         playerCar = Runtime.Prefs.GetInt(PrefKeys.SelectedCar) switch

@@ -17,11 +17,6 @@ public sealed class CameraTests
         {
             World = new EngineFixture(runtime =>
             {
-                if (settings is not null)
-                {
-                    runtime.Services.Set(settings);
-                }
-
                 if (selectedCar is { } car)
                 {
                     runtime.Prefs.SetInt(PrefKeys.SelectedCar, car);
@@ -40,6 +35,11 @@ public sealed class CameraTests
                 var cameraObject = runtime.CreateObject("Main Camera");
                 cameraObject.AddComponent<Camera>();
                 Chase = cameraObject.AddComponent<DravikCarCamera>();
+                if (settings is not null)
+                {
+                    Chase.settings = settings;
+                }
+
                 Chase.PlayerCar1 = Vehicles[0];
                 Chase.PlayerCar2 = Vehicles[1];
                 Chase.PlayerCar3 = Vehicles[2];
