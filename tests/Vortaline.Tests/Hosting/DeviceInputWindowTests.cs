@@ -24,7 +24,7 @@ public sealed class DeviceInputWindowTests
         var game = GameExecutable.Find();
         using var display = XDisplay.Open();
         using var data = new TempFolder();
-        var run = display.StartGame(game, "--data-dir", data.Path, "--ads", "off");
+        var run = display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off"));
         var window = display.WaitForWindow();
 
         // Keys go to the window under the pointer.
@@ -51,7 +51,7 @@ public sealed class DeviceInputWindowTests
         var game = GameExecutable.Find();
         using var display = XDisplay.Open();
         using var data = new TempFolder();
-        display.StartGame(game, "--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground");
+        display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground"));
         var window = display.WaitForWindow();
         display.XdoTool("mousemove", "--window", window, "640", "200");
 
@@ -63,6 +63,12 @@ public sealed class DeviceInputWindowTests
         display.WaitForPicture(window, picture => PngPicture.Read(settled).ShareChanged(PngPicture.Read(picture)) > 0.15, TimeSpan.FromSeconds(15),
             "holding Up for a second did not move the car: the view stayed as it was");
     }
+
+    /// <summary>
+    /// Without a choice of anti-aliasing the game may open its window twice under software GL (once to ask the driver),
+    /// and the window the test found first would be gone: these runs choose none, so the window opens once.
+    /// </summary>
+    private static string[] OneWindow(params string[] arguments) => [.. arguments, "--msaa", "0"];
 
     /// <summary>The game's orange accent (the popup's accept button, the menu's Play) at a place.</summary>
     private static Func<byte[], bool> IsAccent(int x, int y) => picture =>
