@@ -36,6 +36,12 @@ if (args is ["--camera"])
     return;
 }
 
+if (args is ["--vehicle-step"])
+{
+    Console.WriteLine(VehicleStepFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 var figures = new JsonObject { ["vehicleStep"] = VehicleStepFigures.Measure() };
 if (GameBuild.Make(out var buildFailure) is { } build)
 {

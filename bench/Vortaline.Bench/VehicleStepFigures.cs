@@ -19,104 +19,153 @@ namespace Vortaline.Bench;
 /// process with the same bodies (the strip, the chassis box of the same mass) and a plain car of four rays with a
 /// spring, a damper, a drive force and sideways grip: the share of the step that is our own.
 /// </summary>
+/// <remarks>
+/// Both run the same drive over and over first, for long enough that the runtime has compiled the code of both to its
+/// fast tier (measured right after building, our side ran partly unoptimised while the raw world, measured second,
+/// ran on Jitter2 code that ours had already warmed: that read as twice the raw world's cost). Then fresh copies of
+/// both are measured in alternating batches, so a busy moment of the machine stretches both alike.
+/// </remarks>
 internal static class VehicleStepFigures
 {
     private const float Step = Clock.FixedDeltaTime;
     private const int WarmUpSteps = 100;
     private const int StepsPerBatch = 60;
-    private const int Batches = 7;
+    private const int Batches = 15;
+    private static readonly TimeSpan CompileWarmUp = TimeSpan.FromSeconds(2);
     private static readonly Vector3 StripSize = new(40f, 1f, 6000f);
     private static readonly Vector3 Start = new(0f, 0.02f, -2950f);
 
     public static JsonObject Measure()
     {
         var data = VehicleDataLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "content"))[0];
-        var ours = OursMicroseconds(data, out var car);
-        var raw = RawMicroseconds(car);
+        for (var warming = Stopwatch.StartNew(); warming.Elapsed < CompileWarmUp;)
+        {
+            var (rehearsedOurs, rehearsedRaw) = Drives(data);
+            for (var batch = 0; batch < Batches; batch++)
+            {
+                rehearsedOurs.Batch();
+                rehearsedRaw.Batch();
+            }
+        }
+
+        var (ours, raw) = Drives(data);
+        var oursTicks = new double[Batches];
+        var rawTicks = new double[Batches];
+        for (var batch = 0; batch < Batches; batch++)
+        {
+            oursTicks[batch] = ours.Batch();
+            rawTicks[batch] = raw.Batch();
+        }
+
+        var oursUs = MedianMicroseconds(oursTicks);
+        var rawUs = MedianMicroseconds(rawTicks);
         return new JsonObject
         {
             ["vehicle"] = data.Name,
-            ["oursUs"] = Math.Round(ours, 1),
-            ["rawJitterUs"] = Math.Round(raw, 1),
-            ["ratio"] = Math.Round(ours / raw, 2),
+            ["oursUs"] = Math.Round(oursUs, 1),
+            ["rawJitterUs"] = Math.Round(rawUs, 1),
+            ["ratio"] = Math.Round(oursUs / rawUs, 2),
         };
     }
 
-    /// <summary>A frame with one step minus a frame with none, held in first gear (a gear change is an event, not the steady state).</summary>
-    private static double OursMicroseconds(VehicleData data, out CarLayout layout)
+    /// <summary>Our vehicle and the raw car beside it, each driving and past its warm-up steps.</summary>
+    private static (OurDrive Ours, RawDrive Raw) Drives(VehicleData data)
     {
-        var runtime = new Runtime();
-        DravikCarControllerV2? car = null;
-        runtime.Build(() =>
+        var ours = new OurDrive(data);
+        return (ours, new RawDrive(ours.Layout));
+    }
+
+    /// <summary>Held in first gear (a gear change is an event, not the steady state); a batch times a frame with one step minus a frame with none.</summary>
+    private sealed class OurDrive
+    {
+        private readonly Runtime _runtime = new();
+
+        public OurDrive(VehicleData data)
         {
-            var strip = runtime.CreateObject("Strip");
-            strip.Transform.Position = new Vector3(0f, -StripSize.Y / 2, 0f);
-            strip.AddComponent<BoxCollider>().Size = StripSize;
-            var vehicle = VehicleBuilder.Build(runtime, data, 1);
-            vehicle.Transform.Position = Start;
-            car = vehicle.GetComponent<DravikCarControllerV2>()!;
-            car.mobileController = false;
-        });
-        Frames(runtime, (int)(2.1f / Step));
-        layout = CarLayout.Of(car!);
-        car!.gasInput = 1f;
-        car.Tuning = car.Tuning! with { AutomaticGear = false };
-        Frames(runtime, WarmUpSteps);
-        var batches = new double[Batches];
-        for (var batch = 0; batch < Batches; batch++)
+            DravikCarControllerV2? car = null;
+            _runtime.Build(() =>
+            {
+                var strip = _runtime.CreateObject("Strip");
+                strip.Transform.Position = new Vector3(0f, -StripSize.Y / 2, 0f);
+                strip.AddComponent<BoxCollider>().Size = StripSize;
+                var vehicle = VehicleBuilder.Build(_runtime, data, 1);
+                vehicle.Transform.Position = Start;
+                car = vehicle.GetComponent<DravikCarControllerV2>()!;
+                car.mobileController = false;
+            });
+            Frames((int)(2.1f / Step));
+            Layout = CarLayout.Of(car!);
+            car!.gasInput = 1f;
+            car.Tuning = car.Tuning! with { AutomaticGear = false };
+            Frames(WarmUpSteps);
+        }
+
+        public CarLayout Layout { get; }
+
+        /// <summary>Ticks a step costs, on average over a batch.</summary>
+        public double Batch()
         {
             long withStep = 0;
             long withoutStep = 0;
             for (var i = 0; i < StepsPerBatch; i++)
             {
                 var start = Stopwatch.GetTimestamp();
-                runtime.Frame(Step);
+                _runtime.Frame(Step);
                 withStep += Stopwatch.GetTimestamp() - start;
                 start = Stopwatch.GetTimestamp();
-                runtime.Frame(0f);
+                _runtime.Frame(0f);
                 withoutStep += Stopwatch.GetTimestamp() - start;
             }
 
-            batches[batch] = (double)(withStep - withoutStep) / StepsPerBatch;
+            return (double)(withStep - withoutStep) / StepsPerBatch;
         }
 
-        return MedianMicroseconds(batches);
+        private void Frames(int count)
+        {
+            for (var i = 0; i < count; i++)
+            {
+                _runtime.Frame(Step);
+            }
+        }
     }
 
-    private static double RawMicroseconds(CarLayout layout)
+    private sealed class RawDrive
     {
-        var world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
-        var strip = world.CreateRigidBody();
-        strip.AddShape(new BoxShape(StripSize.X, StripSize.Y, StripSize.Z));
-        strip.Position = new JVector(0f, -StripSize.Y / 2, 0f);
-        strip.MotionType = MotionType.Static;
+        private readonly RawCar _car;
 
-        var body = world.CreateRigidBody();
-        var hull = new BoxShape(layout.HullSize.X, layout.HullSize.Y, layout.HullSize.Z);
-        body.AddShape(hull);
-        hull.CalculateMassInertia(out var inertia, out _, out var volume);
-        body.SetMassInertia(inertia * (layout.Mass / volume), layout.Mass);
-        body.Damping = (0f, 0f);
-        body.Position = layout.HullCentre;
-        var car = new RawCar(world, body, layout);
-        for (var i = 0; i < WarmUpSteps; i++)
+        public RawDrive(CarLayout layout)
         {
-            car.Step(Step);
+            var world = new World { SubstepCount = 2, SolveMode = SolveMode.Deterministic, Gravity = new JVector(0f, -9.81f, 0f) };
+            var strip = world.CreateRigidBody();
+            strip.AddShape(new BoxShape(StripSize.X, StripSize.Y, StripSize.Z));
+            strip.Position = new JVector(0f, -StripSize.Y / 2, 0f);
+            strip.MotionType = MotionType.Static;
+
+            var body = world.CreateRigidBody();
+            var hull = new BoxShape(layout.HullSize.X, layout.HullSize.Y, layout.HullSize.Z);
+            body.AddShape(hull);
+            hull.CalculateMassInertia(out var inertia, out _, out var volume);
+            body.SetMassInertia(inertia * (layout.Mass / volume), layout.Mass);
+            body.Damping = (0f, 0f);
+            body.Position = layout.HullCentre;
+            _car = new RawCar(world, body, layout);
+            for (var i = 0; i < WarmUpSteps; i++)
+            {
+                _car.Step(Step);
+            }
         }
 
-        var batches = new double[Batches];
-        for (var batch = 0; batch < Batches; batch++)
+        /// <summary>Ticks a step costs, on average over a batch.</summary>
+        public double Batch()
         {
             var start = Stopwatch.GetTimestamp();
             for (var i = 0; i < StepsPerBatch; i++)
             {
-                car.Step(Step);
+                _car.Step(Step);
             }
 
-            batches[batch] = (double)(Stopwatch.GetTimestamp() - start) / StepsPerBatch;
+            return (double)(Stopwatch.GetTimestamp() - start) / StepsPerBatch;
         }
-
-        return MedianMicroseconds(batches);
     }
 
     /// <summary>The median batch: other programs on the machine stretch some batches, never shorten one.</summary>
@@ -124,14 +173,6 @@ internal static class VehicleStepFigures
     {
         Array.Sort(ticks);
         return ticks[ticks.Length / 2] * 1e6 / Stopwatch.Frequency;
-    }
-
-    private static void Frames(Runtime runtime, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            runtime.Frame(Step);
-        }
     }
 
     /// <summary>The built vehicle's body and wheels, as the raw car copies them.</summary>
