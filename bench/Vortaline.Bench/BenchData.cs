@@ -36,11 +36,11 @@ internal sealed class BenchData : IDisposable
         return runtime;
     }
 
-    /// <summary>The scene loaded with the autopilot at the wheel of the first vehicle.</summary>
-    public Runtime StartDrive(string scene)
+    /// <summary>The scene loaded with the autopilot at the wheel of a vehicle (the first unless told).</summary>
+    public Runtime StartDrive(string scene, int vehicle = 1)
     {
         var runtime = StartGame(adsEnabled: false);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, vehicle);
         if (scene.StartsWith("Level ", StringComparison.Ordinal))
         {
             runtime.Prefs.SetInt(PrefKeys.Level, int.Parse(scene.AsSpan(6), CultureInfo.InvariantCulture));

@@ -36,6 +36,12 @@ if (args is ["--camera"])
     return;
 }
 
+if (args is ["--driving"])
+{
+    Console.WriteLine(DrivingFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 if (args is ["--vehicle-step"])
 {
     Console.WriteLine(VehicleStepFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

@@ -52,7 +52,7 @@ internal static class VehicleFigures
     }
 
     /// <summary>Full gas on a 6 km strip: seconds to 100 (the engine running, from a standstill) and the fastest speed in 90 s.</summary>
-    private static (double ZeroToHundred, double TopSpeed) Straight(VehicleData data, int index)
+    internal static (double ZeroToHundred, double TopSpeed) Straight(VehicleData data, int index)
     {
         var runtime = new Runtime();
         DravikCarControllerV2? car = null;
@@ -84,7 +84,7 @@ internal static class VehicleFigures
     }
 
     /// <summary>Full gas from the start grid over the middle kicker: from its lip to where the first wheel touches down.</summary>
-    private static (double Metres, double Seconds) Jump(int index)
+    internal static (double Metres, double Seconds) Jump(int index)
     {
         using var data = new BenchData();
         var runtime = ProvingGroundWith(data, index);
