@@ -29,8 +29,8 @@ internal static class VehicleStepFigures
 {
     private const float Step = Clock.FixedDeltaTime;
     private const int WarmUpSteps = 100;
-    private const int StepsPerBatch = 60;
-    private const int Batches = 15;
+    private const int StepsPerBatch = 30;
+    private const int Batches = 41;
     private static readonly TimeSpan CompileWarmUp = TimeSpan.FromSeconds(2);
     private static readonly Vector3 StripSize = new(40f, 1f, 6000f);
     private static readonly Vector3 Start = new(0f, 0.02f, -2950f);
@@ -51,20 +51,24 @@ internal static class VehicleStepFigures
         var (ours, raw) = Drives(data);
         var oursTicks = new double[Batches];
         var rawTicks = new double[Batches];
+        var ratios = new double[Batches];
         for (var batch = 0; batch < Batches; batch++)
         {
             oursTicks[batch] = ours.Batch();
             rawTicks[batch] = raw.Batch();
+            ratios[batch] = oursTicks[batch] / rawTicks[batch];
         }
 
-        var oursUs = MedianMicroseconds(oursTicks);
-        var rawUs = MedianMicroseconds(rawTicks);
+        Array.Sort(ratios);
         return new JsonObject
         {
             ["vehicle"] = data.Name,
-            ["oursUs"] = Math.Round(oursUs, 1),
-            ["rawJitterUs"] = Math.Round(rawUs, 1),
-            ["ratio"] = Math.Round(oursUs / rawUs, 2),
+            ["oursUs"] = Math.Round(MedianMicroseconds(oursTicks), 1),
+            ["rawJitterUs"] = Math.Round(MedianMicroseconds(rawTicks), 1),
+
+            // The median of each batch pair's ratio: a pair ran within a millisecond or two, so a slow spell of the
+            // machine stretches both of its halves.
+            ["ratio"] = Math.Round(ratios[Batches / 2], 2),
         };
     }
 
