@@ -36,15 +36,13 @@ public sealed class Transform
     public Vector3 Position
     {
         get => Parent is { } parent ? Vector3.Transform(_localPosition, parent.LocalToWorld) : _localPosition;
-        set => LocalPosition = Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out var inverse)
-            ? Vector3.Transform(value, inverse)
-            : value;
+        set => LocalPosition = LocalPositionOf(value);
     }
 
     public Quaternion Rotation
     {
         get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
-        set => LocalRotation = Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * value : value;
+        set => LocalRotation = LocalRotationOf(value);
     }
 
     /// <summary>World scale, ignoring any shear from rotated parents.</summary>
@@ -101,11 +99,19 @@ public sealed class Transform
 
     public void Translate(Vector3 worldOffset) => Position += worldOffset;
 
+    /// <summary>Both at once, telling the object and its children once that they moved (physics writes every moving body so).</summary>
     public void SetPositionAndRotation(Vector3 position, Quaternion rotation)
     {
-        Position = position;
-        Rotation = rotation;
+        _localPosition = LocalPositionOf(position);
+        _localRotation = Quaternion.Normalize(LocalRotationOf(rotation));
+        GameObject.NotifyMoved();
     }
+
+    private Vector3 LocalPositionOf(Vector3 position) =>
+        Parent is { } parent && Matrix4x4.Invert(parent.LocalToWorld, out var inverse) ? Vector3.Transform(position, inverse) : position;
+
+    private Quaternion LocalRotationOf(Quaternion rotation) =>
+        Parent is { } parent ? Quaternion.Inverse(parent.Rotation) * rotation : rotation;
 
     /// <summary>A rotation whose +Z axis is <paramref name="forward"/> and whose +Y is as close to <paramref name="up"/> as possible.</summary>
     public static Quaternion LookRotation(Vector3 forward, Vector3 up)
