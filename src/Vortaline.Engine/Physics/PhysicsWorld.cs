@@ -56,7 +56,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Objects were shown, hidden or built: their colliders and bodies enter or leave the world now.</summary>
-    internal void OnActivityChanged(GameObject changed) => Flush();
+    internal void OnActivityChanged() => Flush();
 
     internal void OnComponentDestroyed(Component component)
     {
