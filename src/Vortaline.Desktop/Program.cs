@@ -165,9 +165,10 @@ int RunInWindow(GameSession session)
     var display = session.Runtime.Services.Get<PlayerSettingsStore>().Current.Display;
     var width = display.Width;
     var height = display.Height;
-    if (parsed.GetValue(size) is { } sizeText)
+    if (parsed.GetValue(size) is { } sizeText && TryParseSize(sizeText, out var askedWidth, out var askedHeight))
     {
-        TryParseSize(sizeText, out width, out height);
+        width = askedWidth;
+        height = askedHeight;
     }
 
     var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless

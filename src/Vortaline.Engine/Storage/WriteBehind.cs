@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vortaline.Engine.Storage;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Vortaline.Engine.Storage;
 /// (<see cref="SaveQueue"/>) writes them one after another. A snapshot handed over while an older one still waits
 /// replaces it, so the newest values always win and an older snapshot never lands after a newer one.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The event lives as long as its store; it never allocates a kernel handle for the short waits it serves.")]
 internal sealed class WriteBehind
 {
     private readonly StoreFiles _files;
