@@ -53,6 +53,7 @@ internal sealed class WriteBehind
     }
 
     /// <summary>Blocks until every snapshot handed over is on disk or has failed.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Waited on only as the game closes and by checks that read the file next; a frame only hands over.")]
     public void Wait() => _idle.Wait();
 
     /// <summary>
