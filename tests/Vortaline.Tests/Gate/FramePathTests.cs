@@ -1,6 +1,7 @@
 using System.Reflection;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
+using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Gate;
 
@@ -30,6 +31,22 @@ public sealed class FramePathTests
         Assert.Contains("Vortaline.Engine.Physics.PhysicsWorld.Step", reached);
         Assert.Contains("Vortaline.Game.Settings.SoundMixer.Apply", reached);
 
+        var calls = path.CallsTo(IsLinq).Order(StringComparer.Ordinal).ToArray();
+        Assert.True(calls.Length == 0, "LINQ on the frame path:\n" + string.Join("\n", calls));
+    }
+
+    [Fact]
+    public void The_window_loop_calls_no_linq()
+    {
+        var desktop = Assembly.LoadFrom(GameExecutable.Find() + ".dll");
+        var loop = desktop.GetType("Vortaline.Desktop.WindowHost")?.GetMethod("RunUntilClosed", BindingFlags.NonPublic | BindingFlags.Static)
+            ?? throw new InvalidOperationException("the window's frame loop (WindowHost.RunUntilClosed) is not where this test looks");
+
+        var path = FramePath.Walk([.. Own, desktop], [loop], method => RunsOnce.ContainsKey(FramePath.Name(method)));
+
+        var reached = path.Methods.Keys.Select(FramePath.Name).ToHashSet();
+        Assert.Contains("Vortaline.Engine.Runtime.Frame", reached);
+        Assert.Contains("Vortaline.Desktop.Rendering.SceneRenderer.Draw", reached);
         var calls = path.CallsTo(IsLinq).Order(StringComparer.Ordinal).ToArray();
         Assert.True(calls.Length == 0, "LINQ on the frame path:\n" + string.Join("\n", calls));
     }
