@@ -1,7 +1,6 @@
 using System.Numerics;
 using System.Text.Json.Nodes;
 using Vortaline.Engine;
-using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;

@@ -1,6 +1,5 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
-using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
 

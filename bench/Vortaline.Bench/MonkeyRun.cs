@@ -1,7 +1,6 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Nodes;
-using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;

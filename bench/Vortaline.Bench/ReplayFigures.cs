@@ -29,7 +29,7 @@ internal static class ReplayFigures
         var minutes = replay.Header.Seconds / 60.0;
 
         var (stepMicroseconds, stepBytes) = RecordingCost(replay);
-        var (ghostMicroseconds, ghostBytes) = GhostCost(data, replay);
+        var (ghostMicroseconds, ghostBytes) = GhostCost(data);
         var clock = Stopwatch.StartNew();
         var verdict = ReplayCheck.Run(path, Path.Combine(AppContext.BaseDirectory, "content"));
         var verifySeconds = clock.Elapsed.TotalSeconds;
@@ -53,7 +53,7 @@ internal static class ReplayFigures
     /// A second run of the level with the first as its ghost: one frame of the ghost's own work (its place from the
     /// samples, the checkpoints), measured as its update alone over the frames of the run's first 30 s.
     /// </summary>
-    private static (double Microseconds, double Bytes) GhostCost(BenchData data, Replay replay)
+    private static (double Microseconds, double Bytes) GhostCost(BenchData data)
     {
         var runtime = data.StartGame(startScene: "Level 1", adsEnabled: false);
         var ghost = runtime.FindComponent<Ghost>(includeHidden: true) ?? throw new InvalidOperationException("no ghost in the second run");

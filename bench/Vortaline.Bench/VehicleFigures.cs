@@ -4,7 +4,6 @@ using System.Text.Json.Nodes;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Vehicle;

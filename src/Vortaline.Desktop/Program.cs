@@ -52,7 +52,7 @@ var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hur
 var parsed = root.Parse(args);
 if (parsed.Errors.Count > 0)
 {
-    Console.Error.WriteLine(string.Join(' ', parsed.Errors[0].Message.Split((char[])['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
+    Console.Error.WriteLine(string.Join(' ', parsed.Errors[0].Message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
     root.Parse("--help").Invoke();
     return ExitCodes.Usage;
 }
@@ -165,9 +165,10 @@ int RunInWindow(GameSession session)
     var display = session.Runtime.Services.Get<PlayerSettingsStore>().Current.Display;
     var width = display.Width;
     var height = display.Height;
-    if (parsed.GetValue(size) is { } sizeText)
+    if (parsed.GetValue(size) is { } sizeText && TryParseSize(sizeText, out var askedWidth, out var askedHeight))
     {
-        TryParseSize(sizeText, out width, out height);
+        width = askedWidth;
+        height = askedHeight;
     }
 
     var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless

@@ -29,9 +29,9 @@ internal sealed unsafe class MovingPieces : IDisposable
         {
             VertexCount = MeshBuffer.MaxVertices,
             TriangleCount = maxIndices / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(MeshBuffer.MaxVertices * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(MeshBuffer.MaxVertices * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(MeshBuffer.MaxVertices * 4)),
+            Vertices = (float*)Raylib.MemAlloc(MeshBuffer.MaxVertices * 3 * sizeof(float)),
+            Normals = (float*)Raylib.MemAlloc(MeshBuffer.MaxVertices * 3 * sizeof(float)),
+            Colors = (byte*)Raylib.MemAlloc(MeshBuffer.MaxVertices * 4),
             Indices = (ushort*)Raylib.MemAlloc((uint)(maxIndices * sizeof(ushort))),
         };
         Raylib.UploadMesh(ref _mesh, true);

@@ -55,7 +55,7 @@ public sealed partial class Runtime
         }
 
         ApplyActivity(changed, active, isChangedObject: true);
-        Physics.OnActivityChanged(changed);
+        Physics.OnActivityChanged();
         if (!active)
         {
             Routines.StopRoutinesOfHiddenObjects();
@@ -130,7 +130,7 @@ public sealed partial class Runtime
         {
             if (!component.IsDestroyed)
             {
-                Physics.OnActivityChanged(component.GameObject);
+                Physics.OnActivityChanged();
             }
         }
 

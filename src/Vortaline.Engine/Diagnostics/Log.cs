@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vortaline.Engine.Diagnostics;
 
 public enum LogLevel
@@ -20,6 +22,7 @@ public static class Log
 
     public static void Error(string message) => _sink(LogLevel.Error, message);
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The log's one writer to the console: the default sink, until the host or a test sets its own.")]
     public static void WriteToStandardError(LogLevel level, string message) =>
         Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
 }

@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using System.Text;
 
@@ -39,6 +40,7 @@ public sealed class LogFile : IDisposable
         return log;
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A log line is stamped with the wall clock, which the player compares with what happened; nothing reads it back.")]
     public void Write(LogLevel level, string message)
     {
         var line = Utf8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level}: {message}\n"));
@@ -67,7 +69,7 @@ public sealed class LogFile : IDisposable
                 // Said once where the player sees it; the game goes on without its file log.
                 _file?.Dispose();
                 _file = null;
-                Console.Error.WriteLine($"Warning: the log file {Path} stopped: {error.Message}");
+                Log.WriteToStandardError(LogLevel.Warning, $"the log file {Path} stopped: {error.Message}");
             }
         }
     }

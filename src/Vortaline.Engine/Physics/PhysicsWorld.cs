@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Numerics;
 using Jitter2;
 using Jitter2.Dynamics;
@@ -10,6 +11,7 @@ namespace Vortaline.Engine.Physics;
 /// their transforms, forces of the step act, the world steps, dynamic bodies write their poses back, then trigger
 /// and collision reports go to the components of both objects involved.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its runtime, which has no end; Jitter2's buffers free themselves when collected.")]
 public sealed partial class PhysicsWorld
 {
     private readonly World _world;
@@ -56,7 +58,7 @@ public sealed partial class PhysicsWorld
     }
 
     /// <summary>Objects were shown, hidden or built: their colliders and bodies enter or leave the world now.</summary>
-    internal void OnActivityChanged(GameObject changed) => Flush();
+    internal void OnActivityChanged() => Flush();
 
     internal void OnComponentDestroyed(Component component)
     {

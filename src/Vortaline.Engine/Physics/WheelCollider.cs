@@ -146,7 +146,7 @@ public sealed class WheelCollider : Component
         var groundVelocity = ray.RigidBody?.GetPointVelocity(point) ?? Vector3.Zero;
         var compression = SuspensionDistance + Radius - ray.Distance;
         var upMass = EffectiveMass(body, arm, up);
-        var load = Suspend(body, ground, point, arm, up, groundVelocity, compression, upMass);
+        var load = Suspend(body, ground, point, up, groundVelocity, compression, upMass);
 
         var forward = Vector3.Transform(Vector3.UnitZ, rotation * Quaternion.CreateFromAxisAngle(Vector3.UnitY, SteerAngle * DegreesToRadians));
         forward -= normal * Vector3.Dot(normal, forward);
@@ -205,7 +205,7 @@ public sealed class WheelCollider : Component
     /// Spring and damper along the wheel's up axis, pushed at once; returns the load on the tyre in newtons. A spring
     /// pressed past its travel is left to the bump stop, which the group solves with the tyres.
     /// </summary>
-    private float Suspend(RigidBody body, RigidBody? ground, Vector3 point, Vector3 arm, Vector3 up, Vector3 groundVelocity,
+    private float Suspend(RigidBody body, RigidBody? ground, Vector3 point, Vector3 up, Vector3 groundVelocity,
         float compression, float upMass)
     {
         const float dt = Clock.FixedDeltaTime;

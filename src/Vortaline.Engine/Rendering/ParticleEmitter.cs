@@ -63,7 +63,7 @@ public sealed class ParticleEmitter : Component
 
     public Color StartColor { get; set; } = Color.White;
 
-    public Color EndColor { get; set; } = Color.White.WithAlpha((byte)0);
+    public Color EndColor { get; set; } = Color.White.WithAlpha(0);
 
     /// <summary>Adds its light to what lies behind (sparks, flames) rather than covering it (smoke, dust).</summary>
     public bool Glows { get; set; }

@@ -24,8 +24,9 @@ internal static class FolderSync
             {
                 return;
             }
-            fsync(descriptor);
-            close(descriptor);
+            // Best effort: the file itself is already written and renamed; a folder that cannot sync changes nothing.
+            _ = fsync(descriptor);
+            _ = close(descriptor);
         }
         catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
         {

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 
 namespace Vortaline.Engine.Storage;
@@ -40,7 +39,7 @@ internal static class PreferencesFormat
         var text = encoder.Text;
         text.Clear();
         text.Append("# Vortaline saved progress\n");
-        text.Append(Magic).Append(' ').Append(Version).Append('\n');
+        text.Append(Magic + " " + Version + "\n");
         for (int i = 0; i < sortedKeys.Count; i++)
         {
             AppendEntry(text, sortedKeys[i], values[sortedKeys[i]]);

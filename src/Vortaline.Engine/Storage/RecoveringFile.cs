@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using System.Globalization;
 using Vortaline.Engine.Diagnostics;
 
@@ -122,6 +123,7 @@ public static class RecoveringFile
         return bytes;
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "A damaged file set aside is named for when it was found, in wall time, for the player to tell the copies apart.")]
     private static string SetAside(string path, EntryKind kind)
     {
         try

@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vortaline.Engine.Storage;
 
 /// <summary>
@@ -41,6 +43,7 @@ internal static class SaveQueue
         Work.Release();
     }
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The saver's own thread waits for work; the frame thread never runs this.")]
     private static void Run()
     {
         while (true)

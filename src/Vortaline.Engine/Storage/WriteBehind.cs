@@ -1,3 +1,5 @@
+using System.Diagnostics.CodeAnalysis;
+
 namespace Vortaline.Engine.Storage;
 
 /// <summary>
@@ -6,6 +8,7 @@ namespace Vortaline.Engine.Storage;
 /// (<see cref="SaveQueue"/>) writes them one after another. A snapshot handed over while an older one still waits
 /// replaces it, so the newest values always win and an older snapshot never lands after a newer one.
 /// </summary>
+[SuppressMessage("Design", "CA1001", Justification = "The event lives as long as its store; it never allocates a kernel handle for the short waits it serves.")]
 internal sealed class WriteBehind
 {
     private readonly StoreFiles _files;
@@ -50,6 +53,7 @@ internal sealed class WriteBehind
     }
 
     /// <summary>Blocks until every snapshot handed over is on disk or has failed.</summary>
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "Waited on only as the game closes and by checks that read the file next; a frame only hands over.")]
     public void Wait() => _idle.Wait();
 
     /// <summary>

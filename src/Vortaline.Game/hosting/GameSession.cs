@@ -49,7 +49,7 @@ public sealed class GameSession
             switch (_script.BeforeFrame(Script))
             {
                 case ScriptStatus.Failed:
-                    Console.Error.WriteLine(Script.Failure);
+                    Log.WriteToStandardError(LogLevel.Info, Script.Failure);
                     ExitCode = ExitCodes.Failure;
                     return false;
                 case ScriptStatus.Passed:

@@ -36,14 +36,14 @@ public sealed class Viewer : Component
     public GameObject? NothingToShow;
 
     private readonly List<Renderer> _renderers = [];
-    private int activeObjectIdx;
-    private GameObject? activeObject;
-    private Quaternion originalRotation = Quaternion.Identity;
-    private float size;
+    private int _activeObjectIdx;
+    private GameObject? _activeObject;
+    private Quaternion _originalRotation = Quaternion.Identity;
+    private float _size;
     private Camera? _mainCamera;
 
     /// <summary>The object on show, if any.</summary>
-    public GameObject? ActiveObject => activeObject;
+    public GameObject? ActiveObject => _activeObject;
 
     /// <summary>The buttons' size, in reference pixels: as large as the game's other buttons.</summary>
     private static readonly Vector2 ButtonSize = new(160f, 60f);
@@ -83,30 +83,30 @@ public sealed class Viewer : Component
             NothingToShow.SetActive(objects.Length == 0);
         }
 
-        if (activeObjectIdx < objects.Length)
+        if (_activeObjectIdx < objects.Length)
         {
-            SetActiveObject(objects[activeObjectIdx]);
+            SetActiveObject(objects[_activeObjectIdx]);
         }
     }
 
     /// <summary>Puts the object on show: the one shown before gets its rotation back, the camera distance follows the new one's size.</summary>
     public void SetActiveObject(GameObject shown)
     {
-        if (!activeObject.IsGone())
+        if (!_activeObject.IsGone())
         {
-            activeObject.Transform.Rotation = originalRotation;
+            _activeObject.Transform.Rotation = _originalRotation;
         }
 
-        activeObject = shown;
-        originalRotation = shown.Transform.Rotation;
-        size = cameraDistance;
-        if (activeObjectIdx >= objects.Length)
+        _activeObject = shown;
+        _originalRotation = shown.Transform.Rotation;
+        _size = cameraDistance;
+        if (_activeObjectIdx >= objects.Length)
         {
             return;
         }
 
         _renderers.Clear();
-        objects[activeObjectIdx].GetComponentsInChildren(_renderers);
+        objects[_activeObjectIdx].GetComponentsInChildren(_renderers);
         if (_renderers.Count == 0)
         {
             return;
@@ -118,7 +118,7 @@ public sealed class Viewer : Component
             largest = Math.Max(largest, renderer.BoundsSize.Length());
         }
 
-        size = largest;
+        _size = largest;
     }
 
     public void Next()
@@ -128,8 +128,8 @@ public sealed class Viewer : Component
             return;
         }
 
-        activeObjectIdx = (activeObjectIdx + 1) % objects.Length;
-        SetActiveObject(objects[activeObjectIdx]);
+        _activeObjectIdx = (_activeObjectIdx + 1) % objects.Length;
+        SetActiveObject(objects[_activeObjectIdx]);
     }
 
     public void Previous()
@@ -139,23 +139,23 @@ public sealed class Viewer : Component
             return;
         }
 
-        activeObjectIdx = (activeObjectIdx + objects.Length - 1) % objects.Length;
-        SetActiveObject(objects[activeObjectIdx]);
+        _activeObjectIdx = (_activeObjectIdx + objects.Length - 1) % objects.Length;
+        SetActiveObject(objects[_activeObjectIdx]);
     }
 
     protected override void Update()
     {
         var delta = Time.DeltaTime;
-        if (!activeObject.IsGone())
+        if (!_activeObject.IsGone())
         {
             var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, turnAnglePerSecond * delta * MathF.PI / 180f);
-            activeObject.Transform.LocalRotation = activeObject.Transform.LocalRotation * turn;
+            _activeObject.Transform.LocalRotation = _activeObject.Transform.LocalRotation * turn;
         }
 
-        if (activeObjectIdx < objects.Length && !objects[activeObjectIdx].IsGone() && !_mainCamera.IsGone())
+        if (_activeObjectIdx < objects.Length && !objects[_activeObjectIdx].IsGone() && !_mainCamera.IsGone())
         {
             var camera = _mainCamera.Transform;
-            var target = objects[activeObjectIdx].Transform.Position - camera.Forward * size + cameraOffset;
+            var target = objects[_activeObjectIdx].Transform.Position - camera.Forward * _size + cameraOffset;
             camera.Position = Vector3.Lerp(camera.Position, target, Math.Min(1f, 5f * delta));
         }
     }

@@ -2,7 +2,6 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Settings;
 

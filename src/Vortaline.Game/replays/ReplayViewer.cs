@@ -2,7 +2,6 @@ using System.Globalization;
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Game.Replays;

@@ -149,7 +149,7 @@ public static partial class MainMenuScene
     /// <summary>The indicator pair of a toggle: [0] shown while the setting is off, [1] while it is on; both press the toggle.</summary>
     private static GameObject[] TogglePair(GameObject panel, Action toggle, float y)
     {
-        var off = UiKit.Button(panel, toggle, "OFF", UiKit.TopRight, new Vector2(-48, y + 4), new Vector2(150, 56), UiKit.MutedTextColor.WithAlpha((byte)110), 28f);
+        var off = UiKit.Button(panel, toggle, "OFF", UiKit.TopRight, new Vector2(-48, y + 4), new Vector2(150, 56), UiKit.MutedTextColor.WithAlpha(110), 28f);
         var on = UiKit.Button(panel, toggle, "ON", UiKit.TopRight, new Vector2(-48, y + 4), new Vector2(150, 56), RewardColor, 28f);
         off.GameObject.SetActive(false);
         return [off.GameObject, on.GameObject];

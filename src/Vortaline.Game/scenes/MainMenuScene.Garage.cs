@@ -64,7 +64,7 @@ public static partial class MainMenuScene
         caption.StateText = UiKit.Label(card, "VehicleState", "", UiKit.TopLeft, new Vector2(26, 72), new Vector2(240, 36), 22f, TextAlign.Left, UiKit.MutedTextColor);
         caption.StateText.Wrap = false;
 
-        var bar = UiKit.Panel(card, nameof(StoreManager.pricebar), UiKit.BottomRight, new Vector2(-20, -16), new Vector2(210, 50), UiKit.AccentColor.WithAlpha((byte)60), 25f);
+        var bar = UiKit.Panel(card, nameof(StoreManager.pricebar), UiKit.BottomRight, new Vector2(-20, -16), new Vector2(210, 50), UiKit.AccentColor.WithAlpha(60), 25f);
         Decoration(bar);
         Icon(bar, "CashIcon", "cash", MiddleLeft, new Vector2(10, 0), new Vector2(34, 34), UiKit.PanelEdgeColor);
         storeManager.pricebar = bar;

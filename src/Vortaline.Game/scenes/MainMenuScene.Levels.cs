@@ -111,7 +111,7 @@ public static partial class MainMenuScene
         var bar = barObject.AddComponent<ScrollBar>();
         var view = Canvas.ReferenceWidth - 2f * RowStart;
         bar.HandleSize = view / rowWidth;
-        bar.HandleColor = color.WithAlpha((byte)230);
+        bar.HandleColor = color.WithAlpha(230);
         var strip = screen.AddComponent<LevelListStrip>();
         strip.Bar = bar;
         strip.Row = rowRect;

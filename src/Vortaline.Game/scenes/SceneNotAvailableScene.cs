@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
-using Vortaline.Game.Services;
 
 namespace Vortaline.Game.Scenes;
 

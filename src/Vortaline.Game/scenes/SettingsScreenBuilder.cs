@@ -22,7 +22,6 @@ public static class SettingsScreenBuilder
     private const float RowStep = 56f;
     private static readonly Vector2 PanelSize = new(1040, 680);
     private static readonly Vector2 StepButton = new(52, 48);
-    private static readonly Vector2 MiddleLeft = new(0f, 0.5f);
     private static readonly Color RowColor = new(255, 255, 255, 14);
     private static readonly Color TrackColor = new(176, 186, 204, 70);
     private static readonly Color FillColor = new(46, 168, 92);
@@ -329,8 +328,6 @@ public static class SettingsScreenBuilder
         DisplaySettings.Fullscreen => "Fullscreen",
         _ => "Windowed",
     };
-
-    private static string Percent(float level) => Percent01(level / 100f);
 
     private static string Percent01(float level) => (level * 100f).ToString("0", CultureInfo.InvariantCulture) + "%";
 

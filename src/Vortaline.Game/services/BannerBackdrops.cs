@@ -64,7 +64,7 @@ public sealed class BannerBackdrops : Component
         _filled[slot] = filled;
         for (var i = _firstImage[slot]; i < _firstImage[slot + 1]; i++)
         {
-            _images[i].Color = filled ? _colors[i] : _colors[i].WithAlpha((byte)0);
+            _images[i].Color = filled ? _colors[i] : _colors[i].WithAlpha(0);
         }
     }
 

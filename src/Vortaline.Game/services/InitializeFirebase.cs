@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Platform;
@@ -9,6 +10,7 @@ public sealed class InitializeFirebase : Component
 {
     protected override void Start() => Invoke(nameof(initializeFirebasefn), 1f);
 
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The result is read in the check's continuation, once it has completed: nothing waits.")]
     public void initializeFirebasefn()
     {
         if (Runtime.Services.TryGet<IAnalytics>() is not { } analytics)

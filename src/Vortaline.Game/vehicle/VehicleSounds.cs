@@ -1,4 +1,3 @@
-using Vortaline.Engine;
 using Vortaline.Engine.Audio;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;

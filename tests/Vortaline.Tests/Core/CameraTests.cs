@@ -1,8 +1,6 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Course;
-using Vortaline.Game.Scenes;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
 

@@ -1,4 +1,3 @@
-using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 
 namespace Vortaline.Tests.Course;

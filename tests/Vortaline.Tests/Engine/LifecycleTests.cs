@@ -136,7 +136,7 @@ public sealed class LifecycleTests
     public void Face_a_target_turns_the_forward_axis_towards_it()
     {
         GameObject? viewer = null;
-        new EngineFixture(runtime => viewer = runtime.CreateObject("viewer"));
+        _ = new EngineFixture(runtime => viewer = runtime.CreateObject("viewer"));
         viewer!.Transform.Position = new System.Numerics.Vector3(1, 2, 3);
 
         viewer.Transform.LookAt(new System.Numerics.Vector3(1, 2, -7));

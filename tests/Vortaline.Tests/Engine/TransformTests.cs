@@ -13,7 +13,7 @@ public sealed class TransformTests
     {
         GameObject? once = null;
         GameObject? twice = null;
-        new EngineFixture(runtime =>
+        _ = new EngineFixture(runtime =>
         {
             once = Object(runtime, underTurnedParent);
             twice = Object(runtime, underTurnedParent);

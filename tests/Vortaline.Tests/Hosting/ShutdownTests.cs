@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;

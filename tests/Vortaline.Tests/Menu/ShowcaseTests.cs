@@ -6,7 +6,6 @@ using Vortaline.Engine.Ui;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Engine;
-using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Menu;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Game.Core;
 using Vortaline.Game.Replays;

@@ -3,7 +3,6 @@ using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Course;
 using Vortaline.Game.Menu;
-using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Menu;
 

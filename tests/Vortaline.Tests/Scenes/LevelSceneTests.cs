@@ -1,10 +1,8 @@
 using Vortaline.Engine;
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Hosting;
 

@@ -1,4 +1,3 @@
-using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;

@@ -1,5 +1,4 @@
 using System.Text.Json;
-using Vortaline.Engine;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Engine;

@@ -1,6 +1,5 @@
 using Vortaline.Engine;
 using Vortaline.Game.Core;
-using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Course;

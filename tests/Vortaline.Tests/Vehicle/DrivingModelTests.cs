@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vortaline.Engine.Physics;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Vehicle.DravikCarControllerV2;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Settings;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 
 namespace Vortaline.Tests.Engine.Physics;

@@ -1,4 +1,3 @@
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Storage;
 
 namespace Vortaline.Tests.Engine.Storage;

@@ -1,4 +1,3 @@
-using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 
 namespace Vortaline.Tests.Services.Ads;
