@@ -88,6 +88,10 @@ public sealed class UiSystem
             {
                 grid.Arrange(rect);
             }
+            else if (current.GetComponent<ScrollView>() is { Enabled: true } scroll)
+            {
+                scroll.Arrange(rect);
+            }
 
             uiRect.ScreenRect = rect.Scaled(canvas.Scale);
             var image = current.GetComponent<Image>();
