@@ -1,0 +1,259 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+using Vortaline.Game.Course;
+using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
+using Vortaline.Game.Settings;
+using Vortaline.Tests.Menu;
+
+namespace Vortaline.Tests.Scenes;
+
+/// <summary>
+/// Every screen and popup laid out at the window sizes players use: no button or text the player can see leaves the
+/// window, and no two buttons the player can see overlap, so each press lands on the one button it looks to.
+/// </summary>
+public sealed class ScreenLayoutTests
+{
+    private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1080)];
+
+    /// <summary>A full-screen image this opaque, or one that takes the presses, hides what lies under it.</summary>
+    private const byte CoveringAlpha = 200;
+
+    public static TheoryData<string> MenuScreens =>
+    [
+        "front menu", "garage", "modes", "survival levels", "stunt levels", "more games", "quit", "credits", "not enough cash",
+        "congratulations", "promotion 0", "promotion 1", "promotion 2", "promotion 3",
+        "settings Display", "settings Sound", "settings Controls", "settings Camera", "settings Accessibility",
+    ];
+
+    public static TheoryData<string> LevelScreens =>
+    [
+        "driving", "paused", "complete", "failed", "revive offer",
+        "settings Display", "settings Sound", "settings Controls", "settings Camera", "settings Accessibility",
+    ];
+
+    [Theory]
+    [MemberData(nameof(MenuScreens))]
+    public void A_menu_screen_fits_every_window(string screen)
+    {
+        using var world = new MenuWorld();
+        world.WaitOutLoading();
+        var store = world.Store;
+        var manager = world.Manager;
+        switch (screen)
+        {
+            case "garage":
+                world.Click(nameof(GameManager.Play));
+                break;
+            case "modes":
+                Show(store.modeselection);
+                break;
+            case "survival levels":
+                Show(store.levelselection);
+                break;
+            case "stunt levels":
+                Show(store.stuntlevelselevtion);
+                break;
+            case "more games":
+                Show(manager.MorePanel);
+                break;
+            case "quit":
+                Show(manager.QuitDialog);
+                break;
+            case "credits":
+                Show(manager.madeby);
+                break;
+            case "not enough cash":
+                Show(store.NotEnoughCashPanel);
+                break;
+            case "congratulations":
+                Show(store.CongratsPopUp);
+                break;
+            case var promotion when promotion.StartsWith("promotion ", StringComparison.Ordinal):
+                Show(manager.PromotionalAds[promotion[^1] - '0']);
+                break;
+            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
+                world.Click(nameof(GameManager.Setting));
+                ShowPage(world.Runtime, page);
+                break;
+        }
+
+        // Screens slide in (the garage after its loading screen); the layout that counts is the one they come to rest in.
+        world.Advance(screen == "garage" ? 5.5 : 1.5);
+        AssertFits(world.Runtime, screen);
+    }
+
+    [Theory]
+    [MemberData(nameof(LevelScreens))]
+    public void A_level_screen_fits_every_window(string screen)
+    {
+        using var folder = new TempFolder();
+        var runtime = Hosting.GameRun.StartLevel(folder.Path, 1);
+        var manager = GameManager.instance!;
+        var rules = DeadTrigger.instance!;
+        switch (screen)
+        {
+            case "paused":
+                Show(manager.gamepause);
+                break;
+            case "complete":
+                Show(rules.levelComplete);
+                break;
+            case "failed":
+                Show(rules.levelfailed);
+                break;
+            case "revive offer":
+                Show(manager.watchvideo);
+                break;
+            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
+                Show(runtime.FindComponent<SettingsScreen>(includeHidden: true)?.GameObject);
+                ShowPage(runtime, page);
+                break;
+        }
+
+        runtime.Frame(1f / 60f);
+        AssertFits(runtime, $"level 1 {screen}");
+    }
+
+    [Fact]
+    public void The_privacy_popup_fits_every_window()
+    {
+        using var folder = new TempFolder();
+        var runtime = Hosting.GameRun.Start(folder.Path);
+        for (var frames = 0; frames < 600 && runtime.Find("PrivacyPnl") is null; frames++)
+        {
+            runtime.Frame(1f / 60f);
+        }
+
+        Assert.NotNull(runtime.Find("PrivacyPnl"));
+        AssertFits(runtime, "privacy popup");
+    }
+
+    private static void Show(GameObject? screen)
+    {
+        Assert.NotNull(screen);
+        screen.SetActive(true);
+    }
+
+    private static void ShowPage(Runtime runtime, string page)
+    {
+        var settings = runtime.FindComponent<SettingsScreen>(includeHidden: true) ?? throw new InvalidOperationException("No settings screen");
+        settings.GameObject.SetActive(true);
+        settings.ShowPage(Array.IndexOf(SettingsScreenBuilder.PageNames, page["settings ".Length..]));
+    }
+
+    private static void AssertFits(Runtime runtime, string screen)
+    {
+        var faults = new List<string>();
+        var seen = new List<(UiDrawItem Item, Rect Rect)>();
+        foreach (var size in WindowSizes)
+        {
+            runtime.Input.ScreenSize = size;
+            runtime.Frame(1f / 60f);
+            runtime.Frame(1f / 60f);
+            SeenWidgets(runtime, seen);
+            var window = new Rect(0, 0, size.X, size.Y);
+            var label = $"{size.X}x{size.Y}";
+            if (!seen.Exists(widget => widget.Item.Button is not null))
+            {
+                faults.Add($"{label}: no button to be seen");
+            }
+
+            for (var i = 0; i < seen.Count; i++)
+            {
+                var (item, rect) = seen[i];
+                if (!Inside(rect, window))
+                {
+                    faults.Add($"{label}: \"{PathOf(item.Rect.GameObject)}\" at {rect} leaves the window");
+                }
+
+                if (item.Button is null)
+                {
+                    continue;
+                }
+
+                for (var j = i + 1; j < seen.Count; j++)
+                {
+                    var (other, otherRect) = seen[j];
+                    if (other.Button is not null && Overlap(rect, otherRect))
+                    {
+                        faults.Add($"{label}: \"{PathOf(item.Rect.GameObject)}\" at {rect} overlaps \"{PathOf(other.Rect.GameObject)}\" at {otherRect}");
+                    }
+                }
+            }
+        }
+
+        Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
+    }
+
+    /// <summary>
+    /// The buttons and texts the player sees: those on the game's canvases that no full-screen cover hides, each cut
+    /// to the scroll view it lies in (what slides out of a view is out of reach by design, not cut off).
+    /// </summary>
+    private static void SeenWidgets(Runtime runtime, List<(UiDrawItem, Rect)> seen)
+    {
+        seen.Clear();
+        foreach (var item in runtime.Ui.DrawList)
+        {
+            if (item.Canvas.SortOrder >= Game.Services.AdsSceneObjects.BackdropSortOrder || !item.Rect.GameObject.ActiveInHierarchy)
+            {
+                continue;
+            }
+
+            var rect = item.Rect.Rect;
+            var canvas = item.Canvas.Rect;
+            if (item.Image is { } cover && (cover.Color.A >= CoveringAlpha || cover.RaycastTarget) && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
+            {
+                seen.Clear();
+                continue;
+            }
+
+            var isWidget = item.Button is not null || item.Text is { Value.Length: > 0, Color.A: > 0 };
+            if (!isWidget || item.Rect.ScreenRect is not { Width: > 0f, Height: > 0f } screenRect)
+            {
+                continue;
+            }
+
+            if (ViewOf(item.Rect.GameObject) is { } view)
+            {
+                if (!Overlap(screenRect, view))
+                {
+                    continue;
+                }
+
+                screenRect = Cut(screenRect, view);
+            }
+
+            seen.Add((item, screenRect));
+        }
+    }
+
+    private static Rect? ViewOf(GameObject piece)
+    {
+        for (var current = piece.Parent; current is not null; current = current.Parent)
+        {
+            if (current.GetComponent<ScrollView>() is not null)
+            {
+                return current.GetComponent<UiRect>()!.ScreenRect;
+            }
+        }
+
+        return null;
+    }
+
+    private static Rect Cut(Rect a, Rect by)
+    {
+        var x = Math.Max(a.X, by.X);
+        var y = Math.Max(a.Y, by.Y);
+        return new Rect(x, y, Math.Min(a.Right, by.Right) - x, Math.Min(a.Bottom, by.Bottom) - y);
+    }
+
+    // Half a pixel of slack for rounding at the window's edge.
+    private static bool Inside(Rect a, Rect window) => a.X >= window.X - 0.5f && a.Y >= window.Y - 0.5f && a.Right <= window.Right + 0.5f && a.Bottom <= window.Bottom + 0.5f;
+
+    private static bool Overlap(Rect a, Rect b) => a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
+
+    private static string PathOf(GameObject piece) => piece.Parent is { } parent ? PathOf(parent) + "/" + piece.Name : piece.Name;
+}
