@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -101,6 +102,9 @@ public static partial class LevelFurniture
         image.FillMethod = FillMethod.Radial360;
         image.RaycastTarget = false;
         rules.TapToReviveImage = image;
+        var dialCue = dial.AddComponent<ColourCue>();
+        dialCue.Cue = Cue.ReviveDial;
+        dialCue.Image = image;
         var hole = UiKit.Panel(back, "TapToReviveHole", UiKit.Center, Vector2.Zero, new Vector2(112, 112), UiKit.PanelColor, 56f);
         Decoration(hole);
         var icon = hole.CreateChild("Icon");

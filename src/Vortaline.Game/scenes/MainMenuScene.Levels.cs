@@ -5,6 +5,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -184,7 +185,15 @@ public static partial class MainMenuScene
         cover.CornerRadius = 26f;
         var badge = UiKit.Panel(overlay, "LockBadge", UiKit.Center, new Vector2(0, -20), new Vector2(96, 96), new Color(255, 255, 255, 30), 48f);
         Decoration(badge);
-        Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), LockColor);
+        LockCue(Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), CueColours.Lock));
         return overlay;
+    }
+
+    /// <summary>A lock's colour follows the player's colour-blind-safe setting.</summary>
+    private static void LockCue(Image icon)
+    {
+        var cue = icon.GameObject.AddComponent<ColourCue>();
+        cue.Cue = Cue.Lock;
+        cue.Image = icon;
     }
 }

@@ -294,7 +294,7 @@ public static class SettingsScreenBuilder
     private static void Caption(GameObject page, int row, string caption)
     {
         Decoration(UiKit.Panel(page, caption + "Row", UiKit.TopLeft, new Vector2(24, RowY(row) - 4), new Vector2(PanelSize.X - 48, RowStep - 6), RowColor, 10f));
-        UiKit.Label(page, caption + "Caption", caption, UiKit.TopLeft, new Vector2(48, RowY(row)), new Vector2(380, 48), 26f, TextAlign.Left).Wrap = false;
+        UiKit.Label(page, caption + "Caption", caption, UiKit.TopLeft, new Vector2(48, RowY(row)), new Vector2(424, 48), 26f, TextAlign.Left).Wrap = false;
     }
 
     private static void StepPair(GameObject page, int row, string caption, Action down, Action up, string less = "−", string more = "+")
