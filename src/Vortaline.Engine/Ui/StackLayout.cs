@@ -29,12 +29,21 @@ public sealed class StackLayout : Component
 
     public bool StretchAcross { get; set; }
 
+    /// <summary>Where the children sit along the stack when they take less than its length: 0 at its start, 0.5 centred, 1 at its end.</summary>
+    public float Justify { get; set; }
+
     internal void Arrange(Rect rect)
     {
         var vertical = Axis == StackAxis.Vertical;
         var across = (vertical ? rect.Width : rect.Height) - 2f * Padding;
         var along = Padding;
         var children = GameObject.Children;
+        if (Justify != 0f)
+        {
+            var length = (vertical ? rect.Height : rect.Width) - 2f * Padding;
+            along += (length - LengthOf(rect)) * Justify;
+        }
+
         for (var i = 0; i < children.Count; i++)
         {
             if (!children[i].ActiveSelf || children[i].IsDestroyed || children[i].GetComponent<UiRect>() is not { } child)
@@ -65,17 +74,21 @@ public sealed class StackLayout : Component
     /// The length the shown children take along the stack with the spacing and padding, by their own sizes (a share
     /// of the parent counts for nothing here: a stack measured for a scroll view has no parent length to share).
     /// </summary>
-    public float MeasureAlong()
+    public float MeasureAlong() => 2f * Padding + LengthOf(default);
+
+    /// <summary>What the shown children and the spaces between them take along the stack in a parent of that rectangle.</summary>
+    private float LengthOf(Rect parent)
     {
         var vertical = Axis == StackAxis.Vertical;
-        var length = 2f * Padding;
+        var length = 0f;
         var count = 0;
         var children = GameObject.Children;
         for (var i = 0; i < children.Count; i++)
         {
             if (children[i].ActiveSelf && !children[i].IsDestroyed && children[i].GetComponent<UiRect>() is { } child)
             {
-                length += vertical ? child.Size.Y : child.Size.X;
+                var size = child.OwnSize(parent);
+                length += vertical ? size.Y : size.X;
                 count++;
             }
         }

@@ -35,17 +35,18 @@ public static partial class MainMenuScene
     {
         var content = Screen(canvas, nameof(StoreManager.modeselection), "CHOOSE A MODE", storeManager.back, nameof(StoreManager.back));
         var screen = content.Parent!;
+        var cards = UiKit.Row(content, "ModeCards", UiKit.Center, new Vector2(0, 30), new Vector2(900, 330), 40f);
         screen.GetComponent<FocusScreen>()!.First =
-            ModeCard(content, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", -235f, SurvivalColor);
-        ModeCard(content, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", 235f, StuntColor);
+            ModeCard(cards, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", SurvivalColor);
+        ModeCard(cards, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", StuntColor);
         screen.SetActive(false);
         storeManager.modeselection = screen;
         manager.modeselectionpanel = screen;
     }
 
-    private static Button ModeCard(GameObject content, Action open, string title, string levels, string line, float x, Color color)
+    private static Button ModeCard(GameObject row, Action open, string title, string levels, string line, Color color)
     {
-        var card = UiKit.Button(content, open, "", UiKit.Center, new Vector2(x, 30), new Vector2(430, 330), color);
+        var card = UiKit.Button(row, open, "", UiKit.TopLeft, Vector2.Zero, new Vector2(430, 330), color);
         card.GetComponent<Image>()!.CornerRadius = 28f;
         var glow = UiKit.Panel(card.GameObject, "Glow", UiKit.TopCenter, new Vector2(0, 24), new Vector2(150, 150), new Color(255, 255, 255, 40), 75f);
         Decoration(glow);

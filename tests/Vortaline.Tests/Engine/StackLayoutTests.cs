@@ -71,6 +71,26 @@ public sealed class StackLayoutTests
         Assert.Equal(210f, rects[2].Rect.X);
     }
 
+    [Theory]
+    [InlineData(0f, 110f)]
+    [InlineData(0.5f, 185f)]
+    [InlineData(1f, 260f)]
+    public void A_stack_shorter_than_its_box_sits_at_its_start_middle_or_end(float justify, float firstX)
+    {
+        // Two shown children of 100 with 30 between take 230 of the 380 inside the padding.
+        var rects = LayOut(box =>
+        {
+            var stack = box.AddComponent<StackLayout>();
+            stack.Axis = StackAxis.Horizontal;
+            stack.Spacing = 30f;
+            stack.Padding = 10f;
+            stack.Justify = justify;
+        }, new Vector2(100, 40), new Vector2(100, 40), new Vector2(100, 40));
+
+        Assert.Equal(firstX, rects[0].Rect.X);
+        Assert.Equal(firstX + 130f, rects[2].Rect.X);
+    }
+
     [Fact]
     public void A_grid_fills_rows_of_cells_centred_across()
     {
