@@ -191,8 +191,9 @@ public static partial class LevelFurniture
     /// <summary>The time of this run and the level's best side by side, and the mark that comes up on a new best.</summary>
     private static void BuildTimes(GameObject panel, RulesParts rules)
     {
-        rules.RunTimeText = TimeBox(panel, "RunTime", "TIME", -135);
-        rules.BestTimeText = TimeBox(panel, "BestTime", "BEST", 135);
+        var row = ButtonRow(panel, "TimesRow", 104, 88);
+        rules.RunTimeText = TimeBox(row, "RunTime", "TIME");
+        rules.BestTimeText = TimeBox(row, "BestTime", "BEST");
         // On the best box's top corner, clear of its caption.
         var mark = UiKit.Panel(panel, nameof(DeadTrigger.NewBestText), UiKit.TopCenter, new Vector2(226, 90), new Vector2(124, 30), UiKit.AccentColor, 15f);
         Decoration(mark);
@@ -204,9 +205,9 @@ public static partial class LevelFurniture
         rules.MedalText = medal;
     }
 
-    private static Text TimeBox(GameObject panel, string name, string caption, float x)
+    private static Text TimeBox(GameObject row, string name, string caption)
     {
-        var box = UiKit.Panel(panel, name + "Box", UiKit.TopCenter, new Vector2(x, 104), new Vector2(250, 88), TimeBoxColor, 16f);
+        var box = UiKit.Panel(row, name + "Box", UiKit.TopLeft, Vector2.Zero, new Vector2(250, 88), TimeBoxColor, 16f);
         Decoration(box);
         UiKit.Label(box, name + "Caption", caption, UiKit.TopCenter, new Vector2(0, 8), new Vector2(230, 26), 20f, color: UiKit.MutedTextColor).Wrap = false;
         var value = UiKit.Label(box, name + "Text", "", UiKit.TopCenter, new Vector2(0, 34), new Vector2(230, 48), 40f);
