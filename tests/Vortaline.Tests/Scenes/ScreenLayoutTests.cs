@@ -16,11 +16,6 @@ namespace Vortaline.Tests.Scenes;
 /// </summary>
 public sealed class ScreenLayoutTests
 {
-    private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1080)];
-
-    /// <summary>A full-screen image this opaque, or one that takes the presses, hides what lies under it.</summary>
-    private const byte CoveringAlpha = 200;
-
     public static TheoryData<string> MenuScreens =>
     [
         "front menu", "garage", "modes", "survival levels", "stunt levels", "more games", "quit", "credits", "not enough cash",
@@ -147,13 +142,14 @@ public sealed class ScreenLayoutTests
     private static void AssertFits(Runtime runtime, string screen)
     {
         var faults = new List<string>();
+        var all = new List<UiDrawItem>();
         var seen = new List<(UiDrawItem Item, Rect Rect)>();
-        foreach (var size in WindowSizes)
+        foreach (var size in SeenWidgets.WindowSizes)
         {
             runtime.Input.ScreenSize = size;
             runtime.Frame(1f / 60f);
             runtime.Frame(1f / 60f);
-            SeenWidgets(runtime, seen);
+            Gather(runtime, all, seen);
             var window = new Rect(0, 0, size.X, size.Y);
             var label = $"{size.X}x{size.Y}";
             if (!seen.Exists(widget => widget.Item.Button is not null))
@@ -189,44 +185,32 @@ public sealed class ScreenLayoutTests
     }
 
     /// <summary>
-    /// The buttons and texts the player sees: those on the game's canvases that no full-screen cover hides, each cut
-    /// to the scroll view it lies in (what slides out of a view is out of reach by design, not cut off).
+    /// The buttons and texts the player sees, each cut to the scroll view it lies in (what slides out of a view is out
+    /// of reach by design, not cut off).
     /// </summary>
-    private static void SeenWidgets(Runtime runtime, List<(UiDrawItem, Rect)> seen)
+    private static void Gather(Runtime runtime, List<UiDrawItem> all, List<(UiDrawItem, Rect)> seen)
     {
+        SeenWidgets.Gather(runtime, all);
         seen.Clear();
-        foreach (var item in runtime.Ui.DrawList)
+        foreach (var item in all)
         {
-            if (item.Canvas.SortOrder >= Game.Services.AdsSceneObjects.BackdropSortOrder || !item.Rect.GameObject.ActiveInHierarchy)
+            if (item.Button is null && item.Text is null)
             {
                 continue;
             }
 
-            var rect = item.Rect.Rect;
-            var canvas = item.Canvas.Rect;
-            if (item.Image is { } cover && (cover.Color.A >= CoveringAlpha || cover.RaycastTarget) && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
-            {
-                seen.Clear();
-                continue;
-            }
-
-            var isWidget = item.Button is not null || item.Text is { Value.Length: > 0, Color.A: > 0 };
-            if (!isWidget || item.Rect.ScreenRect is not { Width: > 0f, Height: > 0f } screenRect)
-            {
-                continue;
-            }
-
+            var rect = item.Rect.ScreenRect;
             if (ViewOf(item.Rect.GameObject) is { } view)
             {
-                if (!Overlap(screenRect, view))
+                if (!SeenWidgets.Overlap(rect, view))
                 {
                     continue;
                 }
 
-                screenRect = Cut(screenRect, view);
+                rect = Cut(rect, view);
             }
 
-            seen.Add((item, screenRect));
+            seen.Add((item, rect));
         }
     }
 
@@ -255,5 +239,5 @@ public sealed class ScreenLayoutTests
 
     private static bool Overlap(Rect a, Rect b) => a.X < b.Right - 0.5f && b.X < a.Right - 0.5f && a.Y < b.Bottom - 0.5f && b.Y < a.Bottom - 0.5f;
 
-    private static string PathOf(GameObject piece) => piece.Parent is { } parent ? PathOf(parent) + "/" + piece.Name : piece.Name;
+    private static string PathOf(GameObject piece) => SeenWidgets.PathOf(piece);
 }
