@@ -331,7 +331,7 @@ public static class SettingsScreenBuilder
     {
         var row = UiKit.Panel(Rows(page), caption + "Row", UiKit.TopLeft, Vector2.Zero, new Vector2(PanelSize.X - 2f * RowLeft, RowHeight), RowColor, 10f);
         Decoration(row);
-        UiKit.Label(row, caption + "Caption", caption, UiKit.TopLeft, new Vector2(24, 4), new Vector2(424, 48), 26f, TextAlign.Left).Wrap = false;
+        UiKit.Label(row, caption + "Caption", caption, UiKit.TopLeft, new Vector2(24, 4), new Vector2(412, 48), 26f, TextAlign.Left).Wrap = false;
         return row;
     }
 

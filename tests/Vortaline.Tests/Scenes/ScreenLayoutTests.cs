@@ -20,7 +20,7 @@ public sealed class ScreenLayoutTests
     [
         "front menu", "garage", "modes", "survival levels", "stunt levels", "more games", "quit", "credits", "not enough cash",
         "congratulations", "promotion 0", "promotion 1", "promotion 2", "promotion 3",
-        "settings Display", "settings Sound", "settings Controls", "settings Camera", "settings Accessibility",
+        "settings Display", "settings Sound", "settings Controls", "settings Camera", "settings Accessibility", "showroom",
     ];
 
     public static TheoryData<string> LevelScreens =>
@@ -59,6 +59,10 @@ public sealed class ScreenLayoutTests
                 break;
             case "credits":
                 Show(manager.madeby);
+                break;
+            case "showroom":
+                world.Click(nameof(GameManager.OpenMorePanel));
+                world.Click(nameof(MorePAnel.OpenShowroom));
                 break;
             case "not enough cash":
                 Show(store.NotEnoughCashPanel);
