@@ -34,26 +34,7 @@ public sealed class BannerRoomTests
     {
         using var world = new MenuWorld();
         world.WaitOutLoading();
-        var store = world.Store;
-        switch (screen)
-        {
-            case "garage":
-                world.Click("Play");
-                break;
-            case "modes":
-                Show(store.modeselection);
-                break;
-            case "survival levels":
-                Show(store.levelselection);
-                break;
-            case "stunt levels":
-                Show(store.stuntlevelselevtion);
-                break;
-            case "showroom":
-                world.Click(nameof(Game.Core.GameManager.OpenMorePanel));
-                world.Click(nameof(MorePAnel.OpenShowroom));
-                break;
-        }
+        SeenWidgets.OpenMenuScreen(world, screen);
 
         // Screens slide in; the layout that counts is the one they come to rest in.
         world.Advance(1.5);
@@ -66,27 +47,9 @@ public sealed class BannerRoomTests
     {
         using var folder = new TempFolder();
         var runtime = Hosting.GameRun.StartLevel(folder.Path, level);
-        var manager = Game.Core.GameManager.instance!;
-        var rules = DeadTrigger.instance!;
-        if (screen != "driving")
-        {
-            Show(screen switch
-            {
-                "paused" => manager.gamepause,
-                "complete" => rules.levelComplete,
-                "failed" => rules.levelfailed,
-                _ => manager.watchvideo,
-            });
-        }
-
+        SeenWidgets.OpenLevelScreen(runtime, screen);
         runtime.Frame(1f / 60f);
         AssertClearOfBanners(runtime, $"level {level} {screen}", withRectangle: screen != "driving");
-    }
-
-    private static void Show(GameObject? screen)
-    {
-        Assert.NotNull(screen);
-        screen.SetActive(true);
     }
 
     private static void AssertClearOfBanners(Runtime runtime, string screen, bool withRectangle)

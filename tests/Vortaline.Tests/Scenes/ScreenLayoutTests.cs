@@ -35,49 +35,7 @@ public sealed class ScreenLayoutTests
     {
         using var world = new MenuWorld();
         world.WaitOutLoading();
-        var store = world.Store;
-        var manager = world.Manager;
-        switch (screen)
-        {
-            case "garage":
-                world.Click(nameof(GameManager.Play));
-                break;
-            case "modes":
-                Show(store.modeselection);
-                break;
-            case "survival levels":
-                Show(store.levelselection);
-                break;
-            case "stunt levels":
-                Show(store.stuntlevelselevtion);
-                break;
-            case "more games":
-                Show(manager.MorePanel);
-                break;
-            case "quit":
-                Show(manager.QuitDialog);
-                break;
-            case "credits":
-                Show(manager.madeby);
-                break;
-            case "showroom":
-                world.Click(nameof(GameManager.OpenMorePanel));
-                world.Click(nameof(MorePAnel.OpenShowroom));
-                break;
-            case "not enough cash":
-                Show(store.NotEnoughCashPanel);
-                break;
-            case "congratulations":
-                Show(store.CongratsPopUp);
-                break;
-            case var promotion when promotion.StartsWith("promotion ", StringComparison.Ordinal):
-                Show(manager.PromotionalAds[promotion[^1] - '0']);
-                break;
-            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
-                world.Click(nameof(GameManager.Setting));
-                ShowPage(world.Runtime, page);
-                break;
-        }
+        SeenWidgets.OpenMenuScreen(world, screen);
 
         // Screens slide in (the garage after its loading screen); the layout that counts is the one they come to rest in.
         world.Advance(screen == "garage" ? 5.5 : 1.5);
@@ -90,28 +48,7 @@ public sealed class ScreenLayoutTests
     {
         using var folder = new TempFolder();
         var runtime = Hosting.GameRun.StartLevel(folder.Path, 1);
-        var manager = GameManager.instance!;
-        var rules = DeadTrigger.instance!;
-        switch (screen)
-        {
-            case "paused":
-                Show(manager.gamepause);
-                break;
-            case "complete":
-                Show(rules.levelComplete);
-                break;
-            case "failed":
-                Show(rules.levelfailed);
-                break;
-            case "revive offer":
-                Show(manager.watchvideo);
-                break;
-            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
-                Show(runtime.FindComponent<SettingsScreen>(includeHidden: true)?.GameObject);
-                ShowPage(runtime, page);
-                break;
-        }
-
+        SeenWidgets.OpenLevelScreen(runtime, screen);
         runtime.Frame(1f / 60f);
         AssertFits(runtime, $"level 1 {screen}");
     }
@@ -128,19 +65,6 @@ public sealed class ScreenLayoutTests
 
         Assert.NotNull(runtime.Find("PrivacyPnl"));
         AssertFits(runtime, "privacy popup");
-    }
-
-    private static void Show(GameObject? screen)
-    {
-        Assert.NotNull(screen);
-        screen.SetActive(true);
-    }
-
-    private static void ShowPage(Runtime runtime, string page)
-    {
-        var settings = runtime.FindComponent<SettingsScreen>(includeHidden: true) ?? throw new InvalidOperationException("No settings screen");
-        settings.GameObject.SetActive(true);
-        settings.ShowPage(Array.IndexOf(SettingsScreenBuilder.PageNames, page["settings ".Length..]));
     }
 
     private static void AssertFits(Runtime runtime, string screen)

@@ -1,7 +1,13 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
+using Vortaline.Game.Course;
+using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
+using Vortaline.Game.Settings;
+using Vortaline.Tests.Menu;
 
 namespace Vortaline.Tests.Scenes;
 
@@ -43,6 +49,93 @@ internal static class SeenWidgets
                 seen.Add(item);
             }
         }
+    }
+
+    /// <summary>Brings up a screen or popup of the menu by its name in the screen tests.</summary>
+    public static void OpenMenuScreen(MenuWorld world, string screen)
+    {
+        var store = world.Store;
+        var manager = world.Manager;
+        switch (screen)
+        {
+            case "garage":
+                world.Click(nameof(GameManager.Play));
+                break;
+            case "modes":
+                Show(store.modeselection);
+                break;
+            case "survival levels":
+                Show(store.levelselection);
+                break;
+            case "stunt levels":
+                Show(store.stuntlevelselevtion);
+                break;
+            case "more games":
+                Show(manager.MorePanel);
+                break;
+            case "quit":
+                Show(manager.QuitDialog);
+                break;
+            case "credits":
+                Show(manager.madeby);
+                break;
+            case "showroom":
+                world.Click(nameof(GameManager.OpenMorePanel));
+                world.Click(nameof(MorePAnel.OpenShowroom));
+                break;
+            case "not enough cash":
+                Show(store.NotEnoughCashPanel);
+                break;
+            case "congratulations":
+                Show(store.CongratsPopUp);
+                break;
+            case var promotion when promotion.StartsWith("promotion ", StringComparison.Ordinal):
+                Show(manager.PromotionalAds[promotion[^1] - '0']);
+                break;
+            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
+                world.Click(nameof(GameManager.Setting));
+                ShowPage(world.Runtime, page);
+                break;
+        }
+    }
+
+    /// <summary>Brings up a panel of a level by its name in the screen tests; "driving" is the level as it starts.</summary>
+    public static void OpenLevelScreen(Runtime runtime, string screen)
+    {
+        var manager = GameManager.instance!;
+        var rules = DeadTrigger.instance!;
+        switch (screen)
+        {
+            case "paused":
+                Show(manager.gamepause);
+                break;
+            case "complete":
+                Show(rules.levelComplete);
+                break;
+            case "failed":
+                Show(rules.levelfailed);
+                break;
+            case "revive offer":
+                Show(manager.watchvideo);
+                break;
+            case var page when page.StartsWith("settings ", StringComparison.Ordinal):
+                Show(runtime.FindComponent<SettingsScreen>(includeHidden: true)?.GameObject);
+                ShowPage(runtime, page);
+                break;
+        }
+    }
+
+    private static void Show(GameObject? screen)
+    {
+        Assert.NotNull(screen);
+        screen.SetActive(true);
+    }
+
+    private static void ShowPage(Runtime runtime, string page)
+    {
+        var settings = runtime.FindComponent<SettingsScreen>(includeHidden: true) ?? throw new InvalidOperationException("No settings screen");
+        settings.GameObject.SetActive(true);
+        settings.ShowPage(Array.IndexOf(SettingsScreenBuilder.PageNames, page["settings ".Length..]));
     }
 
     public static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
