@@ -93,7 +93,7 @@ internal sealed class GameWindow : IDisposable
         }
 
         _streaks.Draw(width, height);
-        _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
+        _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused, _runtime.Ui.TextScale);
     }
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);

@@ -1,3 +1,5 @@
+using System.Numerics;
+
 namespace Vortaline.Desktop.Ui;
 
 /// <summary>A text broken into lines for one width and size; kept per text and redone only when one of them changes.</summary>
@@ -9,6 +11,11 @@ internal sealed class TextLayout
     private float _pixelSize;
     private bool _wrap;
     private FontFace? _face;
+    private string? _fitValue;
+    private Vector2 _fitBox;
+    private float _fitLargest;
+    private float _fitSmallest;
+    private float _fitted;
 
     public IReadOnlyList<TextLine> Lines => _lines;
 
@@ -24,6 +31,45 @@ internal sealed class TextLayout
 
         codepoint = first;
         return 1;
+    }
+
+    /// <summary>
+    /// Lays the text out at the largest size up to <paramref name="largest"/> that fits the box's width and height, but never below <paramref name="smallest"/>; returns that size. Kept
+    /// until the text or the box changes.
+    /// </summary>
+    public float Fit(string value, Vector2 box, float largest, float smallest, float lineSpacing, bool wrap, FontSet fonts)
+    {
+        if (ReferenceEquals(value, _fitValue) && box == _fitBox && largest == _fitLargest && smallest == _fitSmallest && wrap == _wrap)
+        {
+            return _fitted;
+        }
+
+        var size = largest;
+        for (var attempt = 0; attempt < 6; attempt++)
+        {
+            Update(value, box.X, size, wrap, fonts.Pick(size));
+            var widest = 0f;
+            foreach (var line in _lines)
+            {
+                widest = Math.Max(widest, line.Width);
+            }
+
+            var height = size + (_lines.Count - 1) * size * lineSpacing;
+            var share = Math.Min(widest > box.X ? box.X / widest : 1f, height > box.Y ? box.Y / height : 1f);
+            if (share >= 1f || size <= smallest)
+            {
+                break;
+            }
+
+            size = Math.Max(smallest, size * Math.Min(0.97f, share));
+        }
+
+        _fitValue = value;
+        _fitBox = box;
+        _fitLargest = largest;
+        _fitSmallest = smallest;
+        _fitted = size;
+        return size;
     }
 
     public void Update(string value, float width, float pixelSize, bool wrap, FontFace face)

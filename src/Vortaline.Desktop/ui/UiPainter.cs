@@ -38,8 +38,11 @@ internal sealed class UiPainter : IDisposable
 
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
-    /// <summary>Draws the widgets, and the focus ring round the focused one above them all.</summary>
-    public void Draw(IReadOnlyList<UiDrawItem> items, Selectable? focused)
+    /// <summary>
+    /// Draws the widgets, and the focus ring round the focused one above them all; texts larger by the player's text
+    /// scale as far as their rectangles hold them.
+    /// </summary>
+    public void Draw(IReadOnlyList<UiDrawItem> items, Selectable? focused, float textScale = 1f)
     {
         UiDrawItem? focusedItem = null;
         for (var i = 0; i < items.Count; i++)
@@ -65,7 +68,7 @@ internal sealed class UiPainter : IDisposable
 
             if (item.Text is { } text)
             {
-                DrawText(text, rect, scale);
+                DrawText(text, rect, scale, textScale);
             }
         }
 
@@ -260,7 +263,7 @@ internal sealed class UiPainter : IDisposable
         Rounded(handle, across / 2f, scrollBar.HandleColor.ToRaylib());
     }
 
-    private void DrawText(Text text, Rectangle rect, float scale)
+    private void DrawText(Text text, Rectangle rect, float scale, float textScale)
     {
         var value = text.Value;
         var pixelSize = text.FontSize * scale;
@@ -269,8 +272,13 @@ internal sealed class UiPainter : IDisposable
             return;
         }
 
-        var face = _fonts.Pick(pixelSize);
         var layout = _layouts.GetOrCreateValue(text);
+        if (textScale > 1f)
+        {
+            pixelSize = layout.Fit(value, new Vector2(rect.Width, rect.Height), pixelSize * textScale, pixelSize, LineSpacing, text.Wrap, _fonts);
+        }
+
+        var face = _fonts.Pick(pixelSize);
         layout.Update(value, rect.Width, pixelSize, text.Wrap, face);
         var lines = layout.Lines;
         var lineStep = pixelSize * LineSpacing;

@@ -33,6 +33,9 @@ public sealed class UiRect : Component
 
     public Vector2 Size { get; set; } = new(100, 100);
 
+    /// <summary>A share of the parent's width and height added to <see cref="Size"/> (0.5 is half the parent).</summary>
+    public Vector2 RelativeSize { get; set; }
+
     /// <summary>The laid-out rectangle in reference pixels of the canvas.</summary>
     public Rect Rect { get; internal set; }
 
@@ -47,6 +50,21 @@ public sealed class UiRect : Component
         Pivot = anchor;
         Position = position;
         Size = size;
+        RelativeSize = Vector2.Zero;
+    }
+
+    /// <summary>
+    /// A share of the parent's size (plus a fixed extra), pinned to one point of it: 0.5,0.5 keeps it centred, 0,1 in
+    /// the bottom-left corner.
+    /// </summary>
+    public void Relative(Vector2 anchor, Vector2 share, Vector2 position = default, Vector2 extra = default)
+    {
+        AnchorMin = anchor;
+        AnchorMax = anchor;
+        Pivot = anchor;
+        Position = position;
+        Size = extra;
+        RelativeSize = share;
     }
 
     /// <summary>Fills the parent, inset by a margin on every side.</summary>
@@ -57,13 +75,17 @@ public sealed class UiRect : Component
         Pivot = new Vector2(0.5f, 0.5f);
         Position = Vector2.Zero;
         Size = new Vector2(-2f * margin, -2f * margin);
+        RelativeSize = Vector2.Zero;
     }
+
+    /// <summary>The size this rectangle asks of a parent of that rectangle, beyond its anchored span.</summary>
+    internal Vector2 OwnSize(Rect parent) => Size + RelativeSize * new Vector2(parent.Width, parent.Height);
 
     internal Rect Compute(Rect parent)
     {
         var min = new Vector2(parent.X + AnchorMin.X * parent.Width, parent.Y + AnchorMin.Y * parent.Height);
         var max = new Vector2(parent.X + AnchorMax.X * parent.Width, parent.Y + AnchorMax.Y * parent.Height);
-        var size = max - min + Size;
+        var size = max - min + OwnSize(parent);
         var pivotPoint = min + Pivot * (max - min) + Position;
         var topLeft = pivotPoint - Pivot * size;
         return new Rect(topLeft.X, topLeft.Y, Math.Max(0f, size.X), Math.Max(0f, size.Y));

@@ -19,6 +19,18 @@ public sealed class UiSystem
     /// <summary>Widgets of the last layout, back to front.</summary>
     public IReadOnlyList<UiDrawItem> DrawList => _drawList;
 
+    /// <summary>
+    /// How much larger than its own size every text is drawn (the player's text size: 1 to 2). A text grows only as
+    /// far as its rectangle holds it, so a larger size never cuts a text or spills it over its neighbours.
+    /// </summary>
+    public float TextScale
+    {
+        get => _textScale;
+        set => _textScale = Math.Clamp(float.IsFinite(value) ? value : 1f, 1f, 2f);
+    }
+
+    private float _textScale = 1f;
+
     /// <summary>The keyboard and gamepad focus.</summary>
     public UiFocus Focus { get; } = new();
 
@@ -87,6 +99,10 @@ public sealed class UiSystem
             else if (current.GetComponent<GridLayout>() is { Enabled: true } grid)
             {
                 grid.Arrange(rect);
+            }
+            else if (current.GetComponent<ScrollView>() is { Enabled: true } scroll)
+            {
+                scroll.Arrange(rect);
             }
 
             uiRect.ScreenRect = rect.Scaled(canvas.Scale);

@@ -54,6 +54,7 @@ public static class GameSetup
         var mixer = runtime.CreateObject(nameof(SoundMixer));
         runtime.DontDestroyOnLoad(mixer);
         mixer.AddComponent<SoundMixer>().Settings = playerSettings;
+        mixer.AddComponent<AccessibilityLook>().Settings = playerSettings;
 
         runtime.LoadSceneNow(FirstScene(runtime, options.StartScene));
         return runtime;

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
-using Vortaline.Engine.Ui;
 
 namespace Vortaline.Game.Menu;
 
@@ -25,10 +24,6 @@ public sealed class Viewer : Component
     /// <summary>Added to the camera's target, so it looks at the object from a little above its base.</summary>
     public Vector3 cameraOffset = new(0f, 1f, 0f);
 
-    /// <summary>The two buttons, direct children of a canvas; their places follow the screen size every frame.</summary>
-    public UiRect? NextButton;
-    public UiRect? PreviousButton;
-
     /// <summary>
     /// Shown only when the scene has nothing tagged to present: the buttons then stay up but do nothing, so the
     /// screen still explains itself and nothing turns.
@@ -44,32 +39,6 @@ public sealed class Viewer : Component
 
     /// <summary>The object on show, if any.</summary>
     public GameObject? ActiveObject => _activeObject;
-
-    /// <summary>The buttons' size, in reference pixels: as large as the game's other buttons.</summary>
-    private static readonly Vector2 ButtonSize = new(160f, 60f);
-
-    /// <summary>
-    /// How far each button's centre lies from the screen's middle: beside the name of the piece on show, and clear of
-    /// the rectangle ad's corner on the left.
-    /// </summary>
-    private const float ButtonCentreOffset = 276f;
-
-    /// <summary>From the window's bottom to the buttons' bottom edge, clear of the bottom banner slot.</summary>
-    private const float ButtonBottomMargin = 96f;
-
-    /// <summary>Where "Next" sits in a window of this size, in window pixels.</summary>
-    public static Rect NextButtonRect(Vector2 screen) => ButtonRect(screen, 1f);
-
-    /// <summary>Where "Previous" sits in a window of this size, in window pixels.</summary>
-    public static Rect PreviousButtonRect(Vector2 screen) => ButtonRect(screen, -1f);
-
-    private static Rect ButtonRect(Vector2 screen, float side)
-    {
-        var scale = Canvas.ScaleFor(screen);
-        var centreX = 0.5f * screen.X + side * ButtonCentreOffset * scale;
-        var size = ButtonSize * scale;
-        return new Rect(centreX - size.X / 2f, screen.Y - (ButtonBottomMargin * scale) - size.Y, size.X, size.Y);
-    }
 
     protected override void Start()
     {
@@ -158,25 +127,6 @@ public sealed class Viewer : Component
             var target = objects[_activeObjectIdx].Transform.Position - camera.Forward * _size + cameraOffset;
             camera.Position = Vector3.Lerp(camera.Position, target, Math.Min(1f, 5f * delta));
         }
-    }
-
-    /// <summary>The buttons follow the window, so a resize moves them before the next layout.</summary>
-    protected override void LateUpdate()
-    {
-        var screen = Runtime.Input.ScreenSize;
-        var scale = Canvas.ScaleFor(screen);
-        Place(NextButton, NextButtonRect(screen), scale);
-        Place(PreviousButton, PreviousButtonRect(screen), scale);
-    }
-
-    private static void Place(UiRect? button, Rect windowRect, float scale)
-    {
-        if (button is null)
-        {
-            return;
-        }
-
-        button.Anchor(Vector2.Zero, new Vector2(windowRect.X, windowRect.Y) / scale, new Vector2(windowRect.Width, windowRect.Height) / scale);
     }
 
     /// <summary>The camera that is drawn: of the shown ones, the one with the highest depth.</summary>

@@ -5,6 +5,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -74,6 +75,7 @@ public static partial class LevelFurniture
             var counter = UiKit.Panel(gameplay, "RampCounter", UiKit.TopRight, new Vector2(-40, 312), new Vector2(130, 40), CounterColor, 20f);
             Decoration(counter);
             rules.RampText = UiKit.Label(counter, nameof(DeadTrigger.ramptext), start, UiKit.Center, Vector2.Zero, new Vector2(130, 40), 28f);
+            LimitCue(rules.RampText, parts.Level);
         }
 
         return new Hud(gameplay, checkpoints);
@@ -167,6 +169,19 @@ public static partial class LevelFurniture
         }
 
         return CountTexts.Of("", limit).MakeUpTo(row.Limit + CountsMadeAhead).For(1);
+    }
+
+    /// <summary>
+    /// The counter's colour turns when the level's ramps are used up (the count past the limit, when drops are
+    /// refused), in the player's colour set.
+    /// </summary>
+    private static void LimitCue(Text counter, int level)
+    {
+        var limit = RampAllowance.TryFind(SceneNames.Level(level), out var row) ? row.Limit : int.MaxValue;
+        var cue = counter.GameObject.AddComponent<ColourCue>();
+        cue.Cue = Cue.RampLimit;
+        cue.Text = counter;
+        cue.Alarm = () => DeadTrigger.rampcount > limit;
     }
 
     // Pieces that only show something let presses through to what lies below.

@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -13,6 +14,9 @@ public static partial class LevelFurniture
     private static readonly Vector2 PanelSize = new(600, 430);
     private static readonly Vector2 WideButton = new(260, 64);
     private static readonly Vector2 SmallButton = new(170, 56);
+
+    /// <summary>Between two buttons side by side.</summary>
+    private const float ButtonGap = 20f;
     private static readonly Color FailColor = new(214, 62, 58);
     private static readonly Color SuccessColor = new(58, 178, 92);
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
@@ -53,15 +57,16 @@ public static partial class LevelFurniture
 
         // Indicator pairs: the first of each is shown while its setting is off; the music pair starts as stored.
         var musicOn = runtime.Prefs.GetString(PrefKeys.Music) != "off";
+        var toggles = ButtonRow(panel, "ToggleRow", 282, SmallButton.Y);
         manager.sound =
         [
-            Toggle(panel, manager.Sound, "Sound: off", -95, shown: false),
-            Toggle(panel, manager.Sound, "Sound: on", -95, shown: true),
+            Toggle(toggles, manager.Sound, "Sound: off", shown: false),
+            Toggle(toggles, manager.Sound, "Sound: on", shown: true),
         ];
         manager.music =
         [
-            Toggle(panel, manager.Music, "Music: off", 95, shown: !musicOn),
-            Toggle(panel, manager.Music, "Music: on", 95, shown: musicOn),
+            Toggle(toggles, manager.Music, "Music: off", shown: !musicOn),
+            Toggle(toggles, manager.Music, "Music: on", shown: musicOn),
         ];
         BuildSettingsButton(runtime, canvas, panel, screen);
         screen.SetActive(false);
@@ -76,15 +81,20 @@ public static partial class LevelFurniture
     {
         var panel = Modal(canvas, nameof(GameManager.gamepause), "PAUSED", UiKit.AccentColor, size);
         var resumeButton = UiKit.Button(panel, resume, "Resume", UiKit.TopCenter, new Vector2(0, 110), WideButton, UiKit.AccentColor);
-        var restartButton = UiKit.Button(panel, restart, "Restart", UiKit.TopCenter, new Vector2(-95, 196), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, home, "Home", UiKit.TopCenter, new Vector2(95, 196), SmallButton, UiKit.SecondaryColor, 26f);
+        var row = ButtonRow(panel, "PauseRow", 196, SmallButton.Y);
+        var restartButton = UiKit.Button(row, restart, "Restart", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(row, home, "Home", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
         panel.Parent!.GetComponent<FocusScreen>()!.First = resumeButton;
         return new PauseParts(panel.Parent!, panel, resumeButton, restartButton);
     }
 
-    private static GameObject Toggle(GameObject panel, Action operation, string caption, float x, bool shown)
+    /// <summary>A row of buttons across the panel at a height from its top, centred.</summary>
+    private static GameObject ButtonRow(GameObject panel, string name, float y, float height) =>
+        UiKit.Row(panel, name, UiKit.TopCenter, new Vector2(0, y), new Vector2(panel.GetComponent<UiRect>()!.Size.X, height), ButtonGap);
+
+    private static GameObject Toggle(GameObject row, Action operation, string caption, bool shown)
     {
-        var button = UiKit.Button(panel, operation, caption, UiKit.TopCenter, new Vector2(x, 282), SmallButton, shown ? UiKit.PanelEdgeColor : UiKit.MutedTextColor, 24f);
+        var button = UiKit.Button(row, operation, caption, UiKit.TopCenter, Vector2.Zero, SmallButton, shown ? UiKit.PanelEdgeColor : UiKit.MutedTextColor, 24f);
         button.GameObject.SetActive(shown);
         return button.GameObject;
     }
@@ -101,6 +111,9 @@ public static partial class LevelFurniture
         image.FillMethod = FillMethod.Radial360;
         image.RaycastTarget = false;
         rules.TapToReviveImage = image;
+        var dialCue = dial.AddComponent<ColourCue>();
+        dialCue.Cue = Cue.ReviveDial;
+        dialCue.Image = image;
         var hole = UiKit.Panel(back, "TapToReviveHole", UiKit.Center, Vector2.Zero, new Vector2(112, 112), UiKit.PanelColor, 56f);
         Decoration(hole);
         var icon = hole.CreateChild("Icon");
@@ -111,8 +124,9 @@ public static partial class LevelFurniture
         UiKit.Label(panel, "ReviveHint", "Watch a video to drive on from here", UiKit.TopCenter, new Vector2(0, 256), new Vector2(520, 40), 24f, color: UiKit.MutedTextColor);
 
         // Both offer buttons reach the rules of whichever vehicle is driven.
-        screen.GetComponent<FocusScreen>()!.First = UiKit.Button(panel, () => DeadTrigger.instance?.VideoAds(), "Revive", UiKit.TopCenter, new Vector2(-95, 322), SmallButton, SuccessColor, 26f, name: nameof(DeadTrigger.VideoAds));
-        UiKit.Button(panel, () => DeadTrigger.instance?.novideo(), "No thanks", UiKit.TopCenter, new Vector2(95, 322), SmallButton, UiKit.SecondaryColor, 26f, name: nameof(DeadTrigger.novideo));
+        var row = ButtonRow(panel, "ReviveRow", 322, SmallButton.Y);
+        screen.GetComponent<FocusScreen>()!.First = UiKit.Button(row, () => DeadTrigger.instance?.VideoAds(), "Revive", UiKit.TopCenter, Vector2.Zero, SmallButton, SuccessColor, 26f, name: nameof(DeadTrigger.VideoAds));
+        UiKit.Button(row, () => DeadTrigger.instance?.novideo(), "No thanks", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f, name: nameof(DeadTrigger.novideo));
         var close = UiKit.Button(panel, manager.respawncross, "", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor);
         var cross = close.GameObject.CreateChild("Icon");
         cross.AddComponent<UiRect>().Stretch(12f);
@@ -140,24 +154,21 @@ public static partial class LevelFurniture
 
         CashLine(panel, "Reward", top + 104, out rules.RewardCash);
         CashLine(panel, "Total", top + 164, out rules.TotalCash);
-        Button next;
-        if (tutorial)
-        {
-            next = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(0, 236), WideButton, UiKit.AccentColor);
-        }
-        else
+        var answers = ButtonRow(panel, "CompleteRow", top + 236, WideButton.Y);
+        if (!tutorial)
         {
             // One button, two operations: the intent is stored first, then the video is asked for.
-            var doubling = UiKit.Button(panel, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, new Vector2(-140, top + 236), WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
+            var doubling = UiKit.Button(answers, manager.set2XPref, "2x CASH  ▶", UiKit.TopCenter, Vector2.Zero, WideButton, DoubleRewardColor, name: nameof(GameManager.Cash2x));
             doubling.Clicked += manager.Cash2x;
-            next = UiKit.Button(panel, manager.NextLevelButton, "Next", UiKit.TopCenter, new Vector2(140, top + 236), WideButton, UiKit.AccentColor);
         }
 
+        var next = UiKit.Button(answers, manager.NextLevelButton, "Next", UiKit.TopCenter, Vector2.Zero, WideButton, UiKit.AccentColor);
         screen.GetComponent<FocusScreen>()!.First = next;
         shortcuts.NextButton = next;
-        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
+        var others = ButtonRow(panel, "CompleteOthers", top + 326, SmallButton.Y);
+        var restart = UiKit.Button(others, manager.Restart, "Restart", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(others, manager.OpenModeScreen, "Modes", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(others, manager.Home, "Home", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
@@ -170,8 +181,9 @@ public static partial class LevelFurniture
         UiKit.Label(panel, "FailedHint", "Every hurdle can be beaten: try a ramp or another line.", UiKit.TopCenter, new Vector2(0, 110), new Vector2(520, 80), 26f, color: UiKit.MutedTextColor);
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(0, 220), WideButton, UiKit.AccentColor);
         screen.GetComponent<FocusScreen>()!.First = restart;
-        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(-95, 320), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 320), SmallButton, UiKit.SecondaryColor, 26f);
+        var row = ButtonRow(panel, "FailedRow", 320, SmallButton.Y);
+        UiKit.Button(row, manager.OpenModeScreen, "Modes", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(row, manager.Home, "Home", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
@@ -179,8 +191,9 @@ public static partial class LevelFurniture
     /// <summary>The time of this run and the level's best side by side, and the mark that comes up on a new best.</summary>
     private static void BuildTimes(GameObject panel, RulesParts rules)
     {
-        rules.RunTimeText = TimeBox(panel, "RunTime", "TIME", -135);
-        rules.BestTimeText = TimeBox(panel, "BestTime", "BEST", 135);
+        var row = ButtonRow(panel, "TimesRow", 104, 88);
+        rules.RunTimeText = TimeBox(row, "RunTime", "TIME");
+        rules.BestTimeText = TimeBox(row, "BestTime", "BEST");
         // On the best box's top corner, clear of its caption.
         var mark = UiKit.Panel(panel, nameof(DeadTrigger.NewBestText), UiKit.TopCenter, new Vector2(226, 90), new Vector2(124, 30), UiKit.AccentColor, 15f);
         Decoration(mark);
@@ -192,9 +205,9 @@ public static partial class LevelFurniture
         rules.MedalText = medal;
     }
 
-    private static Text TimeBox(GameObject panel, string name, string caption, float x)
+    private static Text TimeBox(GameObject row, string name, string caption)
     {
-        var box = UiKit.Panel(panel, name + "Box", UiKit.TopCenter, new Vector2(x, 104), new Vector2(250, 88), TimeBoxColor, 16f);
+        var box = UiKit.Panel(row, name + "Box", UiKit.TopLeft, Vector2.Zero, new Vector2(250, 88), TimeBoxColor, 16f);
         Decoration(box);
         UiKit.Label(box, name + "Caption", caption, UiKit.TopCenter, new Vector2(0, 8), new Vector2(230, 26), 20f, color: UiKit.MutedTextColor).Wrap = false;
         var value = UiKit.Label(box, name + "Text", "", UiKit.TopCenter, new Vector2(0, 34), new Vector2(230, 48), 40f);

@@ -135,10 +135,10 @@ public static partial class MainMenuScene
     private static void BuildSettings(GameObject canvas, GameManager manager, MenuManager volume)
     {
         var switches = new SettingsScreenBuilder.SoundPage(
-            (page, soundY, musicY) =>
+            (soundRow, musicRow) =>
             {
-                manager.sound = TogglePair(page, manager.Sound, soundY - 8f);
-                manager.music = TogglePair(page, manager.Music, musicY - 8f);
+                manager.sound = TogglePair(soundRow, manager.Sound);
+                manager.music = TogglePair(musicRow, manager.Music);
             },
             volume);
         // The menu's back-key rules close the screen already.
@@ -147,10 +147,10 @@ public static partial class MainMenuScene
     }
 
     /// <summary>The indicator pair of a toggle: [0] shown while the setting is off, [1] while it is on; both press the toggle.</summary>
-    private static GameObject[] TogglePair(GameObject panel, Action toggle, float y)
+    private static GameObject[] TogglePair(GameObject row, Action toggle)
     {
-        var off = UiKit.Button(panel, toggle, "OFF", UiKit.TopRight, new Vector2(-48, y + 4), new Vector2(150, 56), UiKit.MutedTextColor.WithAlpha(110), 28f);
-        var on = UiKit.Button(panel, toggle, "ON", UiKit.TopRight, new Vector2(-48, y + 4), new Vector2(150, 56), RewardColor, 28f);
+        var off = UiKit.Button(row, toggle, "OFF", UiKit.TopRight, new Vector2(-24, -3), new Vector2(150, 56), UiKit.MutedTextColor.WithAlpha(110), 28f);
+        var on = UiKit.Button(row, toggle, "ON", UiKit.TopRight, new Vector2(-24, -3), new Vector2(150, 56), RewardColor, 28f);
         off.GameObject.SetActive(false);
         return [off.GameObject, on.GameObject];
     }
@@ -163,11 +163,15 @@ public static partial class MainMenuScene
         var closer = root.AddComponent<MorePAnel>();
         FocusOf(panel).Back = CloseButton(panel, closer.CloseMorePanel, nameof(MorePAnel.CloseMorePanel));
         Action[] opens = [promotion.ZolvixAd, promotion.MirandelAd, promotion.TraskorAd, promotion.PellionAd];
+        var tiles = panel.CreateChild("MoreGamesTiles");
+        tiles.AddComponent<UiRect>().Anchor(UiKit.TopCenter, new Vector2(0, 112), new Vector2(696, 240));
+        var grid = tiles.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(340, 112);
+        grid.Spacing = new Vector2(16, 16);
         for (var i = 0; i < opens.Length; i++)
         {
             var game = PromotedGames[i];
-            var position = new Vector2(-178 + i % 2 * 356, 112 + i / 2 * 128);
-            var tile = UiKit.Button(panel, opens[i], "", UiKit.TopCenter, position, new Vector2(340, 112), game.Color);
+            var tile = UiKit.Button(tiles, opens[i], "", UiKit.TopLeft, Vector2.Zero, grid.CellSize, game.Color);
             var art = UiKit.Panel(tile.GameObject, "Art", MiddleLeft, new Vector2(12, 0), new Vector2(80, 80), new Color(255, 255, 255, 46), 18f);
             Decoration(art);
             UiKit.Label(art, "Initial", game.Title[..1], UiKit.Center, Vector2.Zero, new Vector2(80, 80), 50f);
@@ -175,8 +179,9 @@ public static partial class MainMenuScene
             UiKit.Label(tile.GameObject, "GameLine", game.Line, UiKit.TopLeft, new Vector2(108, 60), new Vector2(220, 28), 20f, TextAlign.Left, new Color(236, 240, 248)).Wrap = false;
         }
 
-        IconButton(panel, manager.More, "All our games", "link", UiKit.BottomCenter, new Vector2(-178, -30), new Vector2(340, 64), UiKit.AccentColor);
-        IconButton(panel, closer.OpenShowroom, "Showroom", "car", UiKit.BottomCenter, new Vector2(178, -30), new Vector2(340, 64), UiKit.SecondaryColor, name: nameof(MorePAnel.OpenShowroom));
+        var row = UiKit.Row(panel, "MoreGamesRow", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(696, 64), 16f);
+        IconButton(row, manager.More, "All our games", "link", UiKit.TopLeft, Vector2.Zero, new Vector2(340, 64), UiKit.AccentColor);
+        IconButton(row, closer.OpenShowroom, "Showroom", "car", UiKit.TopLeft, Vector2.Zero, new Vector2(340, 64), UiKit.SecondaryColor, name: nameof(MorePAnel.OpenShowroom));
     }
 
     private static void BuildQuitDialog(GameObject canvas, GameManager manager)
@@ -184,8 +189,9 @@ public static partial class MainMenuScene
         var panel = Modal(canvas, nameof(GameManager.QuitDialog), "LEAVE VORTALINE?", new Vector2(560, 300), new Color(214, 62, 58));
         manager.QuitDialog = panel.Parent;
         UiKit.Label(panel, "QuitHint", "Your cash, vehicles and levels are saved.", UiKit.TopCenter, new Vector2(0, 104), new Vector2(480, 40), 24f, color: UiKit.MutedTextColor);
-        FocusOf(panel).First = UiKit.Button(panel, manager.QuitCross, "Stay", UiKit.BottomCenter, new Vector2(-122, -36), new Vector2(220, 68), UiKit.SecondaryColor);
-        UiKit.Button(panel, manager.Exit, "Quit", UiKit.BottomCenter, new Vector2(122, -36), new Vector2(220, 68), new Color(214, 62, 58));
+        var row = UiKit.Row(panel, "QuitRow", UiKit.BottomCenter, new Vector2(0, -36), new Vector2(464, 68), 24f);
+        FocusOf(panel).First = UiKit.Button(row, manager.QuitCross, "Stay", UiKit.TopLeft, Vector2.Zero, new Vector2(220, 68), UiKit.SecondaryColor);
+        UiKit.Button(row, manager.Exit, "Quit", UiKit.TopLeft, Vector2.Zero, new Vector2(220, 68), new Color(214, 62, 58));
     }
 
     private static void BuildCredits(GameObject canvas, GameManager manager)

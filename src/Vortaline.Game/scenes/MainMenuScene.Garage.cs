@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
@@ -11,7 +12,6 @@ namespace Vortaline.Game.Scenes;
 public static partial class MainMenuScene
 {
     private static readonly Color ArrowColor = new(18, 24, 38, 200);
-    private static readonly Color LockColor = new(255, 206, 84);
 
     private static void BuildGarage(GameObject canvas, GameManager manager, StoreManager storeManager, string[] names)
     {
@@ -25,7 +25,8 @@ public static partial class MainMenuScene
         Arrow(garage, storeManager.OnLeftButtonClicked, "←", MiddleLeft, new Vector2(28, -30));
         Arrow(garage, storeManager.OnRightButtonClicked, "→", MiddleRight, new Vector2(-28, -30));
 
-        var badge = Icon(garage, nameof(StoreManager.BikeLock), "lock", UiKit.TopCenter, new Vector2(0, 104), new Vector2(84, 84), LockColor);
+        var badge = Icon(garage, nameof(StoreManager.BikeLock), "lock", UiKit.TopCenter, new Vector2(0, 104), new Vector2(84, 84), CueColours.Lock);
+        LockCue(badge);
         storeManager.BikeLock = badge;
 
         BuildVehicleCard(garage, storeManager, names);

@@ -5,12 +5,13 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
 
 /// <summary>
-/// The mode screen and the two level lists. A list is a row of ten level buttons wider than the screen, slid by its
-/// scroll bar; locked levels carry a lock overlay and do not take presses until the store opens them.
+/// The mode screen and the two level lists. A list is a row of ten level buttons wider than the screen, in a scroll
+/// view slid by its scroll bar, the wheel and the focus; locked levels carry a lock overlay and do not take presses until the store opens them.
 /// </summary>
 public static partial class MainMenuScene
 {
@@ -34,17 +35,18 @@ public static partial class MainMenuScene
     {
         var content = Screen(canvas, nameof(StoreManager.modeselection), "CHOOSE A MODE", storeManager.back, nameof(StoreManager.back));
         var screen = content.Parent!;
+        var cards = UiKit.Row(content, "ModeCards", UiKit.Center, new Vector2(0, 30), new Vector2(900, 330), 40f);
         screen.GetComponent<FocusScreen>()!.First =
-            ModeCard(content, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", -235f, SurvivalColor);
-        ModeCard(content, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", 235f, StuntColor);
+            ModeCard(cards, storeManager.selectinsurvivalmode, "SURVIVAL", "Levels 1 – 10", "Traffic, hurdles and a river to clear", SurvivalColor);
+        ModeCard(cards, storeManager.stuntmode, "STUNT", "Levels 11 – 20", "Ramps, big air and a ramp of your own", StuntColor);
         screen.SetActive(false);
         storeManager.modeselection = screen;
         manager.modeselectionpanel = screen;
     }
 
-    private static Button ModeCard(GameObject content, Action open, string title, string levels, string line, float x, Color color)
+    private static Button ModeCard(GameObject row, Action open, string title, string levels, string line, Color color)
     {
-        var card = UiKit.Button(content, open, "", UiKit.Center, new Vector2(x, 30), new Vector2(430, 330), color);
+        var card = UiKit.Button(row, open, "", UiKit.TopLeft, Vector2.Zero, new Vector2(430, 330), color);
         card.GetComponent<Image>()!.CornerRadius = 28f;
         var glow = UiKit.Panel(card.GameObject, "Glow", UiKit.TopCenter, new Vector2(0, 24), new Vector2(150, 150), new Color(255, 255, 255, 40), 75f);
         Decoration(glow);
@@ -85,17 +87,22 @@ public static partial class MainMenuScene
         var screen = content.Parent!;
         UiKit.Label(content, name + "Hint", "Pick an open level: finish one to open the next.", UiKit.TopCenter, new Vector2(0, UiKit.BannerBand + 70), new Vector2(760, 32), 22f, color: UiKit.MutedTextColor);
         var cards = new Button[10];
-        screen.GetComponent<FocusScreen>()!.ChooseStart = () => LevelListStrip.HighestOpen(cards);
+        screen.GetComponent<FocusScreen>()!.ChooseStart = () => HighestOpen(cards);
         medals.Count = UiKit.Label(content, name + "Medals", "", UiKit.TopCenter, new Vector2(0, UiKit.BannerBand + 104), new Vector2(400, 32), 24f, color: MedalLook.ColourOf(Medal.Gold));
         medals.Count.Wrap = false;
-        var row = content.CreateChild(name + "Row");
+        // The row of cards is a stack in a scroll view as wide as the screen less a margin each side.
+        var view = content.CreateChild(name + "View");
+        var viewRect = view.AddComponent<UiRect>();
+        viewRect.Relative(UiKit.Center, new Vector2(1f, 0f), new Vector2(0, 10), new Vector2(-2f * RowStart, 300));
+        var row = view.CreateChild(name + "Row");
         var rowRect = row.AddComponent<UiRect>();
-        var rowWidth = 10 * CardWidth + 9 * CardGap;
-        rowRect.Anchor(MiddleLeft, new Vector2(RowStart, 10), new Vector2(rowWidth, 300));
+        var stack = row.AddComponent<StackLayout>();
+        stack.Axis = StackAxis.Horizontal;
+        stack.Spacing = CardGap;
         for (var i = 0; i < 10; i++)
         {
             var level = first + i;
-            var card = LevelCard(row, manager, level, i * (CardWidth + CardGap), color, bestTimes);
+            var card = LevelCard(row, manager, level, color, bestTimes);
             cards[i] = card;
             MedalBadge(card, level, medals);
             if (i > 0)
@@ -109,21 +116,31 @@ public static partial class MainMenuScene
         barObject = content.CreateChild(name + "ScrollBar");
         barObject.AddComponent<UiRect>().Anchor(UiKit.BottomCenter, new Vector2(0, -64), new Vector2(880, 20));
         var bar = barObject.AddComponent<ScrollBar>();
-        var view = Canvas.ReferenceWidth - 2f * RowStart;
-        bar.HandleSize = view / rowWidth;
         bar.HandleColor = color.WithAlpha(230);
-        var strip = screen.AddComponent<LevelListStrip>();
-        strip.Bar = bar;
-        strip.Row = rowRect;
-        strip.Travel = rowWidth - view;
-        strip.View = view;
+        var scroll = view.AddComponent<ScrollView>();
+        scroll.Content = rowRect;
+        scroll.Bar = bar;
         screen.SetActive(false);
         return screen;
     }
 
-    private static Button LevelCard(GameObject row, GameManager manager, int level, float x, Color color, Text?[] bestTimes)
+    /// <summary>The list's highest open level, where the focus starts.</summary>
+    private static Button? HighestOpen(Button[] cards)
     {
-        var card = UiKit.Button(row, () => manager.LevelSlection(level), "", UiKit.TopLeft, new Vector2(x, 0), new Vector2(CardWidth, 300), color, name: LevelButtonName(level));
+        for (var i = cards.Length - 1; i >= 0; i--)
+        {
+            if (cards[i] is { Interactable: true } card && card.IsActiveAndEnabled)
+            {
+                return card;
+            }
+        }
+
+        return null;
+    }
+
+    private static Button LevelCard(GameObject row, GameManager manager, int level, Color color, Text?[] bestTimes)
+    {
+        var card = UiKit.Button(row, () => manager.LevelSlection(level), "", UiKit.TopLeft, Vector2.Zero, new Vector2(CardWidth, 300), color, name: LevelButtonName(level));
         card.GetComponent<Image>()!.CornerRadius = 26f;
         var shine = UiKit.Panel(card.GameObject, "Shine", UiKit.TopCenter, new Vector2(0, 18), new Vector2(CardWidth - 36, 150), new Color(255, 255, 255, 36), 20f);
         Decoration(shine);
@@ -169,7 +186,15 @@ public static partial class MainMenuScene
         cover.CornerRadius = 26f;
         var badge = UiKit.Panel(overlay, "LockBadge", UiKit.Center, new Vector2(0, -20), new Vector2(96, 96), new Color(255, 255, 255, 30), 48f);
         Decoration(badge);
-        Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), LockColor);
+        LockCue(Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), CueColours.Lock));
         return overlay;
+    }
+
+    /// <summary>A lock's colour follows the player's colour-blind-safe setting.</summary>
+    private static void LockCue(Image icon)
+    {
+        var cue = icon.GameObject.AddComponent<ColourCue>();
+        cue.Cue = Cue.Lock;
+        cue.Image = icon;
     }
 }

@@ -61,9 +61,14 @@ public static partial class MainMenuScene
         Decoration(art);
         UiKit.Label(art, "Initial", game.Title[..1], UiKit.Center, new Vector2(0, -20), new Vector2(240, 200), 170f);
         UiKit.Label(art, "Free", "FREE", UiKit.BottomCenter, new Vector2(0, -20), new Vector2(240, 40), 30f);
-        UiKit.Label(panel, "PromoKicker", "NEW FROM THE VORTALINE TEAM", UiKit.TopLeft, new Vector2(300, 56), new Vector2(380, 26), 18f, TextAlign.Left, UiKit.MutedTextColor).Wrap = false;
-        UiKit.Label(panel, "PromoTitle", game.Title.ToUpperInvariant(), UiKit.TopLeft, new Vector2(300, 88), new Vector2(380, 64), 56f, TextAlign.Left).Wrap = false;
-        UiKit.Label(panel, "PromoLine", game.Line, UiKit.TopLeft, new Vector2(300, 160), new Vector2(360, 70), 26f, TextAlign.TopLeft, UiKit.MutedTextColor);
+        var words = panel.CreateChild("PromoWords");
+        words.AddComponent<UiRect>().Anchor(UiKit.TopLeft, new Vector2(300, 56), new Vector2(380, 174));
+        var column = words.AddComponent<StackLayout>();
+        column.Axis = StackAxis.Vertical;
+        column.Spacing = 6f;
+        UiKit.Label(words, "PromoKicker", "NEW FROM THE VORTALINE TEAM", UiKit.TopLeft, Vector2.Zero, new Vector2(380, 26), 18f, TextAlign.Left, UiKit.MutedTextColor).Wrap = false;
+        UiKit.Label(words, "PromoTitle", game.Title.ToUpperInvariant(), UiKit.TopLeft, Vector2.Zero, new Vector2(380, 66), 56f, TextAlign.Left).Wrap = false;
+        UiKit.Label(words, "PromoLine", game.Line, UiKit.TopLeft, Vector2.Zero, new Vector2(360, 70), 26f, TextAlign.TopLeft, UiKit.MutedTextColor);
         IconButton(panel, open, "GET IT FREE", "play", UiKit.BottomLeft, new Vector2(300, -36), new Vector2(300, 72), UiKit.AccentColor, 30f, name: open.Method.Name);
         var closer = root.AddComponent<CloseDialogue>();
         // The focus starts on the close control, so that Enter pressed by habit never leaves for a store page.

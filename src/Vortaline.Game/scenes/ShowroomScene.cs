@@ -38,6 +38,10 @@ public static class ShowroomScene
     /// <summary>The corner of the game's buttons of this height (see <see cref="UiKit.Button"/>).</summary>
     private const float ButtonCornerRadius = 22f;
 
+    /// <summary>How far each step button's centre lies from the screen's middle, and its bottom edge from the screen's bottom.</summary>
+    private const float StepButtonCentreOffset = 276f;
+    private const float StepButtonBottomMargin = 96f;
+
     public static void Build(Runtime runtime, string contentDirectory)
     {
         runtime.Scenes.Environment = ShowHall.Environment();
@@ -90,8 +94,8 @@ public static class ShowroomScene
         caption.NameText = UiKit.Label(chip, "ShownName", "", UiKit.Center, Vector2.Zero, new Vector2(340, 52), 36f);
         caption.NameText.Wrap = false;
 
-        viewer.PreviousButton = StepButton(canvas, viewer.Previous, "Previous", UiKit.SecondaryColor);
-        viewer.NextButton = StepButton(canvas, viewer.Next, "Next", UiKit.AccentColor);
+        StepButton(canvas, viewer.Previous, "Previous", -1f, UiKit.SecondaryColor);
+        StepButton(canvas, viewer.Next, "Next", 1f, UiKit.AccentColor);
         var nothing = UiKit.Label(canvas, "NothingToShow", "Nothing to show", UiKit.Center, Vector2.Zero, new Vector2(700, 60), 36f, color: UiKit.MutedTextColor);
         nothing.GameObject.SetActive(false);
         viewer.NothingToShow = nothing.GameObject;
@@ -144,10 +148,14 @@ public static class ShowroomScene
         Piece(parent, name, shape, position, size, color).GetComponent<Renderer>()!.IsStatic = false;
 
     /// <summary>A button that the viewer sizes and places every frame, rounded as the game's other buttons are.</summary>
-    private static UiRect StepButton(GameObject canvas, Action step, string caption, Color color)
+    /// <summary>
+    /// One of the two step buttons, as large as the game's other buttons, beside the name of the piece on show (left
+    /// or right of the middle), clear of the bottom banner slot and of the rectangle ad's corner.
+    /// </summary>
+    private static void StepButton(GameObject canvas, Action step, string caption, float side, Color color)
     {
-        var button = UiKit.Button(canvas, step, caption, UiKit.TopLeft, Vector2.Zero, Vector2.One, color, 28f);
+        var position = new Vector2(side * StepButtonCentreOffset, -StepButtonBottomMargin);
+        var button = UiKit.Button(canvas, step, caption, UiKit.BottomCenter, position, new Vector2(160f, 60f), color, 28f);
         button.GetComponent<Image>()!.CornerRadius = ButtonCornerRadius;
-        return button.GetComponent<UiRect>()!;
     }
 }

@@ -54,8 +54,14 @@ public static class StartScene
         edge.GetComponent<Image>()!.RaycastTarget = false;
         UiKit.Label(panel, "PrivacyTitle", "Your privacy", UiKit.TopCenter, new Vector2(0, 34), new Vector2(680, 54), 42f);
         UiKit.Label(panel, "PrivacyText", PolicyText, UiKit.TopCenter, new Vector2(0, 100), new Vector2(660, 190), 24f, TextAlign.TopLeft, UiKit.MutedTextColor);
-        UiKit.Button(panel, consent.openPrivacyLink, "Read the privacy policy", UiKit.BottomCenter, new Vector2(0, -120), new Vector2(420, 52), UiKit.SecondaryColor, 24f);
-        popup.AddComponent<FocusScreen>().First = UiKit.Button(panel, consent.OnAcceptClick, "Accept and play", UiKit.BottomCenter, new Vector2(0, -40), new Vector2(420, 64), UiKit.AccentColor, 30f);
+        var answers = panel.CreateChild("PrivacyAnswers");
+        answers.AddComponent<UiRect>().Anchor(UiKit.BottomCenter, new Vector2(0, -40), new Vector2(420, 132));
+        var column = answers.AddComponent<StackLayout>();
+        column.Axis = StackAxis.Vertical;
+        column.Spacing = 16f;
+        column.Align = 0.5f;
+        UiKit.Button(answers, consent.openPrivacyLink, "Read the privacy policy", UiKit.TopLeft, Vector2.Zero, new Vector2(420, 52), UiKit.SecondaryColor, 24f);
+        popup.AddComponent<FocusScreen>().First = UiKit.Button(answers, consent.OnAcceptClick, "Accept and play", UiKit.TopLeft, Vector2.Zero, new Vector2(420, 64), UiKit.AccentColor, 30f);
         popup.SetActive(false);
         return popup;
     }

@@ -49,6 +49,22 @@ public static class UiKit
         return group;
     }
 
+    /// <summary>
+    /// A row that lines its shown children up side by side with a space between, centred along its width: a panel's
+    /// buttons are placed by their sizes, and a hidden one (the off face of a switch) leaves no gap.
+    /// </summary>
+    public static GameObject Row(GameObject parent, string name, Vector2 anchor, Vector2 position, Vector2 size, float spacing)
+    {
+        var row = parent.CreateChild(name);
+        row.AddComponent<UiRect>().Anchor(anchor, position, size);
+        var stack = row.AddComponent<StackLayout>();
+        stack.Axis = StackAxis.Horizontal;
+        stack.Spacing = spacing;
+        stack.Justify = 0.5f;
+        stack.Align = 0.5f;
+        return row;
+    }
+
     /// <summary>A darkening layer over the whole screen that swallows presses.</summary>
     public static GameObject Scrim(GameObject parent, string name, Color? color = null)
     {

@@ -168,8 +168,6 @@ public sealed class ShowcaseTests
 
         var previous = new Rect(previousX, top, buttonWidth, buttonHeight);
         var next = new Rect(nextX, top, buttonWidth, buttonHeight);
-        AssertRect(previous, Viewer.PreviousButtonRect(new Vector2(width, height)));
-        AssertRect(next, Viewer.NextButtonRect(new Vector2(width, height)));
         AssertRect(previous, showcase.Button("Previous").GetComponent<UiRect>()!.ScreenRect);
         AssertRect(next, showcase.Button("Next").GetComponent<UiRect>()!.ScreenRect);
     }

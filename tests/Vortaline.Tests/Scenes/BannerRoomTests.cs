@@ -1,8 +1,5 @@
-using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Menu;
 
@@ -15,14 +12,6 @@ namespace Vortaline.Tests.Scenes;
 /// </summary>
 public sealed class BannerRoomTests
 {
-    private static readonly Vector2[] WindowSizes = [new(800, 600), new(1280, 720), new(1920, 1080), new(2560, 1080)];
-
-    /// <summary>
-    /// A full-screen image at least this opaque hides what lies under it; one that takes the presses (a modal's scrim)
-    /// leaves what lies under it a backdrop that no one can use.
-    /// </summary>
-    private const byte CoveringAlpha = 200;
-
     public static TheoryData<string> MenuScreens => ["front menu", "garage", "modes", "survival levels", "stunt levels", "showroom"];
 
     public static TheoryData<int, string> LevelScreens => new()
@@ -41,26 +30,7 @@ public sealed class BannerRoomTests
     {
         using var world = new MenuWorld();
         world.WaitOutLoading();
-        var store = world.Store;
-        switch (screen)
-        {
-            case "garage":
-                world.Click("Play");
-                break;
-            case "modes":
-                Show(store.modeselection);
-                break;
-            case "survival levels":
-                Show(store.levelselection);
-                break;
-            case "stunt levels":
-                Show(store.stuntlevelselevtion);
-                break;
-            case "showroom":
-                world.Click(nameof(Game.Core.GameManager.OpenMorePanel));
-                world.Click(nameof(MorePAnel.OpenShowroom));
-                break;
-        }
+        SeenWidgets.OpenMenuScreen(world, screen);
 
         // Screens slide in; the layout that counts is the one they come to rest in.
         world.Advance(1.5);
@@ -73,27 +43,9 @@ public sealed class BannerRoomTests
     {
         using var folder = new TempFolder();
         var runtime = Hosting.GameRun.StartLevel(folder.Path, level);
-        var manager = Game.Core.GameManager.instance!;
-        var rules = DeadTrigger.instance!;
-        if (screen != "driving")
-        {
-            Show(screen switch
-            {
-                "paused" => manager.gamepause,
-                "complete" => rules.levelComplete,
-                "failed" => rules.levelfailed,
-                _ => manager.watchvideo,
-            });
-        }
-
+        SeenWidgets.OpenLevelScreen(runtime, screen);
         runtime.Frame(1f / 60f);
         AssertClearOfBanners(runtime, $"level {level} {screen}", withRectangle: screen != "driving");
-    }
-
-    private static void Show(GameObject? screen)
-    {
-        Assert.NotNull(screen);
-        screen.SetActive(true);
     }
 
     private static void AssertClearOfBanners(Runtime runtime, string screen, bool withRectangle)
@@ -107,11 +59,11 @@ public sealed class BannerRoomTests
 
         var faults = new List<string>();
         var seen = new List<UiDrawItem>();
-        foreach (var size in WindowSizes)
+        foreach (var size in SeenWidgets.WindowSizes)
         {
             runtime.Input.ScreenSize = size;
             runtime.Frame(1f / 60f);
-            SeenWidgets(runtime, seen);
+            SeenWidgets.Gather(runtime, seen);
             foreach (var frame in frames)
             {
                 if (!frame.ActiveInHierarchy)
@@ -123,9 +75,9 @@ public sealed class BannerRoomTests
                 foreach (var item in seen)
                 {
                     var rect = item.Rect.ScreenRect;
-                    if (Overlap(rect, banner))
+                    if (SeenWidgets.Overlap(rect, banner))
                     {
-                        faults.Add($"{size.X}x{size.Y}: \"{PathOf(item.Rect.GameObject)}\" at {rect} lies under the banner \"{frame.Name}\" at {banner}");
+                        faults.Add($"{size.X}x{size.Y}: \"{SeenWidgets.PathOf(item.Rect.GameObject)}\" at {rect} lies under the banner \"{frame.Name}\" at {banner}");
                     }
                 }
             }
@@ -134,36 +86,4 @@ public sealed class BannerRoomTests
         Assert.True(faults.Count == 0, $"{screen}:\n" + string.Join("\n", faults));
     }
 
-    /// <summary>Buttons, texts and dials of the game's canvases that nothing covers, as the player sees and uses them.</summary>
-    private static void SeenWidgets(Runtime runtime, List<UiDrawItem> seen)
-    {
-        seen.Clear();
-        foreach (var item in runtime.Ui.DrawList)
-        {
-            if (item.Canvas.SortOrder >= AdsSceneObjects.BackdropSortOrder || !item.Rect.GameObject.ActiveInHierarchy)
-            {
-                continue;
-            }
-
-            var rect = item.Rect.Rect;
-            var canvas = item.Canvas.Rect;
-            if (item.Image is { } cover && (cover.Color.A >= CoveringAlpha || cover.RaycastTarget) && rect.X <= canvas.X && rect.Y <= canvas.Y && rect.Right >= canvas.Right && rect.Bottom >= canvas.Bottom)
-            {
-                seen.Clear();
-                continue;
-            }
-
-            var isWidget = item.Button is not null
-                || item.Text is { Value.Length: > 0, Color.A: > 0 }
-                || item.Image is { FillMethod: FillMethod.Radial360 or FillMethod.RadialNeedle };
-            if (isWidget && item.Rect.ScreenRect is { Width: > 0f, Height: > 0f })
-            {
-                seen.Add(item);
-            }
-        }
-    }
-
-    private static bool Overlap(Rect a, Rect b) => a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
-
-    private static string PathOf(GameObject piece) => piece.Parent is { } parent ? PathOf(parent) + "/" + piece.Name : piece.Name;
 }
