@@ -13,10 +13,12 @@ namespace Vortaline.Game.Replays;
 /// </summary>
 public sealed class ReplayTimeline
 {
-    private const float StripHeight = 96f;
+    private const float StripHeight = 112f;
     private const float TrackInset = 28f;
     private static readonly Color TrackColor = new(255, 255, 255, 46);
     private static readonly Color CheckpointColor = new(80, 210, 110);
+
+    private const string Keys = "Space pause   .  one frame   1-5 speed   \u2190 \u2192  Home End  seek   C camera   drag, wheel  orbit   Esc back";
 
     private readonly UiRect _track;
     private readonly UiRect _fill;
@@ -45,13 +47,15 @@ public sealed class ReplayTimeline
         _status.Wrap = false;
         _clock = UiKit.Label(strip, "ReplayClock", "", UiKit.TopRight, new Vector2(-TrackInset, 8f), new Vector2(220f, 34f), 24f, TextAlign.Right);
         _clock.Wrap = false;
+        var keys = UiKit.Label(strip, "ReplayKeys", Keys, UiKit.BottomCenter, new Vector2(0f, -6f), new Vector2(1200f, 26f), 18f, color: UiKit.MutedTextColor);
+        keys.Wrap = false;
 
         var track = strip.CreateChild("ReplayTimeline");
         _track = track.AddComponent<UiRect>();
         _track.AnchorMin = new Vector2(0f, 1f);
         _track.AnchorMax = new Vector2(1f, 1f);
         _track.Pivot = new Vector2(0.5f, 1f);
-        _track.Position = new Vector2(0f, -24f);
+        _track.Position = new Vector2(0f, -40f);
         _track.Size = new Vector2(-2f * TrackInset, 14f);
         var trackImage = track.AddComponent<Image>();
         trackImage.Color = TrackColor;

@@ -472,7 +472,7 @@ internal static class StatusLines
     private static readonly string?[] Made = new string?[(Over + 1) * 3];
 
     public static string Of(int state, ViewerCameraMode mode) =>
-        Made[(state * 3) + (int)mode] ??= "REPLAY  " + StateText(state) + "   " + CameraText(mode) + "   Space pause  . frame  1-5 speed  \u2190 \u2192 seek  C camera  Esc back";
+        Made[(state * 3) + (int)mode] ??= "REPLAY   " + StateText(state) + "   " + CameraText(mode);
 
     private static string StateText(int state) => state switch
     {
@@ -484,7 +484,7 @@ internal static class StatusLines
     private static string CameraText(ViewerCameraMode mode) => mode switch
     {
         ViewerCameraMode.Chase => "chase camera",
-        ViewerCameraMode.Orbit => "orbit camera (drag, wheel)",
+        ViewerCameraMode.Orbit => "orbit camera",
         _ => "course cameras",
     };
 }
