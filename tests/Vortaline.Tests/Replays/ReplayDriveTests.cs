@@ -82,6 +82,20 @@ public sealed class ReplayDriveTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Each of its three prompts stops the game until its own button is pressed: the boost prompt by the boost button's press.</summary>
+    [Fact]
+    public void Regression_the_tutorial_with_its_prompts_plays_again_identically()
+    {
+        using var data = new TempFolder();
+        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-22.txt");
+        Assert.True(exitCode == 0, failure);
+
+        var verdict = ReplayCheck.Run(Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName), Content);
+
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
+    }
+
     /// <summary>A window's frames: uneven, many without a physics step, some with two.</summary>
     [Fact]
     public void A_run_at_an_uneven_frame_rate_plays_again_identically()
