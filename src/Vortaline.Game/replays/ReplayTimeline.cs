@@ -25,14 +25,15 @@ public sealed class ReplayTimeline
     private readonly UiRect _handle;
     private readonly Text _status;
     private readonly Text _clock;
-    private readonly string?[] _clockTexts;
-    private readonly string _total;
+    private readonly string[] _clockTexts;
     private float _shownFraction = -1f;
     private int _shownTenth = -1;
 
     /// <param name="checkpoints">Where the checkpoints fall, as fractions of the run.</param>
-    public ReplayTimeline(Runtime runtime, float seconds, IReadOnlyList<float> checkpoints)
+    /// <param name="clockTexts">The clock's texts, one per tenth of the run (<see cref="ClockTexts"/>).</param>
+    public ReplayTimeline(Runtime runtime, IReadOnlyList<float> checkpoints, string[] clockTexts)
     {
+        _clockTexts = clockTexts;
         var canvas = UiKit.Canvas(runtime, "ReplayCanvas", LevelFurniture.CanvasSortOrder + 5);
         var strip = canvas.CreateChild("ReplayStrip");
         var stripRect = strip.AddComponent<UiRect>();
@@ -86,9 +87,20 @@ public sealed class ReplayTimeline
         handleImage.Color = UiKit.TextColor;
         handleImage.CornerRadius = 12f;
 
-        _clockTexts = new string?[Tenths(seconds) + 1];
-        _total = " / " + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
         Show(0f, 0f);
+    }
+
+    /// <summary>"12.3 / 50.8 s" for every tenth of a run of <paramref name="seconds"/>, made once, so playing builds no text.</summary>
+    public static string[] ClockTexts(float seconds)
+    {
+        var total = " / " + seconds.ToString("0.0", CultureInfo.InvariantCulture) + " s";
+        var texts = new string[Tenths(seconds) + 1];
+        for (var tenth = 0; tenth < texts.Length; tenth++)
+        {
+            texts[tenth] = (tenth / 10).ToString(CultureInfo.InvariantCulture) + "." + (tenth % 10).ToString(CultureInfo.InvariantCulture) + total;
+        }
+
+        return texts;
     }
 
     /// <summary>The timeline's bar in window pixels, for the pointer.</summary>
@@ -114,7 +126,7 @@ public sealed class ReplayTimeline
     /// <summary>Sets the line saying what is shown; the viewer calls it only when that changes.</summary>
     public void SetStatus(string line) => _status.Value = line;
 
-    /// <summary>Moves the handle to <paramref name="fraction"/> and shows <paramref name="seconds"/>; builds a clock text once per tenth.</summary>
+    /// <summary>Moves the handle to <paramref name="fraction"/> and shows <paramref name="seconds"/>.</summary>
     public void Show(float fraction, float seconds)
     {
         fraction = Math.Clamp(fraction, 0f, 1f);
@@ -130,7 +142,7 @@ public sealed class ReplayTimeline
         if (tenth != _shownTenth)
         {
             _shownTenth = tenth;
-            _clock.Value = _clockTexts[tenth] ??= (tenth / 10).ToString(CultureInfo.InvariantCulture) + "." + (tenth % 10).ToString(CultureInfo.InvariantCulture) + _total;
+            _clock.Value = _clockTexts[tenth];
         }
     }
 

@@ -44,6 +44,7 @@ public sealed class ReplayViewer
     private readonly KeyValuePair<string, PreferenceValue>[] _startPrefs;
     private readonly float[] _checkpointSeconds;
     private readonly ViewerCamera _camera = new();
+    private readonly string[] _clockTexts;
     private ReplayDriver _driver;
     private RunTimer? _timer;
     private ReplayTimeline? _timeline;
@@ -67,6 +68,7 @@ public sealed class ReplayViewer
         _controls = controls;
         _checkpointSeconds = checkpointSeconds;
         _startPrefs = [.. runtime.Prefs.Entries];
+        _clockTexts = ReplayTimeline.ClockTexts(replay.Header.Seconds);
         Furnish();
     }
 
@@ -419,7 +421,7 @@ public sealed class ReplayViewer
             }
         }
 
-        _timeline = new ReplayTimeline(Runtime, Length, marks.AsSpan(0, count).ToArray());
+        _timeline = new ReplayTimeline(Runtime, marks.AsSpan(0, count).ToArray(), _clockTexts);
         _shownStatus = "";
         Present(0f);
     }

@@ -172,6 +172,39 @@ public sealed class ReplayViewerTests(LevelOneReplay recording, ITestOutputHelpe
         Assert.Equal(ViewerCameraMode.Course, viewer.Camera.Mode);
     }
 
+    /// <summary>The viewer's own work a window frame (controls, camera, strip) allocates nothing, paused or playing.</summary>
+    [Fact]
+    public void Watching_allocates_nothing_a_window_frame()
+    {
+        var viewer = Open();
+        Run(viewer, 300);
+        Press(viewer, Key.C);
+        Press(viewer, Key.C);
+        Press(viewer, Key.Space);
+        _controls.SetPointer(new Vector2(300f, 200f), true);
+        Run(viewer, 30);
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 300; i++)
+        {
+            _controls.SetPointer(new Vector2(300f + i, 200f), true);
+            _controls.SetAxis(GamepadAxis.RightX, 0.5f);
+            Step(viewer);
+        }
+
+        var paused = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+        _controls.SetPointer(new Vector2(600f, 200f), false);
+        Press(viewer, Key.Space);
+        Run(viewer, 60);
+        before = GC.GetAllocatedBytesForCurrentThread();
+        Run(viewer, 300);
+        var playing = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
+
+        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{paused:0.0} bytes a window frame paused, {playing:0.0} playing"));
+        Assert.True(paused < 1.0, $"{paused:0.0} bytes a window frame while paused");
+        Assert.True(playing < 1.0, $"{playing:0.0} bytes a window frame while playing");
+    }
+
     private ReplayViewer Open()
     {
         var viewer = ReplayViewer.Open(recording.Path, Content, _own.Path, _controls, out var problem);
