@@ -121,7 +121,17 @@ public sealed class ReplayViewer
             return null;
         }
 
-        var course = CourseReader.Load(LevelScene.CourseFile(contentDirectory, replay.Header.Level));
+        Scenes.Course course;
+        try
+        {
+            course = CourseReader.Load(LevelScene.CourseFile(contentDirectory, replay.Header.Level));
+        }
+        catch (CourseFormatException failure)
+        {
+            problem = $"replay: {Path.GetFileName(path)}: {failure.Message}";
+            return null;
+        }
+
         var runtime = ReplayCheck.Prepare(replay, contentDirectory, dataFolder, headless: false);
         var driver = runtime.FindComponent<ReplayDriver>(includeHidden: true);
         if (driver is null)
