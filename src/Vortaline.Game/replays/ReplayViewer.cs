@@ -58,6 +58,9 @@ public sealed class ReplayViewer
     private bool _draggingView;
     private Vector2 _lastPointer;
     private float _dragTarget = float.NaN;
+
+    /// <summary>Where a drag on the bar holds the handle while its seek waits; not a number otherwise.</summary>
+    private float _heldAt = float.NaN;
     private string _shownStatus = "";
 
     private ReplayViewer(Runtime runtime, Replay replay, ReplayDriver driver, InputState controls, float[] checkpointSeconds)
@@ -291,8 +294,10 @@ public sealed class ReplayViewer
         var target = _timeline.FractionAt(input.PointerPosition.X) * Length;
         var moved = target != _dragTarget;
         _dragTarget = target;
+        _heldAt = target;
         if (!input.PointerHeld || !moved || target >= Seconds || LastSeek.Seconds <= DragSeekSeconds)
         {
+            _heldAt = float.NaN;
             SeekTo(target);
         }
 
@@ -458,8 +463,8 @@ public sealed class ReplayViewer
             return;
         }
 
-        var seconds = Seconds;
-        var finished = _over || _driver.Outcome is not null;
+        var seconds = float.IsNaN(_heldAt) ? Seconds : _heldAt;
+        var finished = float.IsNaN(_heldAt) && (_over || _driver.Outcome is not null);
         _timeline.Show(finished ? 1f : seconds / Math.Max(Length, 0.001f), finished ? Length : seconds);
         var status = StatusLine(finished);
         if (!ReferenceEquals(status, _shownStatus))

@@ -129,6 +129,21 @@ public sealed class ReplayViewerTests(LevelOneReplay recording, ITestOutputHelpe
         _controls.SetPointer(new Vector2(bar.Right + 5f, bar.Y), false);
         Step(viewer);
         AssertAsRecorded(viewer);
+
+        // Dragged back, the run follows once the pointer rests, however long building the level again takes.
+        _controls.SetPointer(new Vector2(bar.X + (bar.Width * 0.8f), bar.Y), true);
+        Step(viewer);
+        for (var percent = 75; percent >= 30; percent -= 5)
+        {
+            _controls.SetPointer(new Vector2(bar.X + (bar.Width * percent / 100f), bar.Y), true);
+            Step(viewer);
+        }
+
+        Step(viewer);
+        Assert.Equal(viewer.Length * 0.3f, viewer.Seconds, 0.1f);
+        _controls.SetPointer(new Vector2(bar.X + (bar.Width * 0.3f), bar.Y), false);
+        Step(viewer);
+        Assert.Equal(viewer.Length * 0.3f, viewer.Seconds, 0.1f);
         Assert.Equal(ViewerCameraMode.Course, viewer.Camera.Mode);
     }
 
