@@ -30,6 +30,12 @@ if (args is ["--monkey", var minutes, .. var rest])
     return;
 }
 
+if (args is ["--replays"])
+{
+    Console.WriteLine(ReplayFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 if (args is ["--camera"])
 {
     Console.WriteLine(CameraFigures.Measure().ToJsonString(new JsonSerializerOptions { WriteIndented = true }));

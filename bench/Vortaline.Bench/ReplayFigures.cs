@@ -10,8 +10,9 @@ namespace Vortaline.Bench;
 /// <summary>
 /// Replays of "Level 1" driven by the autopilot with vehicle 1: the kept file's size per minute of driving (target
 /// under 20 KB), what recording costs per physics step (the frames encoded again from the kept run, with one sample
-/// every few steps; target under 2 µs and 0 bytes), what the ghost of the run costs a frame in a second run, and
-/// how long driving the replay again takes.
+/// every few steps; target under 2 µs and 0 bytes), what the ghost of the run costs a frame in a second run, both
+/// ways a ghost can be made (the recorded places sampled, which the game does, or the recorded inputs driven again in
+/// a physics world of its own), how long driving the replay again takes, and how long the viewer's seeks take.
 /// </summary>
 internal static class ReplayFigures
 {
@@ -30,6 +31,8 @@ internal static class ReplayFigures
 
         var (stepMicroseconds, stepBytes) = RecordingCost(replay);
         var (ghostMicroseconds, ghostBytes) = GhostCost(data);
+        var (inputsMicroseconds, inputsBytes) = GhostByInputsCost(data, replay);
+        var seeks = SeekFigures(data, path);
         var clock = Stopwatch.StartNew();
         var verdict = ReplayCheck.Run(path, Path.Combine(AppContext.BaseDirectory, "content"));
         var verifySeconds = clock.Elapsed.TotalSeconds;
@@ -44,6 +47,11 @@ internal static class ReplayFigures
             ["recordingBytesAllocatedPerStep"] = Math.Round(stepBytes, 3),
             ["ghostMicrosecondsPerFrame"] = Math.Round(ghostMicroseconds, 3),
             ["ghostBytesAllocatedPerFrame"] = Math.Round(ghostBytes, 3),
+            ["ghostByInputsMicrosecondsPerFrame"] = Math.Round(inputsMicroseconds, 1),
+            ["ghostByInputsBytesAllocatedPerFrame"] = Math.Round(inputsBytes, 1),
+            ["ghostChosen"] = "recorded places: " + Math.Round(inputsMicroseconds / Math.Max(ghostMicroseconds, 1e-3)).ToString(System.Globalization.CultureInfo.InvariantCulture)
+                + " times cheaper a frame than driving the inputs again, and it never drifts from the recording",
+            ["viewerSeeks"] = seeks,
             ["verifySeconds"] = Math.Round(verifySeconds, 2),
             ["verdict"] = verdict.Line,
         };
@@ -88,6 +96,54 @@ internal static class ReplayFigures
         GC.KeepAlive(crossings);
         return (elapsed / Rounds / Frames, (double)allocated / Rounds / Frames);
     }
+
+    /// <summary>
+    /// The other way to make a ghost: the recorded inputs driven again in a world of their own, a level built as a
+    /// replay builds it, one recorded frame per frame of the player's; its frames over the whole run, timed.
+    /// </summary>
+    private static (double Microseconds, double Bytes) GhostByInputsCost(BenchData data, Replay replay)
+    {
+        var runtime = ReplayCheck.Prepare(replay, Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(data.Folder, "ghost-by-inputs"), headless: true);
+        var driver = runtime.FindComponent<ReplayDriver>(includeHidden: true) ?? throw new InvalidOperationException("no replay driver");
+        var frames = 0;
+        var allocated = GC.GetAllocatedBytesForCurrentThread();
+        var clock = Stopwatch.StartNew();
+        while (driver.BeforeFrame(out var delta))
+        {
+            runtime.Frame(delta);
+            driver.AfterFrame();
+            frames++;
+        }
+
+        var elapsed = clock.Elapsed.TotalMicroseconds;
+        allocated = GC.GetAllocatedBytesForCurrentThread() - allocated;
+        return (elapsed / frames, (double)allocated / frames);
+    }
+
+    /// <summary>The viewer's seeks in milliseconds: back to the middle from the end (the level built again and driven there), on to the end, back a step.</summary>
+    private static JsonObject SeekFigures(BenchData data, string path)
+    {
+        var viewer = ReplayViewer.Open(path, Path.Combine(AppContext.BaseDirectory, "content"), Path.Combine(data.Folder, "viewer"), new Engine.Input.InputState(), out var problem)
+            ?? throw new InvalidOperationException(problem);
+        viewer.SeekTo(viewer.Length);
+        var toEnd = viewer.LastSeek;
+        viewer.SeekTo(viewer.Length / 2f);
+        var backToMiddle = viewer.LastSeek;
+        viewer.SeekTo(viewer.Length);
+        var onToEnd = viewer.LastSeek;
+        viewer.SeekTo(viewer.Length - ReplayViewer.SeekStepSeconds);
+        var backAStep = viewer.LastSeek;
+        return new JsonObject
+        {
+            ["startToEndMs"] = Milliseconds(toEnd.Seconds),
+            ["endBackToMiddleMs"] = Milliseconds(backToMiddle.Seconds),
+            ["ofWhichBuildingTheLevelMs"] = Milliseconds(backToMiddle.RebuildSeconds),
+            ["middleOnToEndMs"] = Milliseconds(onToEnd.Seconds),
+            ["endBackAStepMs"] = Milliseconds(backAStep.Seconds),
+        };
+    }
+
+    private static double Milliseconds(double seconds) => Math.Round(seconds * 1000.0, 1);
 
     /// <summary>The kept run's frames read once, then written again and again as a recording writes them, with its samples.</summary>
     private static (double Microseconds, double Bytes) RecordingCost(Replay replay)

@@ -50,17 +50,25 @@ internal sealed class GameWindow : IDisposable
         }
     }
 
-    /// <summary>Reads the devices into the game's input; a scripted run leaves the input to its script.</summary>
-    public void PollInput(bool scripted)
+    /// <summary>
+    /// Reads the devices into the game's input; a scripted run leaves the input to its script, and a replay being
+    /// watched has them read into <paramref name="playerControls"/>.
+    /// </summary>
+    public void PollInput(bool scripted, InputState? playerControls = null)
     {
         _display.ApplyChanges();
         _runtime.Input.ScreenSize = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
-        if (!scripted)
+        if (playerControls is not null)
+        {
+            playerControls.ScreenSize = _runtime.Input.ScreenSize;
+            _input.Poll(playerControls);
+        }
+        else if (!scripted)
         {
             _input.Poll(_runtime.Input);
         }
 
-        ToggleFullscreenOnKeys(_runtime.Input);
+        ToggleFullscreenOnKeys(playerControls ?? _runtime.Input);
     }
 
     /// <summary>F11 or Alt+Enter switches between the window and full screen at once, in every scene.</summary>

@@ -1,4 +1,4 @@
-using Raylib_cs;
+using Vortaline.Engine.Input;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
 
@@ -14,27 +14,22 @@ internal static class ReplayWindow
     {
         var data = Path.Combine(Path.GetTempPath(), "vortaline-viewer-" + Guid.NewGuid().ToString("N"));
         AppDomain.CurrentDomain.ProcessExit += (_, _) => ReplayCheck.TryDelete(data);
-        var viewer = ReplayViewer.Open(path, Path.Combine(AppContext.BaseDirectory, "content"), data, ReadControls, out problem);
-        return viewer is null ? null : new GameSession(viewer.Runtime, null, canTakeScreenshots: true) { Player = viewer.RunFrame };
-    }
-
-    private static readonly KeyboardKey[] SpeedKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five];
-
-    private static ViewerControls ReadControls()
-    {
-        var speed = -1;
-        for (var i = 0; i < SpeedKeys.Length; i++)
+        var controls = new InputState();
+        var viewer = ReplayViewer.Open(path, Path.Combine(AppContext.BaseDirectory, "content"), data, controls, out problem);
+        if (viewer is null)
         {
-            if (Raylib.IsKeyPressed(SpeedKeys[i]))
-            {
-                speed = i;
-            }
+            return null;
         }
 
-        return new ViewerControls(
-            Raylib.IsKeyPressed(KeyboardKey.Space) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceDown),
-            Raylib.IsKeyPressed(KeyboardKey.Period) || Raylib.IsKeyPressed(KeyboardKey.Right),
-            speed,
-            Raylib.IsKeyPressed(KeyboardKey.Escape) || Raylib.IsGamepadButtonPressed(0, GamepadButton.RightFaceRight));
+        return new GameSession(viewer.Runtime, null, canTakeScreenshots: true)
+        {
+            PlayerControls = controls,
+            Player = delta =>
+            {
+                var going = viewer.RunFrame(delta);
+                controls.EndFrame();
+                return going;
+            },
+        };
     }
 }

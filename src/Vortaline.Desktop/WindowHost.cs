@@ -101,7 +101,7 @@ public static class WindowHost
             }
             else
             {
-                window.PollInput(session.IsScripted);
+                window.PollInput(session.IsScripted, session.PlayerControls);
                 running = session.RunFrame(deltas.Next(Raylib.GetFrameTime()));
                 exitCode = session.ExitCode;
             }

@@ -184,6 +184,9 @@ internal sealed class DeviceInput
         >= Key.A and <= Key.Z => KeyboardKey.A + (key - Key.A),
         >= Key.Digit0 and <= Key.Digit9 => KeyboardKey.Zero + (key - Key.Digit0),
         >= Key.F1 and <= Key.F12 => KeyboardKey.F1 + (key - Key.F1),
+        Key.Home => KeyboardKey.Home,
+        Key.End => KeyboardKey.End,
+        Key.Period => KeyboardKey.Period,
         _ => throw new ArgumentOutOfRangeException(nameof(key), key, "The desktop has no key for this engine key"),
     };
 }

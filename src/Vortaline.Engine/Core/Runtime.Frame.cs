@@ -47,6 +47,9 @@ public sealed partial class Runtime
         Input.EndFrame();
     }
 
+    /// <summary>Lays the interface out again between frames, for a host that changes it while no frame runs (a paused replay).</summary>
+    public void RefreshLayout() => Ui.Layout(this);
+
     /// <summary>Loads a scene at once, as the first scene of a run or a test fixture does.</summary>
     public void LoadSceneNow(string name)
     {

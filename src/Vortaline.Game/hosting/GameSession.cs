@@ -29,6 +29,12 @@ public sealed class GameSession
     /// <summary>Runs each frame in place of the real clock's one frame: a replay being watched plays its recorded frames.</summary>
     public Func<float, bool>? Player { get; init; }
 
+    /// <summary>
+    /// What the devices say, for a <see cref="Player"/> that reads them itself: the window fills this in place of the
+    /// game's own input, which the replay keeps as recorded.
+    /// </summary>
+    public Engine.Input.InputState? PlayerControls { get; init; }
+
     /// <summary>A script or a replay drives this run: it, not the devices, decides what keys and buttons are held.</summary>
     public bool IsScripted => _script is not null || Player is not null;
 

@@ -13,6 +13,9 @@ public enum RunEventKind : byte
     CameraSwitch3 = 6,
     Crash = 7,
     Revive = 8,
+
+    /// <summary>The boost button went down in the tutorial, where that also releases the boost prompt.</summary>
+    TutorialBoost = 9,
 }
 
 /// <summary>One action and, for a ramp drop, the vehicle's place at the drop.</summary>

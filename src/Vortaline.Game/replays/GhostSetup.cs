@@ -22,15 +22,7 @@ internal static class GhostSetup
             return;
         }
 
-        List<Checkpoint> checkpoints = [];
-        foreach (var volume in course.Volumes)
-        {
-            if (volume.Tag == Tags.CheckPoint)
-            {
-                checkpoints.Add(Checkpoint.Of(volume.Position, volume.Heading, volume.Size));
-            }
-        }
-
+        var checkpoints = CheckpointsOf(course);
         var manager = runtime.FindComponent<GameManager>(includeHidden: true);
         var model = Model(runtime, contentDirectory, best.Header.Vehicle);
         model.SetActive(Ghost.SwitchedOn(runtime));
@@ -46,6 +38,21 @@ internal static class GhostSetup
             gap.GameObject.SetActive(false);
             ghost.GapText = gap;
         }
+    }
+
+    /// <summary>The planes of the course's "CP" volumes, in the course's order.</summary>
+    public static List<Checkpoint> CheckpointsOf(Scenes.Course course)
+    {
+        List<Checkpoint> checkpoints = [];
+        foreach (var volume in course.Volumes)
+        {
+            if (volume.Tag == Tags.CheckPoint)
+            {
+                checkpoints.Add(Checkpoint.Of(volume.Position, volume.Heading, volume.Size));
+            }
+        }
+
+        return checkpoints;
     }
 
     /// <summary>The best replay, when there is one that was driven on this course file with this tuning; otherwise one log line.</summary>

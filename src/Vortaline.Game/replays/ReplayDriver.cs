@@ -190,6 +190,9 @@ public sealed class ReplayDriver : Component, IRunLog
                     }
 
                     break;
+                case RunEventKind.TutorialBoost:
+                    Wiring.Manager?.SetTimeScaleOneForBoost();
+                    break;
                 case RunEventKind.Revive:
                     if (_car is not null)
                     {

@@ -26,6 +26,7 @@ public sealed class RunRecorder : Component, IRunLog
     private Action? _onPause;
     private Action? _onResume;
     private Action[] _onCamera = [];
+    private Action? _onTutorialBoost;
     private DravikCarControllerV2? _car;
     private long _frameNumber = -1;
     private long _stepsSeenInFrame = -1;
@@ -52,6 +53,12 @@ public sealed class RunRecorder : Component, IRunLog
         _onRamp = Subscribe(Wiring.RampButton, RunEventKind.RampDrop);
         _onPause = Subscribe(Wiring.PauseButton, RunEventKind.Pause);
         _onResume = Subscribe(Wiring.ResumeButton, RunEventKind.Resume);
+        if (Wiring.TutorialBoostButton is { } boost)
+        {
+            _onTutorialBoost = () => Add(RunEventKind.TutorialBoost);
+            boost.PointerDown += _onTutorialBoost;
+        }
+
         _onCamera = new Action[Wiring.CameraButtons.Length];
         for (var i = 0; i < _onCamera.Length; i++)
         {
@@ -64,6 +71,11 @@ public sealed class RunRecorder : Component, IRunLog
         Unsubscribe(Wiring?.RampButton, _onRamp);
         Unsubscribe(Wiring?.PauseButton, _onPause);
         Unsubscribe(Wiring?.ResumeButton, _onResume);
+        if (Wiring?.TutorialBoostButton is { } boost && _onTutorialBoost is not null)
+        {
+            boost.PointerDown -= _onTutorialBoost;
+        }
+
         for (var i = 0; i < _onCamera.Length; i++)
         {
             Unsubscribe(Wiring?.CameraButtons[i], _onCamera[i]);

@@ -42,6 +42,11 @@ public sealed class RunWiring
 
     public Button[] CameraButtons { get; init; } = [];
 
+    /// <summary>The tutorial's boost button, whose press releases the boost prompt; null in other levels.</summary>
+    public Button? TutorialBoostButton { get; init; }
+
+    public GameManager? Manager { get; init; }
+
     /// <summary>Finds the parts in a level scene just built.</summary>
     public static RunWiring Of(Runtime runtime, int level, ulong courseHash, ulong[] tuningHashes)
     {
@@ -67,6 +72,10 @@ public sealed class RunWiring
             PauseButton = shortcuts?.PauseButton,
             ResumeButton = shortcuts?.ResumeButton,
             CameraButtons = shortcuts?.CameraButtons ?? [],
+            TutorialBoostButton = level == Scenes.SceneNames.TutorialLevel
+                ? runtime.FindComponent<DravikMobileButtons>(includeHidden: true)?.boostButton?.GetComponent<Button>()
+                : null,
+            Manager = manager,
         };
     }
 

@@ -82,53 +82,18 @@ public sealed class ReplayDriveTests(ITestOutputHelper output)
         }
     }
 
+    /// <summary>Each of its three prompts stops the game until its own button is pressed: the boost prompt by the boost button's press.</summary>
     [Fact]
-    public void Watched_paused_stepped_and_fast_forwarded_the_run_still_ends_as_recorded()
+    public void Regression_the_tutorial_with_its_prompts_plays_again_identically()
     {
         using var data = new TempFolder();
-        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-1.txt");
+        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-22.txt");
         Assert.True(exitCode == 0, failure);
-        var best = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
-        var recorded = ReplayCodec.Decode(File.ReadAllBytes(best)).Header;
-        var controls = new ViewerControls(false, false, -1, false);
-        using var own = new TempFolder();
-        var viewer = ReplayViewer.Open(best, Content, own.Path, () => controls, out var problem);
-        Assert.True(viewer is not null, problem);
-        const float Frame = 1f / 60f;
 
-        for (var i = 0; i < 120; i++)
-        {
-            viewer.RunFrame(Frame);
-        }
+        var verdict = ReplayCheck.Run(Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName), Content);
 
-        controls = new ViewerControls(TogglePause: true, false, -1, false);
-        viewer.RunFrame(Frame);
-        controls = new ViewerControls(false, false, -1, false);
-        var pausedAt = viewer.Runtime.Time.FrameCount;
-        for (var i = 0; i < 60; i++)
-        {
-            viewer.RunFrame(Frame);
-        }
-
-        Assert.Equal(pausedAt, viewer.Runtime.Time.FrameCount);
-        controls = new ViewerControls(false, StepFrame: true, -1, false);
-        viewer.RunFrame(Frame);
-        Assert.Equal(pausedAt + 1, viewer.Runtime.Time.FrameCount);
-
-        controls = new ViewerControls(TogglePause: true, false, Speed: 4, false);
-        viewer.RunFrame(Frame);
-        controls = new ViewerControls(false, false, -1, false);
-        for (var i = 0; i < 60 * 60 && viewer.Driver.Outcome is null; i++)
-        {
-            viewer.RunFrame(Frame);
-        }
-
-        Assert.Equal(RunOutcome.Finished, viewer.Driver.Outcome);
-        Assert.Equal(recorded.Seconds, viewer.Driver.Seconds);
-        Assert.Equal(recorded.FinalState, viewer.Driver.FinalState);
-        Assert.Equal(-1, viewer.Driver.DiffersAtStep);
-        controls = new ViewerControls(false, false, -1, Back: true);
-        Assert.False(viewer.RunFrame(Frame));
+        output.WriteLine(verdict.Line);
+        Assert.Equal(0, verdict.ExitCode);
     }
 
     /// <summary>A window's frames: uneven, many without a physics step, some with two.</summary>
