@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Game.Course;

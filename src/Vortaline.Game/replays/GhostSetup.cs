@@ -5,6 +5,7 @@ using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Game.Replays;
@@ -15,7 +16,7 @@ internal static class GhostSetup
     /// <summary>How much of the ghost shows: enough to race, too little to be taken for a car.</summary>
     private const byte GhostAlpha = 96;
 
-    public static void TryAdd(Runtime runtime, string contentDirectory, Scenes.Course course, RunWiring wiring, string? replayFolder)
+    public static void TryAdd(Runtime runtime, string contentDirectory, Courses.Course course, RunWiring wiring, string? replayFolder)
     {
         if (replayFolder is null || Load(Path.Combine(replayFolder, ReplayFiles.BestName(wiring.Level)), wiring) is not { } best)
         {

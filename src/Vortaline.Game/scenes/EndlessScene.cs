@@ -3,7 +3,9 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Scenes.SceneryKit;
 

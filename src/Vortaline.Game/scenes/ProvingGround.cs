@@ -38,7 +38,6 @@ public static partial class ProvingGround
     private static readonly Color Concrete = new(150, 153, 160);
 
     /// <summary>Builds the scene with the vehicles of the content folder.</summary>
-    /// <exception cref="VehicleDataException">A vehicle file is missing or wrong.</exception>
     public static void Build(Runtime runtime, string contentDirectory) => Build(runtime, VehicleDataLoader.LoadAll(contentDirectory));
 
     public static void Build(Runtime runtime, IReadOnlyList<VehicleData> vehicles)

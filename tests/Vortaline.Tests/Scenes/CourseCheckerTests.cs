@@ -1,3 +1,4 @@
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;
