@@ -5,7 +5,6 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Courses;
 using Vortaline.Game.Menu;
-using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Scenes.SceneryKit;
 
