@@ -23,7 +23,7 @@ public static partial class CourseReader
 
     public const int VehicleCount = 3;
 
-        private const float MaxSpeed = 400f;
+    private const float MaxSpeed = 400f;
 
     public static Course Load(string path) => Read(ContentNode.Load(path));
 

@@ -223,7 +223,7 @@ internal readonly struct ContentNode
     /// <summary>[x, y, z], each from <paramref name="min"/> to <paramref name="max"/>.</summary>
     public Vector3 Vector(float min, float max, string what = "[x, y, z]")
     {
-        var parts = Items();
+        var parts = _element.ValueKind == JsonValueKind.Array ? Items() : throw Error(what);
         if (parts.Count != 3)
         {
             throw Error(what);
@@ -244,7 +244,10 @@ internal readonly struct ContentNode
         Has(name) ? Required(name, "[width, height, length]").Vector(MinSize, MaxCoordinate, "[width, height, length]") : fallback;
 
     /// <summary>An angle in degrees.</summary>
-    public float Angle() => Number(-MaxAngle, MaxAngle);
+    public float Angle() =>
+        _element.ValueKind == JsonValueKind.Number && _element.TryGetSingle(out var degrees) && degrees >= -MaxAngle && degrees <= MaxAngle
+            ? degrees
+            : throw Error($"an angle from {Format(-MaxAngle)} to {Format(MaxAngle)} degrees");
 
     public float Angle(string name, float fallback) => Has(name) ? Required(name, "an angle in degrees").Angle() : fallback;
 

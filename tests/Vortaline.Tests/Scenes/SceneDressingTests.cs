@@ -1,0 +1,101 @@
+using System.Numerics;
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+using Vortaline.Engine.Scenes;
+using Vortaline.Engine.Ui;
+using Vortaline.Game.Menu;
+using Vortaline.Game.Scenes;
+
+namespace Vortaline.Tests.Scenes;
+
+/// <summary>The proving ground, the endless course and the showroom are dressed from their files under content/scenes.</summary>
+public sealed class SceneDressingTests
+{
+    private static Runtime Built(Action<Runtime> build)
+    {
+        var runtime = new Runtime();
+        runtime.Build(() => build(runtime));
+        return runtime;
+    }
+
+    private static IEnumerable<GameObject> All(Runtime runtime) => runtime.Roots.SelectMany(Tree);
+
+    private static IEnumerable<GameObject> Tree(GameObject item) => item.Children.SelectMany(Tree).Prepend(item);
+
+    [Fact]
+    public void The_proving_grounds_figures_in_code_match_its_dressing()
+    {
+        var runtime = Built(r => ProvingGround.Build(r, ContentCopy.Shipped));
+
+        // The lip the bench measures jumps from is the top of the middle kicker's hull.
+        var kicker = runtime.Roots.Where(root => root.Name == "Middle Kicker").ToList();
+        Assert.NotEmpty(kicker);
+        var top = kicker.SelectMany(piece => piece.GetComponent<ConvexCollider>()!.Points.Select(point => point + piece.Transform.Position)).MaxBy(point => point.Y);
+        Assert.Equal(ProvingGround.MiddleRampLip.Y, top.Y, 4);
+        Assert.Equal(ProvingGround.MiddleRampLip.X, top.X, 4);
+
+        // The wall's inner faces stand where the tests and the fall reset expect them.
+        var walls = runtime.Roots.Where(root => root.Name == "Field Wall").ToList();
+        Assert.Equal(4, walls.Count);
+        foreach (var wall in walls)
+        {
+            var (place, size) = (wall.Transform.Position, wall.Transform.LocalScale);
+            var (face, reach) = size.X > size.Z ? (MathF.Abs(place.Z) - (size.Z / 2f), ProvingGround.WallReach.Y) : (MathF.Abs(place.X) - (size.X / 2f), ProvingGround.WallReach.X);
+            Assert.Equal(reach, face, 3);
+        }
+
+        Assert.All(All(runtime).Where(item => item.Tag == "Ground"), ground => Assert.True(ground.GetComponent<Collider>() is not null, ground.Name));
+    }
+
+    [Fact]
+    public void Each_endless_road_piece_carries_the_road_and_the_roadside_around_its_hurdles_gates_and_truck()
+    {
+        var runtime = Built(r => EndlessScene.Build(r, ContentCopy.Shipped));
+
+        foreach (var piece in runtime.Roots.Where(root => root.Name.StartsWith("Road Piece ", StringComparison.Ordinal)))
+        {
+            var names = piece.Children.Select(child => child.Name).ToList();
+            Assert.Equal("Asphalt", names[0]);
+            Assert.True(names.IndexOf("Truck") < names.IndexOf("Tree Trunk"), piece.Name);
+            Assert.Equal(5, names.Count(name => name.StartsWith("Hurdle ", StringComparison.Ordinal)));
+        }
+
+        var land = runtime.Roots.Single(root => root.Name == "Land");
+        Assert.NotNull(land.GetComponent<Game.Core.cubefollowBike>());
+        Assert.Equal("Ground", land.FindChild("GroundPlane")!.Tag);
+    }
+
+    [Fact]
+    public void Every_piece_on_show_in_the_showroom_stands_on_a_spot_of_its_own()
+    {
+        var runtime = Built(r => ShowroomScene.Build(r, ContentCopy.Shipped));
+
+        var shown = All(runtime).Where(item => item.Tag == Viewer.ObjectOfInterestTag).OrderBy(piece => piece.Transform.Position.X).ToList();
+        var spots = runtime.Find("ShowroomHall")!.Children.Where(child => child.Name == "SpotTop").ToList();
+        Assert.Equal(6, shown.Count);
+        Assert.Equal(["Gold Trophy", "Silver Trophy"], shown.TakeLast(2).Select(piece => piece.Name));
+        Assert.Equal(shown.Count, spots.Count);
+        Assert.All(shown.Zip(spots), pair => Assert.Equal(pair.First.Transform.Position.X, pair.Second.Transform.Position.X, 3));
+    }
+
+    [Theory]
+    [InlineData(ProvingGround.SceneName, ProvingGround.DressingName, "provingground.json: $.groups.field.objects[0].at: expected [x, y, z], found \"here\"")]
+    [InlineData(EndlessScene.SceneName, EndlessScene.DressingName, "endless.json: $.groups.land.objects[0].at: expected [x, y, z], found \"here\"")]
+    [InlineData(ShowroomScene.SceneName, ShowroomScene.DressingName, "showroom.json: $.groups.exhibits.objects[0].at: expected [x, y, z], found \"here\"")]
+    public void A_broken_dressing_shows_the_scene_not_available_screen_with_the_reason(string scene, string dressing, string reason)
+    {
+        using var data = new TempFolder();
+        using var content = ContentCopy.Make();
+        var path = Path.Combine(content.Path, SceneDressing.Folder, dressing + ".json");
+        var text = File.ReadAllText(path);
+        var groups = text.IndexOf("\"groups\"", StringComparison.Ordinal);
+        var at = text.IndexOf("\"at\": [", groups, StringComparison.Ordinal);
+        var end = text.IndexOf(']', at);
+        File.WriteAllText(path, text[..at] + "\"at\": \"here\"" + text[(end + 1)..]);
+
+        var runtime = ContentCopy.Start(data, content, scene);
+
+        Assert.Equal(SceneManager.MissingSceneName, runtime.Scenes.ActiveSceneName);
+        Assert.Contains(reason, runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+    }
+}
