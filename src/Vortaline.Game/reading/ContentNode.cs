@@ -56,6 +56,13 @@ internal readonly struct ContentNode
         return Parse(file, contents);
     }
 
+    /// <summary>Reads a file whose top value must be an object, <paramref name="what"/>.</summary>
+    public static ContentNode LoadObject(string path, string what)
+    {
+        var root = Load(path);
+        return root.Kind == JsonValueKind.Object ? root : throw root.Error(what + ", an object");
+    }
+
     public static ContentNode Parse(string file, string text) => Parse(file, Encoding.UTF8.GetBytes(text));
 
     /// <summary>The root of a file's contents; the nodes stay readable as long as they are kept.</summary>
@@ -89,6 +96,15 @@ internal readonly struct ContentNode
 
     public bool Has(string name) =>
         _element.ValueKind == JsonValueKind.Object && _element.TryGetProperty(name, out var value) && value.ValueKind != JsonValueKind.Null;
+
+    /// <summary>The property <paramref name="name"/> of an object, even when it is written as null.</summary>
+    public bool TryGet(string name, out ContentNode value)
+    {
+        RequireKind(JsonValueKind.Object, "an object");
+        var found = _element.TryGetProperty(name, out var element);
+        value = found ? Child(name, element) : default;
+        return found;
+    }
 
     public ContentNode Required(string name, string what)
     {
