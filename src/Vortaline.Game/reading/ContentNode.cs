@@ -68,14 +68,21 @@ internal readonly struct ContentNode
     /// <summary>The root of a file's contents; the nodes stay readable as long as they are kept.</summary>
     public static ContentNode Parse(string file, byte[] utf8)
     {
+        // Editors that save a byte order mark are common; the JSON reader takes none.
+        var text = utf8.AsMemory();
+        if (text.Span.StartsWith(Encoding.UTF8.Preamble))
+        {
+            text = text[Encoding.UTF8.Preamble.Length..];
+        }
+
         try
         {
-            using var document = JsonDocument.Parse(utf8, JsonSyntax.DocumentOptions);
+            using var document = JsonDocument.Parse(text, JsonSyntax.DocumentOptions);
             return new ContentNode(file, "$", document.RootElement.Clone());
         }
         catch (JsonException error)
         {
-            throw JsonSyntax.Fault(file, utf8, error);
+            throw JsonSyntax.Fault(file, text.Span, error);
         }
     }
 

@@ -69,5 +69,17 @@ public sealed class ContentReaderTests
         Assert.Equal(1f, dressing.Environment.SunDirection.Length(), 5);
     }
 
+    [Fact]
+    public void A_file_saved_with_a_byte_order_mark_reads_as_without()
+    {
+        using var folder = new TempFolder();
+        var path = folder.File(File);
+        System.IO.File.WriteAllText(path, Sound, new System.Text.UTF8Encoding(encoderShouldEmitUTF8Identifier: true));
+
+        var dressing = SceneDressingReader.Read(ContentNode.Load(path));
+
+        Assert.Equal(2, dressing.Group("hurdles").Objects.Count);
+    }
+
     private static SceneDressing Read(string text) => SceneDressingReader.Read(ContentNode.Parse(File, text));
 }
