@@ -17,10 +17,8 @@ public static partial class ProvingGround
 {
     public const string SceneName = "Proving Ground";
 
-    /// <summary>The dressing's file under content/scenes, and its one group.</summary>
+    /// <summary>The dressing's file under content/scenes: its "ground", its kickers, then its "field".</summary>
     public const string DressingName = "provingground";
-
-    private const string Field = "field";
 
     /// <summary>Vehicles 1, 2 and 3 start side by side here, facing +X, on the grid painted in the dressing.</summary>
     private static readonly Vector3[] StartPlaces = [new(-200f, 0.02f, -4f), new(-200f, 0.02f, 0f), new(-200f, 0.02f, 4f)];
@@ -35,9 +33,15 @@ public static partial class ProvingGround
     public static void Build(Runtime runtime, string contentDirectory)
     {
         var vehicles = VehicleDataLoader.LoadAll(contentDirectory);
-        var dressing = SceneDressing.Load(contentDirectory, DressingName);
+        var dressing = SceneDressing.Load(contentDirectory, DressingName, Kickers);
         runtime.Scenes.Environment = dressing.NewEnvironment();
-        SceneDressingBuilder.Build(runtime, dressing.Group(Field));
+        SceneDressingBuilder.Build(runtime, dressing.Group("ground"));
+        foreach (var kicker in ReadKickers(dressing))
+        {
+            BuildKicker(runtime, dressing, kicker);
+        }
+
+        SceneDressingBuilder.Build(runtime, dressing.Group("field"));
 
         var cars = new List<GameObject>(vehicles.Length);
         for (var i = 0; i < vehicles.Length; i++)

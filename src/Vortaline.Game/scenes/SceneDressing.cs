@@ -11,14 +11,22 @@ namespace Vortaline.Game.Scenes;
 /// groups of objects (ground, walls, props, lights, scenery) that the scene's builder puts where its own pieces go.
 /// Objects repeated about the scene are written once under "models" and placed by name.
 /// </summary>
-public sealed record SceneDressing(SceneEnvironment Environment, IReadOnlyDictionary<string, DressingGroup> Groups)
+internal sealed record SceneDressing(
+    SceneEnvironment Environment,
+    IReadOnlyDictionary<string, DressingObject> Models,
+    IReadOnlyDictionary<string, DressingGroup> Groups,
+    IReadOnlyDictionary<string, ContentNode> Sections,
+    string File)
 {
     public const string Folder = "scenes";
 
-    /// <summary>The dressing of <paramref name="scene"/>: content/scenes/<paramref name="scene"/>.json.</summary>
+    /// <summary>
+    /// The dressing of <paramref name="scene"/>: content/scenes/<paramref name="scene"/>.json, which may also hold the
+    /// <paramref name="sections"/> that the scene's builder reads itself.
+    /// </summary>
     /// <exception cref="ContentFormatException">The file is missing or wrong.</exception>
-    public static SceneDressing Load(string contentDirectory, string scene) =>
-        SceneDressingReader.Read(ContentNode.Load(Path.Combine(contentDirectory, Folder, scene + ".json")));
+    public static SceneDressing Load(string contentDirectory, string scene, params string[] sections) =>
+        SceneDressingReader.Read(ContentNode.Load(Path.Combine(contentDirectory, Folder, scene + ".json")), sections);
 
     /// <summary>A fresh copy of the scene's light and sky, for the scene to own.</summary>
     public SceneEnvironment NewEnvironment() => new()
@@ -35,13 +43,17 @@ public sealed record SceneDressing(SceneEnvironment Environment, IReadOnlyDictio
 
     /// <exception cref="KeyNotFoundException">The scene's builder asks for a group its file has not got (the reader checks the names it is given).</exception>
     public DressingGroup Group(string name) => Groups[name];
+
+    /// <exception cref="ContentFormatException">The file has no model of that name.</exception>
+    public DressingObject Model(string name) =>
+        Models.TryGetValue(name, out var model) ? model : throw new ContentFormatException($"{File}: $.models: expected \"{name}\", found none");
 }
 
 /// <summary>Objects built one after another; <see cref="Moving"/> says whether their drawn pieces move (not merged into the static scenery).</summary>
-public sealed record DressingGroup(bool Moving, IReadOnlyList<DressingObject> Objects);
+internal sealed record DressingGroup(bool Moving, IReadOnlyList<DressingObject> Objects);
 
 /// <summary>One object: its place in its parent, what it looks like, what it collides as, and its children.</summary>
-public sealed record DressingObject(
+internal sealed record DressingObject(
     string Name,
     string? Tag,
     bool Hidden,
@@ -56,9 +68,9 @@ public sealed record DressingObject(
     IReadOnlyList<DressingObject> Children);
 
 /// <summary>A drawn unit shape, scaled by its object.</summary>
-public sealed record DressingLook(Shape Shape, Color Color, float DrawDistance);
+internal sealed record DressingLook(Shape Shape, Color Color, float DrawDistance);
 
-public enum DressingColliderKind
+internal enum DressingColliderKind
 {
     Box,
     Sphere,
@@ -67,6 +79,6 @@ public enum DressingColliderKind
 }
 
 /// <summary>The object's collider: <see cref="Size"/> is a box's or wedge's size, a sphere's radius in x; a convex hull has its points.</summary>
-public sealed record DressingCollider(DressingColliderKind Kind, Vector3 Size, Vector3 Center, bool IsTrigger, IReadOnlyList<Vector3> Points);
+internal sealed record DressingCollider(DressingColliderKind Kind, Vector3 Size, Vector3 Center, bool IsTrigger, IReadOnlyList<Vector3> Points);
 
-public sealed record DressingBody(float Mass, bool IsKinematic, bool UseGravity, float Drag, float AngularDrag);
+internal sealed record DressingBody(float Mass, bool IsKinematic, bool UseGravity, float Drag, float AngularDrag);

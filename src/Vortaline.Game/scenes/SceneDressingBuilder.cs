@@ -1,3 +1,4 @@
+using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
@@ -13,6 +14,14 @@ internal static class SceneDressingBuilder
         {
             Fill(runtime.CreateObject(item.Name), item, group.Moving);
         }
+    }
+
+    /// <summary>One object as a root of the scene, standing at <paramref name="position"/>.</summary>
+    public static GameObject Place(Runtime runtime, DressingObject item, Vector3 position, bool moving = false)
+    {
+        var placed = runtime.CreateObject(item.Name);
+        Fill(placed, item with { Position = position }, moving);
+        return placed;
     }
 
     public static void Build(GameObject parent, DressingGroup group)

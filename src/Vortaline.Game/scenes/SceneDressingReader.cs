@@ -17,9 +17,9 @@ internal static class SceneDressingReader
 
     private const float MaxScale = 10_000f;
 
-    public static SceneDressing Read(ContentNode root)
+    public static SceneDressing Read(ContentNode root, params string[] sections)
     {
-        root.AllowOnly("environment", "models", "groups");
+        root.AllowOnly(["environment", "models", "groups", .. sections]);
         var models = new Dictionary<string, DressingObject>();
         if (root.Has("models"))
         {
@@ -36,7 +36,16 @@ internal static class SceneDressingReader
             groups[name] = new DressingGroup(group.Flag("moving"), [.. group.Required("objects", "the group's objects").Items().Select(item => ReadObject(item, models, null))]);
         }
 
-        return new SceneDressing(ReadEnvironment(root.Required("environment", "the light and the sky")), groups);
+        var named = new Dictionary<string, ContentNode>();
+        foreach (var section in sections)
+        {
+            if (root.Has(section))
+            {
+                named[section] = root.Required(section, section);
+            }
+        }
+
+        return new SceneDressing(ReadEnvironment(root.Required("environment", "the light and the sky")), models, groups, named, root.File);
     }
 
     private static SceneEnvironment ReadEnvironment(ContentNode node)

@@ -78,8 +78,24 @@ public sealed class SceneDressingTests
         Assert.All(shown.Zip(spots), pair => Assert.Equal(pair.First.Transform.Position.X, pair.Second.Transform.Position.X, 3));
     }
 
+    [Fact]
+    public void A_kicker_steeper_than_the_proving_ground_allows_is_reported_by_its_place_in_the_file()
+    {
+        using var data = new TempFolder();
+        using var content = ContentCopy.Make();
+        var path = Path.Combine(content.Path, SceneDressing.Folder, ProvingGround.DressingName + ".json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("[[2.5, 3.5]", "[[2.5, 60]", StringComparison.Ordinal));
+
+        var runtime = ContentCopy.Start(data, content, ProvingGround.SceneName);
+
+        Assert.Contains(
+            "provingground.json: $.kickers[0].profile[0][1]: expected a number from 0 to 45, found 60",
+            runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value,
+            StringComparison.Ordinal);
+    }
+
     [Theory]
-    [InlineData(ProvingGround.SceneName, ProvingGround.DressingName, "provingground.json: $.groups.field.objects[0].at: expected [x, y, z], found \"here\"")]
+    [InlineData(ProvingGround.SceneName, ProvingGround.DressingName, "provingground.json: $.groups.ground.objects[0].at: expected [x, y, z], found \"here\"")]
     [InlineData(EndlessScene.SceneName, EndlessScene.DressingName, "endless.json: $.groups.land.objects[0].at: expected [x, y, z], found \"here\"")]
     [InlineData(ShowroomScene.SceneName, ShowroomScene.DressingName, "showroom.json: $.groups.exhibits.objects[0].at: expected [x, y, z], found \"here\"")]
     public void A_broken_dressing_shows_the_scene_not_available_screen_with_the_reason(string scene, string dressing, string reason)
