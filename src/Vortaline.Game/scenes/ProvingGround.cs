@@ -17,7 +17,7 @@ public static partial class ProvingGround
 {
     public const string SceneName = "Proving Ground";
 
-    /// <summary>The dressing's file under content/scenes: its "ground", its kickers, its "field", its trees, then its "surroundings".</summary>
+    /// <summary>The dressing's file under content/scenes: its "ground", its kickers, its "field", its trees, its "surroundings", then its wall.</summary>
     public const string DressingName = "provingground";
 
     /// <summary>Vehicles 1, 2 and 3 start side by side here, facing +X, on the grid painted in the dressing.</summary>
@@ -33,7 +33,7 @@ public static partial class ProvingGround
     public static void Build(Runtime runtime, string contentDirectory)
     {
         var vehicles = VehicleDataLoader.LoadAll(contentDirectory);
-        var dressing = SceneDressing.Load(contentDirectory, DressingName, Kickers, Trees);
+        var dressing = SceneDressing.Load(contentDirectory, DressingName, Kickers, Trees, Wall);
         runtime.Scenes.Environment = dressing.NewEnvironment();
         SceneDressingBuilder.Build(runtime, dressing.Group("ground"));
         foreach (var kicker in ReadKickers(dressing))
@@ -48,6 +48,10 @@ public static partial class ProvingGround
         }
 
         SceneDressingBuilder.Build(runtime, dressing.Group("surroundings"));
+        if (ReadWall(dressing) is { } wall)
+        {
+            BuildWall(runtime, wall);
+        }
 
         var cars = new List<GameObject>(vehicles.Length);
         for (var i = 0; i < vehicles.Length; i++)
