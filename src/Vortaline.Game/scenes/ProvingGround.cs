@@ -34,21 +34,22 @@ public static partial class ProvingGround
     {
         var vehicles = VehicleDataLoader.LoadAll(contentDirectory);
         var dressing = SceneDressing.Load(contentDirectory, DressingName, Kickers, Trees, Wall);
+        var (kickers, trees, wall) = (ReadKickers(dressing), ReadTrees(dressing), ReadWall(dressing));
         runtime.Scenes.Environment = dressing.NewEnvironment();
         SceneDressingBuilder.Build(runtime, dressing.Group("ground"));
-        foreach (var kicker in ReadKickers(dressing))
+        foreach (var kicker in kickers)
         {
             BuildKicker(runtime, dressing, kicker);
         }
 
         SceneDressingBuilder.Build(runtime, dressing.Group("field"));
-        if (ReadTrees(dressing) is { } trees)
+        if (trees is not null)
         {
             BuildTrees(runtime, trees);
         }
 
         SceneDressingBuilder.Build(runtime, dressing.Group("surroundings"));
-        if (ReadWall(dressing) is { } wall)
+        if (wall is not null)
         {
             BuildWall(runtime, wall);
         }

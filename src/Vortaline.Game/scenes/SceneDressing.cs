@@ -41,8 +41,9 @@ internal sealed record SceneDressing(
         FogEnd = Environment.FogEnd,
     };
 
-    /// <exception cref="KeyNotFoundException">The scene's builder asks for a group its file has not got (the reader checks the names it is given).</exception>
-    public DressingGroup Group(string name) => Groups[name];
+    /// <exception cref="ContentFormatException">The file has no group of that name.</exception>
+    public DressingGroup Group(string name) =>
+        Groups.TryGetValue(name, out var group) ? group : throw new ContentFormatException($"{File}: $.groups: expected \"{name}\", found none");
 
     /// <exception cref="ContentFormatException">The file has no model of that name.</exception>
     public DressingObject Model(string name) =>

@@ -94,6 +94,22 @@ public sealed class SceneDressingTests
             StringComparison.Ordinal);
     }
 
+    [Fact]
+    public void A_dressing_without_a_group_its_scene_builds_is_reported_not_thrown()
+    {
+        using var data = new TempFolder();
+        using var content = ContentCopy.Make();
+        var path = Path.Combine(content.Path, SceneDressing.Folder, ShowroomScene.DressingName + ".json");
+        File.WriteAllText(path, File.ReadAllText(path).Replace("\"hall\": {", "\"halls\": {", StringComparison.Ordinal));
+
+        var runtime = ContentCopy.Start(data, content, ShowroomScene.SceneName);
+
+        Assert.Contains(
+            "showroom.json: $.groups: expected \"hall\", found none",
+            runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value,
+            StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData(ProvingGround.SceneName, ProvingGround.DressingName, "provingground.json: $.groups.ground.objects[0].at: expected [x, y, z], found \"here\"")]
     [InlineData(EndlessScene.SceneName, EndlessScene.DressingName, "endless.json: $.groups.land.objects[0].at: expected [x, y, z], found \"here\"")]
