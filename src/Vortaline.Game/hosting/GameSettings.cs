@@ -35,7 +35,6 @@ public sealed record GameSettings
         try
         {
             var root = ContentNode.LoadObject(Path.Combine(contentDirectory, FileName), "the settings");
-
             return new GameSettings
             {
                 PrivacyPolicyAddress = Address(root, "privacyPolicyAddress", Default.PrivacyPolicyAddress),

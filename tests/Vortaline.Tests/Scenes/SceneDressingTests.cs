@@ -81,33 +81,17 @@ public sealed class SceneDressingTests
     [Fact]
     public void A_kicker_steeper_than_the_proving_ground_allows_is_reported_by_its_place_in_the_file()
     {
-        using var data = new TempFolder();
-        using var content = ContentCopy.Make();
-        var path = Path.Combine(content.Path, SceneDressing.Folder, ProvingGround.DressingName + ".json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("[[2.5, 3.5]", "[[2.5, 60]", StringComparison.Ordinal));
+        var hint = HintWithBrokenDressing(ProvingGround.SceneName, ProvingGround.DressingName, text => text.Replace("[[2.5, 3.5]", "[[2.5, 60]", StringComparison.Ordinal));
 
-        var runtime = ContentCopy.Start(data, content, ProvingGround.SceneName);
-
-        Assert.Contains(
-            "provingground.json: $.kickers[0].profile[0][1]: expected a number from 0 to 45, found 60",
-            runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value,
-            StringComparison.Ordinal);
+        Assert.Contains("provingground.json: $.kickers[0].profile[0][1]: expected a number from 0 to 45, found 60", hint, StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_dressing_without_a_group_its_scene_builds_is_reported_not_thrown()
     {
-        using var data = new TempFolder();
-        using var content = ContentCopy.Make();
-        var path = Path.Combine(content.Path, SceneDressing.Folder, ShowroomScene.DressingName + ".json");
-        File.WriteAllText(path, File.ReadAllText(path).Replace("\"hall\": {", "\"halls\": {", StringComparison.Ordinal));
+        var hint = HintWithBrokenDressing(ShowroomScene.SceneName, ShowroomScene.DressingName, text => text.Replace("\"hall\": {", "\"halls\": {", StringComparison.Ordinal));
 
-        var runtime = ContentCopy.Start(data, content, ShowroomScene.SceneName);
-
-        Assert.Contains(
-            "showroom.json: $.groups: expected \"hall\", found none",
-            runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value,
-            StringComparison.Ordinal);
+        Assert.Contains("showroom.json: $.groups: expected \"hall\", found none", hint, StringComparison.Ordinal);
     }
 
     [Theory]
@@ -116,18 +100,26 @@ public sealed class SceneDressingTests
     [InlineData(ShowroomScene.SceneName, ShowroomScene.DressingName, "showroom.json: $.groups.exhibits.objects[0].at: expected [x, y, z], found \"here\"")]
     public void A_broken_dressing_shows_the_scene_not_available_screen_with_the_reason(string scene, string dressing, string reason)
     {
+        var hint = HintWithBrokenDressing(scene, dressing, text =>
+        {
+            var at = text.IndexOf("\"at\": [", text.IndexOf("\"groups\"", StringComparison.Ordinal), StringComparison.Ordinal);
+            return text[..at] + "\"at\": \"here\"" + text[(text.IndexOf(']', at) + 1)..];
+        });
+
+        Assert.Contains(reason, hint, StringComparison.Ordinal);
+    }
+
+    /// <summary>Starts the game in <paramref name="scene"/> with its dressing file changed; the scene must be the "Scene Not Available" screen, whose hint this returns.</summary>
+    private static string HintWithBrokenDressing(string scene, string dressing, Func<string, string> breakText)
+    {
         using var data = new TempFolder();
         using var content = ContentCopy.Make();
         var path = Path.Combine(content.Path, SceneDressing.Folder, dressing + ".json");
-        var text = File.ReadAllText(path);
-        var groups = text.IndexOf("\"groups\"", StringComparison.Ordinal);
-        var at = text.IndexOf("\"at\": [", groups, StringComparison.Ordinal);
-        var end = text.IndexOf(']', at);
-        File.WriteAllText(path, text[..at] + "\"at\": \"here\"" + text[(end + 1)..]);
+        File.WriteAllText(path, breakText(File.ReadAllText(path)));
 
         var runtime = ContentCopy.Start(data, content, scene);
 
         Assert.Equal(SceneManager.MissingSceneName, runtime.Scenes.ActiveSceneName);
-        Assert.Contains(reason, runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value, StringComparison.Ordinal);
+        return runtime.Find("SceneNotAvailableHint")!.GetComponent<Text>()!.Value;
     }
 }

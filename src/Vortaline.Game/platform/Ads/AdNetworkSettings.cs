@@ -58,7 +58,6 @@ public sealed record AdNetworkSettings
         try
         {
             var root = ContentNode.LoadObject(Path.Combine(contentDirectory, FileName), "the ad settings");
-
             root.AllowOnly(Keys);
             return Read(root);
         }
