@@ -1,7 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
-using Vortaline.Game.Scenes;
+using Vortaline.Game.Courses;
 
 namespace Vortaline.Game.Course;
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
 

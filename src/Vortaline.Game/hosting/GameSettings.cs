@@ -1,7 +1,7 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Platform;
+using Vortaline.Game.Reading;
 
 namespace Vortaline.Game.Hosting;
 
@@ -32,41 +32,41 @@ public sealed record GameSettings
     /// <summary>Reads the settings; a missing or broken file falls back to the defaults, a bad address to its default, each with a warning.</summary>
     public static GameSettings Load(string contentDirectory)
     {
-        var path = Path.Combine(contentDirectory, FileName);
         try
         {
-            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), GameSettingsJson.Default.GameSettings)
-                ?? throw new JsonException("the file holds no settings");
-            return settings with
+            var root = ContentNode.LoadObject(Path.Combine(contentDirectory, FileName), "the settings");
+            return new GameSettings
             {
-                PrivacyPolicyAddress = Checked(path, "privacyPolicyAddress", settings.PrivacyPolicyAddress, Default.PrivacyPolicyAddress),
-                StoreListingAddress = Checked(path, "storeListingAddress", settings.StoreListingAddress, Default.StoreListingAddress),
-                DeveloperPageAddress = Checked(path, "developerPageAddress", settings.DeveloperPageAddress, Default.DeveloperPageAddress),
-                ZolvixAddress = Checked(path, "zolvixAddress", settings.ZolvixAddress, Default.ZolvixAddress),
-                MirandelAddress = Checked(path, "mirandelAddress", settings.MirandelAddress, Default.MirandelAddress),
-                TraskorAddress = Checked(path, "traskorAddress", settings.TraskorAddress, Default.TraskorAddress),
-                PellionAddress = Checked(path, "pellionAddress", settings.PellionAddress, Default.PellionAddress),
+                PrivacyPolicyAddress = Address(root, "privacyPolicyAddress", Default.PrivacyPolicyAddress),
+                StoreListingAddress = Address(root, "storeListingAddress", Default.StoreListingAddress),
+                DeveloperPageAddress = Address(root, "developerPageAddress", Default.DeveloperPageAddress),
+                ZolvixAddress = Address(root, "zolvixAddress", Default.ZolvixAddress),
+                MirandelAddress = Address(root, "mirandelAddress", Default.MirandelAddress),
+                TraskorAddress = Address(root, "traskorAddress", Default.TraskorAddress),
+                PellionAddress = Address(root, "pellionAddress", Default.PellionAddress),
             };
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        catch (ContentFormatException error)
         {
-            Log.Warning($"{path}: {error.Message}; using the default settings");
+            Log.Warning($"{error.Message}; using the default settings");
             return Default;
         }
     }
 
-    private static string Checked(string path, string name, string? address, string fallback)
+    private static string Address(ContentNode root, string name, string fallback)
     {
+        if (!root.TryGet(name, out var node))
+        {
+            return fallback;
+        }
+
+        var address = node.Kind == JsonValueKind.Null ? null : node.Text();
         if (WebAddress.TryParse(address, out _))
         {
             return address!;
         }
 
-        Log.Warning($"{path}: {name} \"{address}\" is not an http or https address; using the default");
+        Log.Warning($"{node.Error("an http or https address").Message}; using the default");
         return fallback;
     }
 }
-
-[JsonSerializable(typeof(GameSettings))]
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
-internal sealed partial class GameSettingsJson : JsonSerializerContext;

@@ -46,7 +46,7 @@ public static class GameSetup
         runtime.Scenes.MissingSceneBuilder = SceneNotAvailableScene.Build;
         runtime.Scenes.RegisterOutsideBuildList(ProvingGround.SceneName, r => ProvingGround.Build(r, options.ContentDirectory));
         runtime.Scenes.RegisterOutsideBuildList(ShowroomScene.SceneName, r => ShowroomScene.Build(r, options.ContentDirectory));
-        runtime.Scenes.RegisterOutsideBuildList(EndlessScene.SceneName, EndlessScene.Build);
+        runtime.Scenes.RegisterOutsideBuildList(EndlessScene.SceneName, r => EndlessScene.Build(r, options.ContentDirectory));
 
         var sounds = runtime.CreateObject("ButtonSounds");
         runtime.DontDestroyOnLoad(sounds);

@@ -15,7 +15,7 @@ internal static class GhostSetup
     /// <summary>How much of the ghost shows: enough to race, too little to be taken for a car.</summary>
     private const byte GhostAlpha = 96;
 
-    public static void TryAdd(Runtime runtime, string contentDirectory, Scenes.Course course, RunWiring wiring, string? replayFolder)
+    public static void TryAdd(Runtime runtime, string contentDirectory, Courses.Course course, RunWiring wiring, string? replayFolder)
     {
         if (replayFolder is null || Load(Path.Combine(replayFolder, ReplayFiles.BestName(wiring.Level)), wiring) is not { } best)
         {
@@ -41,7 +41,7 @@ internal static class GhostSetup
     }
 
     /// <summary>The planes of the course's "CP" volumes, in the course's order.</summary>
-    public static List<Checkpoint> CheckpointsOf(Scenes.Course course)
+    public static List<Checkpoint> CheckpointsOf(Courses.Course course)
     {
         List<Checkpoint> checkpoints = [];
         foreach (var volume in course.Volumes)

@@ -125,12 +125,12 @@ public sealed class ReplayViewer
             return null;
         }
 
-        Scenes.Course course;
+        Courses.Course course;
         try
         {
-            course = CourseReader.Load(LevelScene.CourseFile(contentDirectory, replay.Header.Level));
+            course = Courses.CourseReader.Load(LevelScene.CourseFile(contentDirectory, replay.Header.Level));
         }
-        catch (CourseFormatException failure)
+        catch (Reading.ContentFormatException failure)
         {
             problem = $"replay: {Path.GetFileName(path)}: {failure.Message}";
             return null;

@@ -7,7 +7,7 @@ namespace Vortaline.Game.Replays;
 /// <summary>Gives a level just built its recorder, or, when a replay asked for the level, the replay's driver.</summary>
 public static class RunReplays
 {
-    public static void Attach(Runtime runtime, string contentDirectory, Scenes.Course course, int level)
+    public static void Attach(Runtime runtime, string contentDirectory, Courses.Course course, int level)
     {
         var tuning = new ulong[VehicleDataLoader.VehicleCount];
         for (var i = 0; i < tuning.Length; i++)

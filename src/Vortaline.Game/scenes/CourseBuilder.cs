@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
@@ -47,7 +48,7 @@ public static class CourseBuilder
     private static readonly Color IceColour = new(148, 196, 224);
     private static readonly Color Concrete = new(168, 166, 160);
 
-    public static CourseObjects Build(Runtime runtime, Course course)
+    public static CourseObjects Build(Runtime runtime, Courses.Course course)
     {
         var root = runtime.CreateObject("Course");
         var (middle, radius) = Extent(course);
@@ -131,7 +132,7 @@ public static class CourseBuilder
     }
 
     /// <summary>The middle of the roads and how far they reach from it.</summary>
-    private static (Vector3 Middle, float Radius) Extent(Course course)
+    private static (Vector3 Middle, float Radius) Extent(Courses.Course course)
     {
         var min = new Vector3(float.MaxValue);
         var max = new Vector3(float.MinValue);
@@ -263,7 +264,7 @@ public static class CourseBuilder
         return (car, traffic.Speed);
     }
 
-    private static void Scatter(GameObject parent, CourseScatter scatter, Course course, Color accent)
+    private static void Scatter(GameObject parent, CourseScatter scatter, Courses.Course course, Color accent)
     {
         var random = new Random(scatter.Seed);
         var placed = 0;

@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Game.Courses;
 
 namespace Vortaline.Game.Scenes;
 

@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Reading;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;
@@ -24,7 +25,7 @@ internal static class DisplayModels
             model = VehicleBuilder.Build(runtime, data, index);
             name = data.Name;
         }
-        catch (VehicleDataException broken)
+        catch (ContentFormatException broken)
         {
             Log.Error($"Vehicle {index} cannot be put on show: {broken.Message}");
             model = runtime.CreateObject(label);

@@ -8,8 +8,8 @@ using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
 
-// The endless course's pieces: the buggy with its checkpoint lamps, the gates, the trucks and their cars, the
-// roadside and the land around.
+// The endless course's pieces: the buggy with its checkpoint lamps, the gates, the trucks and their cars, and the
+// land around.
 public static partial class EndlessScene
 {
     private static readonly Color BuggyBody = new(245, 160, 30);
@@ -19,9 +19,6 @@ public static partial class EndlessScene
     private static readonly Color LampHousing = new(24, 26, 30);
     private static readonly Color[] LampColours = [new(80, 220, 110), new(250, 220, 60), new(250, 150, 40), new(240, 70, 60)];
     private static readonly Color GateColour = new(40, 96, 170);
-    private static readonly Color Trunk = new(104, 74, 52);
-    private static readonly Color Leaves = new(62, 128, 64);
-    private static readonly Color Hills = new(92, 140, 86);
 
     private static readonly Vector3 BuggyCollider = new(1.9f, 1.1f, 3.2f);
 
@@ -150,45 +147,12 @@ public static partial class EndlessScene
         truck.Runtime.WarmPool(trigger.HurdleCar, test_HurdleCarTrigger.MostCarsAtOnce(TruckRearm));
     }
 
-    /// <summary>Lamp posts and trees along both verges of a piece.</summary>
-    private static void BuildRoadside(GameObject piece)
-    {
-        for (var x = -PieceLength / 2f + 20f; x < PieceLength / 2f; x += 60f)
-        {
-            foreach (var side in (ReadOnlySpan<float>)[-1f, 1f])
-            {
-                var z = side * ((RoadWidth / 2f) + 9f);
-                Moving(piece, "Tree Trunk", Shape.Cylinder, new Vector3(x + (side * 12f), 1.4f, z), new Vector3(0.5f, 2.8f, 0.5f), Trunk);
-                Moving(piece, "Tree Crown", Shape.Sphere, new Vector3(x + (side * 12f), 4.2f, z), new Vector3(3.6f, 4.4f, 3.6f), Leaves);
-            }
-        }
-    }
-
-    /// <summary>Grass to the horizon and a ring of hills, travelling with the buggy so they never run out.</summary>
-    private static void BuildSurroundings(Runtime runtime, GameObject buggy)
+    /// <summary>The dressing's grass to the horizon and ring of hills, travelling with the buggy so they never run out.</summary>
+    private static void BuildLand(Runtime runtime, GameObject buggy, DressingGroup dressing)
     {
         var land = runtime.CreateObject("Land");
         land.Transform.Position = buggy.Transform.Position;
         land.AddComponent<cubefollowBike>().target = buggy.Transform;
-        var ground = land.CreateChild("GroundPlane", new Vector3(0f, -0.32f, 0f));
-        ground.Tag = Tags.Ground;
-        ground.Transform.LocalScale = new Vector3(3000f, 1f, 3000f);
-        var plane = ground.AddComponent<Renderer>();
-        plane.Shape = Shape.Plane;
-        plane.Color = Grass;
-        var solid = ground.CreateChild("GroundSolid", new Vector3(0f, -0.5f, 0f));
-        solid.AddComponent<BoxCollider>();
-
-        // A fixed seed: the hills are part of the course's look, the same on every load.
-        var random = new Random(7);
-        const int count = 18;
-        for (var i = 0; i < count; i++)
-        {
-            var angle = i * (MathF.Tau / count) + ((float)random.NextDouble() * 0.2f);
-            var distance = 620f + ((float)random.NextDouble() * 200f);
-            var position = new Vector3(MathF.Sin(angle) * distance, -0.3f, MathF.Cos(angle) * distance);
-            var size = new Vector3(220f + ((float)random.NextDouble() * 180f), 70f + ((float)random.NextDouble() * 80f), 180f + ((float)random.NextDouble() * 120f));
-            Moving(land, "Hill", Shape.Sphere, position, Heading(angle * (180f / MathF.PI)), size, Shade(Hills, 0.85f + ((float)random.NextDouble() * 0.3f)));
-        }
+        SceneDressingBuilder.Build(land, dressing);
     }
 }

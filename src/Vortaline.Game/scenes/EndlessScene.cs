@@ -4,6 +4,7 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Menu;
+using Vortaline.Game.Reading;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Scenes.SceneryKit;
 
@@ -79,9 +80,6 @@ public static partial class EndlessScene
     /// <summary>Heading of the buggy: along +X.</summary>
     private static readonly Quaternion AlongCourse = DravikCarControllerV2.Euler(0f, 90f, 0f);
 
-    private static readonly Color Asphalt = new(70, 73, 82);
-    private static readonly Color Verge = new(212, 190, 136);
-    private static readonly Color Grass = new(104, 162, 78);
     private static readonly Color Paint = new(236, 236, 228);
     private static readonly Color Kerb = new(206, 48, 44);
     private static readonly Color Hazard = new(245, 197, 24);
@@ -96,21 +94,24 @@ public static partial class EndlessScene
         DrivingRig.TapArrowButton(canvas, player.Right, "→", UiKit.BottomRight, new Vector2(-40f, -40f));
     }
 
-    public static void Build(Runtime runtime)
+    /// <summary>The dressing's file under content/scenes.</summary>
+    public const string DressingName = "endless";
+
+    /// <exception cref="ContentFormatException">The dressing is missing or wrong.</exception>
+    public static void Build(Runtime runtime, string contentDirectory)
     {
-        runtime.Scenes.Environment = SceneryEnvironment.For(TimeOfDay.Morning);
-        runtime.Scenes.Environment.FogStart = 120f;
-        runtime.Scenes.Environment.FogEnd = 420f;
+        var dressing = SceneDressing.Load(contentDirectory, DressingName);
+        runtime.Scenes.Environment = dressing.NewEnvironment();
 
         var buggy = BuildBuggy(runtime, new Vector3(BuggyStartX, 0f, RoadMiddleZ));
         BuildLaneButtons(runtime, buggy.GetComponent<test_Player>()!);
-        BuildSurroundings(runtime, buggy);
+        BuildLand(runtime, buggy, dressing.Group("land"));
 
         var pieces = new GameObject[2];
         var hurdles = new List<GameObject>(10);
         for (var i = 0; i < 2; i++)
         {
-            pieces[i] = BuildPiece(runtime, i, hurdles, buggy);
+            pieces[i] = BuildPiece(runtime, i, hurdles, buggy, dressing);
         }
 
         var road = runtime.CreateObject("Road Generator").AddComponent<test_Patch_Generator>();
@@ -145,8 +146,8 @@ public static partial class EndlessScene
         LevelScene.Shadow(runtime, buggy);
     }
 
-    /// <summary>One road piece, centred on its middle: asphalt, paint, kerbs, verges, its hurdles, gates and truck.</summary>
-    private static GameObject BuildPiece(Runtime runtime, int index, List<GameObject> hurdles, GameObject buggy)
+    /// <summary>One road piece, centred on its middle: the dressing's road, its hurdles, gates and truck, and the dressing's roadside.</summary>
+    private static GameObject BuildPiece(Runtime runtime, int index, List<GameObject> hurdles, GameObject buggy, SceneDressing dressing)
     {
         var piece = runtime.CreateObject(index == 0 ? "Road Piece 1" : "Road Piece 2");
         piece.Tag = Tags.Ground;
@@ -154,23 +155,7 @@ public static partial class EndlessScene
         var solid = piece.AddComponent<BoxCollider>();
         solid.Size = new Vector3(PieceLength, 0.4f, RoadWidth);
         solid.Center = new Vector3(0f, -0.2f, 0f);
-        Moving(piece, "Asphalt", Shape.Box, new Vector3(0f, -0.2f, 0f), new Vector3(PieceLength, 0.4f, RoadWidth), Asphalt);
-        for (var side = -1; side <= 1; side += 2)
-        {
-            var edge = side * (RoadWidth / 2f);
-            Moving(piece, "Edge Line", Shape.Box, new Vector3(0f, 0.01f, edge - (side * 1.2f)), new Vector3(PieceLength, 0.02f, 0.35f), Paint);
-            Moving(piece, "Kerb", Shape.Box, new Vector3(0f, 0.03f, edge - (side * 0.4f)), new Vector3(PieceLength, 0.06f, 0.8f), Kerb);
-            Moving(piece, "Verge", Shape.Box, new Vector3(0f, -0.16f, edge + (side * 6f)), new Vector3(PieceLength, 0.3f, 12f), Verge);
-        }
-
-        for (var lane = -1; lane <= 1; lane++)
-        {
-            for (var x = -PieceLength / 2f + 10f; x < PieceLength / 2f; x += 30f)
-            {
-                Moving(piece, "Lane Dash", Shape.Box, new Vector3(x, 0.01f, lane * 12f), new Vector3(8f, 0.02f, 0.3f), Paint);
-            }
-        }
-
+        SceneDressingBuilder.Build(piece, dressing.Group("road"));
         for (var i = 0; i < HurdleAlong.Length; i++)
         {
             var start = HurdleStartZ[(index * HurdleAlong.Length) + i];
@@ -180,7 +165,7 @@ public static partial class EndlessScene
         BuildGate(piece, (index * 2) + 1, GateAlong[0]);
         BuildGate(piece, (index * 2) + 2, GateAlong[1]);
         BuildTruck(piece, index, buggy);
-        BuildRoadside(piece);
+        SceneDressingBuilder.Build(piece, dressing.Group("roadside"));
         return piece;
     }
 

@@ -5,6 +5,7 @@ using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Replays;
 using Vortaline.Game.Vehicle;
 
@@ -51,8 +52,7 @@ public static class LevelScene
     }
 
     /// <summary>Builds the level from the files of the content folder.</summary>
-    /// <exception cref="CourseFormatException">The course file is missing or wrong.</exception>
-    /// <exception cref="VehicleDataException">A vehicle file is missing or wrong.</exception>
+    /// <exception cref="Reading.ContentFormatException">A course or vehicle file is missing or wrong.</exception>
     public static void Build(Runtime runtime, string contentDirectory, int level)
     {
         var course = CourseReader.Load(CourseFile(contentDirectory, level));
@@ -70,7 +70,7 @@ public static class LevelScene
     }
 
     /// <summary>Builds a checked course and vehicles 1, 2 and 3 into the running scene.</summary>
-    public static void Build(Runtime runtime, Course course, IReadOnlyList<VehicleData> vehicleData, int level)
+    public static void Build(Runtime runtime, Courses.Course course, IReadOnlyList<VehicleData> vehicleData, int level)
     {
         runtime.Scenes.Environment = SceneryEnvironment.For(course.Look.TimeOfDay);
         var objects = CourseBuilder.Build(runtime, course);

@@ -6,7 +6,7 @@ namespace Vortaline.Game.Scenes;
 /// <summary>The course's drawn surroundings (relief, roadside, skyline and start place) under one "Scenery" object, without a single collider.</summary>
 internal static class SceneryAround
 {
-    public static void Build(GameObject root, Course course, Vector3 middle, float radius)
+    public static void Build(GameObject root, Courses.Course course, Vector3 middle, float radius)
     {
         var scenery = root.CreateChild("Scenery");
         var clearance = new SceneryClearance(course);

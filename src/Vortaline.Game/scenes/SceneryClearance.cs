@@ -1,4 +1,5 @@
 using System.Numerics;
+using Vortaline.Game.Courses;
 
 namespace Vortaline.Game.Scenes;
 
@@ -6,7 +7,7 @@ namespace Vortaline.Game.Scenes;
 /// Whether a spot of the ground is free for a piece of scenery: away from the roads and their shoulders, the course
 /// line, water, the course's own pieces and the start places, so that nothing drawn stands where a vehicle goes.
 /// </summary>
-internal sealed class SceneryClearance(Course course)
+internal sealed class SceneryClearance(Courses.Course course)
 {
     /// <summary>The road bed's shoulder beyond the road's width on each side.</summary>
     public const float Shoulder = 0.8f;
@@ -26,7 +27,7 @@ internal sealed class SceneryClearance(Course course)
         && !NearPieces(point, radius + PieceMargin);
 
     /// <summary>A point within <paramref name="clearance"/> of a road's edge.</summary>
-    public static bool NearRoad(Course course, Vector3 point, float clearance)
+    public static bool NearRoad(Courses.Course course, Vector3 point, float clearance)
     {
         foreach (var road in course.Roads)
         {
@@ -44,7 +45,7 @@ internal sealed class SceneryClearance(Course course)
     }
 
     /// <summary>A tree or a crate standing in a river or a lake would look like a mistake.</summary>
-    public static bool InWater(Course course, Vector3 point, float margin = WaterMargin)
+    public static bool InWater(Courses.Course course, Vector3 point, float margin = WaterMargin)
     {
         foreach (var obstacle in course.Obstacles)
         {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;

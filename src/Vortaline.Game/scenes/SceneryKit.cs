@@ -8,7 +8,10 @@ namespace Vortaline.Game.Scenes;
 /// <summary>The few calls every scenery piece is made of: a shaped, coloured piece, solid or not, and a heading.</summary>
 internal static class SceneryKit
 {
-    public static Quaternion Heading(float degrees) => Quaternion.CreateFromAxisAngle(Vector3.UnitY, degrees * (MathF.PI / 180f));
+    public static Quaternion Heading(float degrees) => Turn(Vector3.UnitY, degrees);
+
+    /// <summary>A turn of <paramref name="degrees"/> about one axis, as <see cref="Heading"/> turns about y.</summary>
+    public static Quaternion Turn(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * (MathF.PI / 180f));
 
     /// <summary>An empty object that places the pieces under it; it is never scaled unevenly, so its children keep their shapes.</summary>
     public static GameObject Group(GameObject parent, string name, Vector3 position, Quaternion rotation, float scale = 1f)

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
@@ -9,7 +10,7 @@ namespace Vortaline.Game.Scenes;
 /// The start's surroundings in the frame of vehicle 1's start place: x to its right, z ahead. Every piece group is
 /// set only where its footprint is clear of the course.
 /// </summary>
-internal sealed class SceneryPlace(GameObject group, Course course, SceneryClearance clearance)
+internal sealed class SceneryPlace(GameObject group, Courses.Course course, SceneryClearance clearance)
 {
     private readonly Vector3 _origin = course.Starts[0].Position with { Y = 0f };
     private readonly Quaternion _turn = Heading(course.Starts[0].Heading);

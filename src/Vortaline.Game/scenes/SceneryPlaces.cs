@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
@@ -10,7 +11,7 @@ internal static class SceneryPlaces
 {
     private static readonly Color[] Paints = [new(196, 64, 44), new(38, 104, 170), new(44, 140, 92), new(226, 160, 40), new(120, 126, 136), new(232, 232, 226)];
 
-    public static void Build(GameObject parent, Course course, SceneryClearance clearance)
+    public static void Build(GameObject parent, Courses.Course course, SceneryClearance clearance)
     {
         if (course.Scenery.Place == StartPlace.None)
         {

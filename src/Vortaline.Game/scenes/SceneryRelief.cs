@@ -20,7 +20,7 @@ internal static class SceneryRelief
 
     private const float CellSize = 64f;
 
-    public static void Build(GameObject parent, Course course, SceneryClearance clearance, Vector3 middle, float radius)
+    public static void Build(GameObject parent, Courses.Course course, SceneryClearance clearance, Vector3 middle, float radius)
     {
         var relief = course.Scenery.Relief;
         if (relief.Count == 0)

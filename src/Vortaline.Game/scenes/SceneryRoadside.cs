@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
@@ -28,7 +29,7 @@ internal static class SceneryRoadside
     private static readonly Color[] Crowd = [new(214, 58, 48), new(40, 96, 186), new(236, 196, 52), new(236, 238, 240), new(60, 150, 84), new(30, 32, 38)];
     private static readonly Color Foliage = new(70, 128, 56);
 
-    public static void Build(GameObject parent, Course course, SceneryClearance clearance)
+    public static void Build(GameObject parent, Courses.Course course, SceneryClearance clearance)
     {
         if (course.Scenery.Roadside.Count == 0)
         {
@@ -49,7 +50,7 @@ internal static class SceneryRoadside
         }
     }
 
-    private static void Stretch(GameObject group, Course course, SceneryClearance clearance, CourseRoadside row, Random random, CourseRoad road, Vector3 from, Vector3 to)
+    private static void Stretch(GameObject group, Courses.Course course, SceneryClearance clearance, CourseRoadside row, Random random, CourseRoad road, Vector3 from, Vector3 to)
     {
         var flat = new Vector3(to.X - from.X, 0f, to.Z - from.Z);
         var length = flat.Length();

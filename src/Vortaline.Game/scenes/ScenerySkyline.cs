@@ -1,6 +1,7 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Courses;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;
@@ -32,7 +33,7 @@ internal static class ScenerySkyline
     private static readonly Color Snow = new(236, 240, 246);
     private static readonly Color[] Towers = [new(120, 130, 146), new(146, 152, 162), new(98, 110, 128), new(168, 164, 156)];
 
-    public static void Build(GameObject parent, Course course)
+    public static void Build(GameObject parent, Courses.Course course)
     {
         var skyline = course.Scenery.Skyline;
         if (skyline == Skyline.None)
@@ -78,7 +79,7 @@ internal static class ScenerySkyline
     private static Vector3 Near(Vector3 at, Random random) =>
         at + new Vector3(((float)random.NextDouble() - 0.5f) * 2f * Spread, 0f, ((float)random.NextDouble() - 0.5f) * 2f * Spread);
 
-    private static (Vector2 Min, Vector2 Max) Bounds(Course course)
+    private static (Vector2 Min, Vector2 Max) Bounds(Courses.Course course)
     {
         var min = new Vector2(float.MaxValue);
         var max = new Vector2(float.MinValue);

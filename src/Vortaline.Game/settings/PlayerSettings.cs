@@ -140,6 +140,6 @@ public sealed class AccessibilitySettings : SettingsSection
 }
 
 [JsonSerializable(typeof(PlayerSettings))]
-[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true,
-    ReadCommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true)]
+// Writes the settings; PlayerSettingsReader reads them.
+[JsonSourceGenerationOptions(PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase, WriteIndented = true)]
 internal sealed partial class PlayerSettingsJson : JsonSerializerContext;

@@ -1,6 +1,7 @@
 using System.Text.Json;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Storage;
+using Vortaline.Game.Reading;
 
 namespace Vortaline.Game.Settings;
 
@@ -36,15 +37,14 @@ public sealed class PlayerSettingsStore
     public static PlayerSettingsStore Open(string filePath) =>
         new(filePath, RecoveringFile.Load(filePath, Parse, "Settings") ?? new PlayerSettings());
 
-    /// <exception cref="InvalidDataException">The bytes are not a settings file.</exception>
+    /// <exception cref="InvalidDataException">The bytes are not a settings file; the message says where and why.</exception>
     public static PlayerSettings Parse(byte[] contents)
     {
         try
         {
-            return JsonSerializer.Deserialize(contents, PlayerSettingsJson.Default.PlayerSettings)
-                ?? throw new InvalidDataException("it holds null instead of the settings");
+            return PlayerSettingsReader.Read(FileName, contents);
         }
-        catch (JsonException e)
+        catch (ContentFormatException e)
         {
             throw new InvalidDataException(e.Message, e);
         }
@@ -73,15 +73,6 @@ public sealed class PlayerSettingsStore
     /// <summary>Brings every value into its range; a value of the wrong kind takes its default, with a warning.</summary>
     private static void Normalize(PlayerSettings settings, string where)
     {
-        // A section written as null reads as missing.
-        settings.Display ??= new();
-        settings.Sound ??= new();
-        settings.Stick ??= new();
-        settings.Camera ??= new();
-        settings.Accessibility ??= new();
-        settings.Bindings ??= ControlBindings.DefaultKeyNames();
-        settings.PadBindings ??= ControlBindings.DefaultPadNames();
-
         // What a value that is out of place falls back to: the defaults, as the settings' own types give them.
         var defaults = new PlayerSettings();
         var display = settings.Display;

@@ -1,5 +1,4 @@
 using System.Numerics;
-using System.Text.Json.Serialization;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 
@@ -83,10 +82,8 @@ public sealed record VehicleTuning
 
     public required bool AutoReverse { get; init; }
 
-    [JsonPropertyName("ABS")]
     public required bool Abs { get; init; }
 
-    [JsonPropertyName("ASR")]
     public required bool Asr { get; init; }
 
     public required bool CanEngineStall { get; init; }

@@ -1,26 +1,34 @@
 using System.Globalization;
-using System.Numerics;
-using System.Text.Json;
-using System.Text.Json.Serialization;
-using Vortaline.Engine.Rendering;
-using Vortaline.Engine.Scenes;
+using Vortaline.Engine.Physics;
+using Vortaline.Game.Reading;
 
 namespace Vortaline.Game.Vehicle;
 
-/// <summary>A vehicle file that cannot be used: the message names the file, where in it, and what is wrong.</summary>
-public sealed class VehicleDataException(string message, Exception? inner = null) : BrokenContentException(message, inner);
-
-/// <summary>Reads content/vehicles/vehicleN.json and checks every value before a vehicle is built from it.</summary>
-public static partial class VehicleDataLoader
+/// <summary>
+/// Reads content/vehicles/vehicleN.json and checks every value before a vehicle is built from it. The ranges are
+/// wide around the shipped vehicles (a 1.2 t car with 0.36 m wheels on 30 kN/m springs) but end well before the
+/// physics does: a spring of 3e38, a mass of 1e-30 or a wheel a kilometre across would throw a car to infinity on its
+/// first step.
+/// </summary>
+public static class VehicleDataLoader
 {
     public const int VehicleCount = 3;
+
+    private const float MaxOffset = 10f;
+    private const float MaxPartOffset = 20f;
+    private const float MaxSpeed = 600f;
+    private const float MaxTorqueFactor = 10f;
+    private const int MaxGears = 12;
+    private const int MaxExtraAxles = 8;
+    private const int MaxParts = 500;
+    private const int MaxNameLength = 40;
 
     /// <summary>The file of vehicle 1, 2 or 3 under the content folder.</summary>
     public static string PathOf(string contentDirectory, int index) =>
         Path.Combine(contentDirectory, "vehicles", "vehicle" + index.ToString(CultureInfo.InvariantCulture) + ".json");
 
     /// <summary>Vehicles 1, 2 and 3.</summary>
-    /// <exception cref="VehicleDataException">A file is missing, unreadable or holds a value that cannot be used.</exception>
+    /// <exception cref="ContentFormatException">A file is missing, unreadable or holds a value that cannot be used.</exception>
     public static VehicleData[] LoadAll(string contentDirectory)
     {
         var vehicles = new VehicleData[VehicleCount];
@@ -32,190 +40,179 @@ public static partial class VehicleDataLoader
         return vehicles;
     }
 
-    /// <exception cref="VehicleDataException">The file is missing, unreadable or holds a value that cannot be used.</exception>
-    public static VehicleData Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            // The system's own words repeat the path, which the message already begins with.
-            var reason = error is FileNotFoundException or DirectoryNotFoundException ? "no such file" : error.Message;
-            throw new VehicleDataException($"{path}: cannot be read: {reason}", error);
-        }
+    /// <exception cref="ContentFormatException">The file is missing, unreadable or holds a value that cannot be used.</exception>
+    public static VehicleData Load(string path) => Read(ContentNode.Load(path));
 
-        return Parse(path, text);
+    /// <summary>Reads a vehicle from the text of a file; <paramref name="file"/> only names it in errors.</summary>
+    /// <exception cref="ContentFormatException">The text holds a value that cannot be used.</exception>
+    public static VehicleData Parse(string file, string text) => Read(ContentNode.Parse(file, text));
+
+    private static VehicleData Read(ContentNode root)
+    {
+        root.AllowOnly("name", "mass", "centerOfMass", "chassisCollider", "dropPoint", "tuning", "wheels", "body");
+        var collider = root.Required("chassisCollider", "the box the chassis collides with");
+        collider.AllowOnly("center", "size");
+        return new VehicleData
+        {
+            Name = Name(root),
+            Mass = root.Number("mass", 100f, 20000f),
+            CenterOfMass = root.Vector("centerOfMass", -MaxOffset, MaxOffset),
+            ChassisCollider = new VehicleBox { Center = collider.Vector("center", -MaxOffset, MaxOffset), Size = collider.Vector("size", 0.1f, 2f * MaxOffset) },
+            DropPoint = root.Vector("dropPoint", -100f, 100f),
+            Tuning = ReadTuning(root.Required("tuning", "the driving model's tuning")),
+            Wheels = ReadWheels(root.Required("wheels", "the wheels")),
+            Body = [.. root.Required("body", "the parts the body is built from").Items(1, MaxParts, "the parts the body is built from").Select(ReadPart)],
+        };
     }
 
-    /// <summary>Reads a vehicle from the text of a file; <paramref name="path"/> only names it in errors.</summary>
-    public static VehicleData Parse(string path, string text)
+    private static VehicleTuning ReadTuning(ContentNode node)
     {
-        VehicleData? data;
-        try
+        node.AllowOnly(
+            "engineTorque", "minEngineRPM", "maxEngineRPM", "engineAcceleration", "maxspeed", "steerAngle", "highspeedsteerAngle", "highspeedsteerAngleAtspeed",
+            "antiRoll", "brake", "canEngineStall", "drivenWheels", "useDifferential", "automaticGear", "autoReverse", "ABS", "ASR", "gearSpeed", "engineTorqueCurve");
+        var minRpm = node.Number("minEngineRPM", 100f, 10000f);
+        var maxRpmNode = node.Required("maxEngineRPM", "a number");
+        var maxRpm = maxRpmNode.Number(1000f, 20000f);
+        if (!(maxRpm > minRpm))
         {
-            data = JsonSerializer.Deserialize(text, VehicleJson.Default.VehicleData);
-        }
-        catch (JsonException error)
-        {
-            var line = error.LineNumber is { } number ? ":" + (number + 1).ToString(CultureInfo.InvariantCulture) : "";
-            throw new VehicleDataException($"{path}{line}: {Describe(error)}", error);
-        }
-
-        if (data is null)
-        {
-            throw new VehicleDataException($"{path}: holds null, expected a vehicle object");
+            throw maxRpmNode.Error($"more than minEngineRPM ({ContentNode.Format(minRpm)})");
         }
 
-        Check(new Checker(path), data);
-        return data;
+        var gearSpeed = ReadGearSpeeds(node.Required("gearSpeed", "one speed per forward gear"));
+        var curvesNode = node.Required("engineTorqueCurve", "a torque curve per gear");
+        var curves = curvesNode.Items();
+        if (curves.Count != gearSpeed.Length)
+        {
+            throw curvesNode.Error($"one curve per gear ({gearSpeed.Length.ToString(CultureInfo.InvariantCulture)})");
+        }
+
+        return new VehicleTuning
+        {
+            EngineTorque = node.Number("engineTorque", 0f, 100000f),
+            MinEngineRPM = minRpm,
+            MaxEngineRPM = maxRpm,
+            EngineAcceleration = node.Number("engineAcceleration", 0f, 100000f),
+            SteerAngle = node.Number("steerAngle", 0f, 90f),
+            HighspeedsteerAngle = node.Number("highspeedsteerAngle", 0f, 90f),
+            HighspeedsteerAngleAtspeed = node.Number("highspeedsteerAngleAtspeed", 1f, MaxSpeed),
+            AntiRoll = node.Number("antiRoll", 0f, 200000f),
+            Brake = node.Number("brake", 0f, 100000f),
+            Maxspeed = node.Number("maxspeed", 1f, MaxSpeed),
+            GearSpeed = gearSpeed,
+            EngineTorqueCurve = [.. curves.Select(ReadCurve)],
+            DrivenWheels = node.Name<DravikCarControllerV2.WheelType>("drivenWheels"),
+            UseDifferential = node.Bool("useDifferential"),
+            AutomaticGear = node.Bool("automaticGear"),
+            AutoReverse = node.Bool("autoReverse"),
+            Abs = node.Bool("ABS"),
+            Asr = node.Bool("ASR"),
+            CanEngineStall = node.Bool("canEngineStall"),
+        };
     }
 
-    // The serializer ends its messages with the path and position, which the message above already gives.
-    private static string Describe(JsonException error)
+    private static float[] ReadGearSpeeds(ContentNode node)
     {
-        var message = error.Message;
-        var cut = message.IndexOf(" Path: ", StringComparison.Ordinal);
-        var where = error.Path is { Length: > 0 } jsonPath ? jsonPath + ": " : "";
-        return where + (cut >= 0 ? message[..cut] : message);
+        var items = node.Items(1, MaxGears, "one speed per forward gear");
+        var speeds = new float[items.Count];
+        for (var i = 0; i < speeds.Length; i++)
+        {
+            speeds[i] = items[i].Number(1f, MaxSpeed);
+            if (i > 0 && !(speeds[i] > speeds[i - 1]))
+            {
+                throw items[i].Error($"more than the gear below ({ContentNode.Format(speeds[i - 1])})");
+            }
+        }
+
+        return speeds;
     }
 
-    /// <summary>[x, y, z].</summary>
-    private sealed class Vector3Converter : JsonConverter<Vector3>
+    /// <summary>[[speed, torque factor], ...] with the speeds rising.</summary>
+    private static VehicleCurve ReadCurve(ContentNode node)
     {
-        public override Vector3 Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        var items = node.Items(1, int.MaxValue, "[speed, torque factor] keys");
+        var keys = new (float Speed, float Value)[items.Count];
+        for (var i = 0; i < keys.Length; i++)
         {
-            Span<float> parts = stackalloc float[3];
-            if (ReadNumbers(ref reader, parts) != 3)
+            var pair = items[i].Items();
+            if (pair.Count != 2)
             {
-                throw new JsonException("expected [x, y, z], three numbers");
+                throw items[i].Error("[speed, torque factor]");
             }
 
-            return new Vector3(parts[0], parts[1], parts[2]);
+            keys[i] = (pair[0].Number(0f, MaxSpeed), pair[1].Number(0f, MaxTorqueFactor));
+            if (i > 0 && !(keys[i].Speed > keys[i - 1].Speed))
+            {
+                throw pair[0].Error($"a speed above the key before ({ContentNode.Format(keys[i - 1].Speed)})");
+            }
         }
 
-        public override void Write(Utf8JsonWriter writer, Vector3 value, JsonSerializerOptions options)
-        {
-            writer.WriteStartArray();
-            writer.WriteNumberValue(value.X);
-            writer.WriteNumberValue(value.Y);
-            writer.WriteNumberValue(value.Z);
-            writer.WriteEndArray();
-        }
+        return new VehicleCurve(keys);
     }
 
-    /// <summary>"#RRGGBB" or "#RRGGBBAA".</summary>
-    private sealed class ColorConverter : JsonConverter<Color>
+    private static VehicleWheels ReadWheels(ContentNode node)
     {
-        public override Color Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        node.AllowOnly(
+            "radius", "width", "mass", "suspensionDistance", "spring", "damper", "forwardFriction", "frontSidewaysFriction", "rearSidewaysFriction",
+            "frontLeft", "frontRight", "rearLeft", "rearRight", "extraRear", "tyreColor", "rimColor");
+        return new VehicleWheels
         {
-            var text = reader.TokenType == JsonTokenType.String ? reader.GetString()! : throw new JsonException("expected a colour \"#RRGGBB\"");
-            try
-            {
-                return Color.FromHex(text);
-            }
-            catch (FormatException error)
-            {
-                throw new JsonException(error.Message, error);
-            }
-        }
-
-        public override void Write(Utf8JsonWriter writer, Color value, JsonSerializerOptions options) =>
-            writer.WriteStringValue($"#{value.R:X2}{value.G:X2}{value.B:X2}{value.A:X2}");
+            Radius = node.Number("radius", 0.1f, 2f),
+            Width = node.Number("width", 0.05f, 2f),
+            Mass = node.Number("mass", 1f, 1000f),
+            SuspensionDistance = node.Number("suspensionDistance", 0.01f, 2f),
+            Spring = node.Number("spring", 1000f, 1000000f),
+            Damper = node.Number("damper", 0f, 100000f),
+            ForwardFriction = ReadFriction(node.Required("forwardFriction", "the forward grip curve")),
+            FrontSidewaysFriction = ReadFriction(node.Required("frontSidewaysFriction", "the front tyres' sideways grip curve")),
+            RearSidewaysFriction = ReadFriction(node.Required("rearSidewaysFriction", "the rear tyres' sideways grip curve")),
+            FrontLeft = node.Vector("frontLeft", -MaxOffset, MaxOffset),
+            FrontRight = node.Vector("frontRight", -MaxOffset, MaxOffset),
+            RearLeft = node.Vector("rearLeft", -MaxOffset, MaxOffset),
+            RearRight = node.Vector("rearRight", -MaxOffset, MaxOffset),
+            ExtraRear = node.Has("extraRear")
+                ? [.. node.Required("extraRear", "the truck axles' wheels").Items(0, 2 * MaxExtraAxles, "the truck axles' wheels").Select(wheel => wheel.Vector(-MaxPartOffset, MaxPartOffset))]
+                : null,
+            TyreColor = node.Colour("tyreColor"),
+            RimColor = node.Colour("rimColor"),
+        };
     }
 
-    /// <summary>[[speed, value], ...] with the speeds rising.</summary>
-    private sealed class VehicleCurveConverter : JsonConverter<VehicleCurve>
+    private static WheelFrictionCurve ReadFriction(ContentNode node)
     {
-        public override VehicleCurve Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        node.AllowOnly("extremumSlip", "extremumValue", "asymptoteSlip", "asymptoteValue", "stiffness");
+        var extremumSlip = node.Number("extremumSlip", 0.001f, 10f);
+        var extremumValue = node.Number("extremumValue", 0.01f, 10f);
+        var asymptoteSlipNode = node.Required("asymptoteSlip", "a number");
+        var asymptoteSlip = asymptoteSlipNode.Number(0.001f, 20f);
+        if (!(asymptoteSlip > extremumSlip))
         {
-            if (reader.TokenType != JsonTokenType.StartArray)
-            {
-                throw new JsonException("expected a curve, [[speed, value], ...]");
-            }
-
-            var keys = new List<(float, float)>();
-            Span<float> pair = stackalloc float[2];
-            while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-            {
-                if (ReadNumbers(ref reader, pair) != 2)
-                {
-                    throw new JsonException($"key {keys.Count + 1}: expected [speed, value], two numbers");
-                }
-
-                keys.Add((pair[0], pair[1]));
-            }
-
-            try
-            {
-                return new VehicleCurve(keys);
-            }
-            catch (ArgumentException error)
-            {
-                throw new JsonException(error.Message.Split(" (Parameter", 2)[0], error);
-            }
+            throw asymptoteSlipNode.Error($"more than extremumSlip ({ContentNode.Format(extremumSlip)})");
         }
 
-        public override void Write(Utf8JsonWriter writer, VehicleCurve value, JsonSerializerOptions options) =>
-            throw new NotSupportedException("vehicle curves are only read");
+        return new WheelFrictionCurve(extremumSlip, extremumValue, asymptoteSlip, node.Number("asymptoteValue", 0f, 10f), node.Number("stiffness", 0f, 10f));
     }
 
-    /// <summary>An enum by its name, in any case; anything else is reported with the names allowed.</summary>
-    private sealed class EnumNameConverter<TEnum> : JsonConverter<TEnum>
-        where TEnum : struct, Enum
+    private static VehiclePart ReadPart(ContentNode node)
     {
-        public override TEnum Read(ref Utf8JsonReader reader, Type typeToConvert, JsonSerializerOptions options)
+        node.AllowOnly("name", "shape", "position", "size", "rotation", "color", "role");
+        return new VehiclePart
         {
-            var text = reader.TokenType == JsonTokenType.String ? reader.GetString() : null;
-            return text is not null && Enum.TryParse<TEnum>(text, ignoreCase: true, out var value) && Enum.IsDefined(value) && !char.IsAsciiDigit(text[0])
-                ? value
-                : throw new JsonException($"expected one of {string.Join(", ", Enum.GetNames<TEnum>())}, found {(text is null ? reader.TokenType.ToString().ToLowerInvariant() : $"\"{text}\"")}");
-        }
-
-        public override void Write(Utf8JsonWriter writer, TEnum value, JsonSerializerOptions options) => writer.WriteStringValue(value.ToString());
+            Name = Name(node),
+            Shape = node.Name<Engine.Rendering.Shape>("shape"),
+            Position = node.Vector("position", -MaxPartOffset, MaxPartOffset),
+            Size = node.Vector("size", 0.001f, MaxPartOffset),
+            Rotation = node.Angles("rotation", default),
+            Color = node.Colour("color"),
+            Role = node.Name("role", VehiclePartRole.Body),
+        };
     }
 
-    /// <summary>Reads an array of numbers into <paramref name="into"/>; returns how many there were (-1: not an array of numbers).</summary>
-    private static int ReadNumbers(ref Utf8JsonReader reader, scoped Span<float> into)
+    private static string Name(ContentNode node)
     {
-        if (reader.TokenType != JsonTokenType.StartArray)
-        {
-            return -1;
-        }
-
-        var count = 0;
-        while (reader.Read() && reader.TokenType != JsonTokenType.EndArray)
-        {
-            if (reader.TokenType != JsonTokenType.Number)
-            {
-                return -1;
-            }
-
-            if (count < into.Length)
-            {
-                into[count] = reader.GetSingle();
-            }
-
-            count++;
-        }
-
-        return count;
+        var nameNode = node.Required("name", "a name");
+        var name = nameNode.Text();
+        return string.IsNullOrWhiteSpace(name) || name.Length > MaxNameLength
+            ? throw nameNode.Error($"a name of 1 to {MaxNameLength.ToString(CultureInfo.InvariantCulture)} characters")
+            : name;
     }
-
-    [JsonSerializable(typeof(VehicleData))]
-    [JsonSourceGenerationOptions(
-        PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow,
-        RespectNullableAnnotations = true,
-        RespectRequiredConstructorParameters = true,
-        Converters =
-        [
-            typeof(Vector3Converter), typeof(ColorConverter), typeof(VehicleCurveConverter), typeof(EnumNameConverter<Shape>),
-            typeof(EnumNameConverter<DravikCarControllerV2.WheelType>), typeof(EnumNameConverter<VehiclePartRole>),
-        ])]
-    private sealed partial class VehicleJson : JsonSerializerContext;
 }

@@ -1,6 +1,7 @@
 using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;

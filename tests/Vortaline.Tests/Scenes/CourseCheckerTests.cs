@@ -1,4 +1,4 @@
-using Vortaline.Game.Scenes;
+using Vortaline.Game.Courses;
 
 namespace Vortaline.Tests.Scenes;
 

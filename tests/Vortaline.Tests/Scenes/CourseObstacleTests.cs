@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;

@@ -1,4 +1,6 @@
 using Vortaline.Engine.Physics;
+using Vortaline.Game.Courses;
+using Vortaline.Game.Reading;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;
@@ -51,7 +53,7 @@ public sealed class CourseReaderTests
     [InlineData("scenery", """{ "relief": { "count": -3 } }""", "$.scenery.relief.count: expected a whole number from 0 to 400, found -3")]
     public void A_broken_course_is_reported_with_its_file_its_path_and_what_was_expected(string path, string? json, string message)
     {
-        var broken = Assert.Throws<CourseFormatException>(() => CourseReader.Read(CourseFixture.FileName, CourseFixture.With(path, json)));
+        var broken = Assert.Throws<ContentFormatException>(() => CourseReader.Read(CourseFixture.FileName, CourseFixture.With(path, json)));
 
         Assert.Contains(message, broken.Message, StringComparison.Ordinal);
         Assert.StartsWith(CourseFixture.FileName, broken.Message, StringComparison.Ordinal);
@@ -60,9 +62,9 @@ public sealed class CourseReaderTests
     [Fact]
     public void Text_that_is_not_json_is_reported_with_its_line()
     {
-        var broken = Assert.Throws<CourseFormatException>(() => CourseReader.Read(CourseFixture.FileName, "{\n  \"roads\": [\n    { \"points\": [[0, 0, 0] [1, 0, 0]] }\n"));
+        var broken = Assert.Throws<ContentFormatException>(() => CourseReader.Read(CourseFixture.FileName, "{\n  \"roads\": [\n    { \"points\": [[0, 0, 0] [1, 0, 0]] }\n"));
 
-        Assert.StartsWith("level99.json:3: expected valid JSON", broken.Message, StringComparison.Ordinal);
+        Assert.Equal("level99.json: $.roads[0].points[1]: expected valid JSON, found \"[1,\" on line 3", broken.Message);
     }
 
     [Fact]
@@ -70,9 +72,9 @@ public sealed class CourseReaderTests
     {
         using var folder = new TempFolder();
 
-        var broken = Assert.Throws<CourseFormatException>(() => CourseReader.Load(folder.File("level07.json")));
+        var broken = Assert.Throws<ContentFormatException>(() => CourseReader.Load(folder.File("level07.json")));
 
-        Assert.StartsWith("level07.json: expected a readable course file", broken.Message, StringComparison.Ordinal);
+        Assert.Equal("level07.json: expected a readable file, found no such file", broken.Message);
     }
 
     [Theory]

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;
@@ -60,7 +61,7 @@ public sealed class CourseSceneryTests
         }
     }
 
-    private static GameObject BuildScenery(Vortaline.Game.Scenes.Course course)
+    private static GameObject BuildScenery(Vortaline.Game.Courses.Course course)
     {
         var runtime = new Runtime();
         CourseObjects? built = null;

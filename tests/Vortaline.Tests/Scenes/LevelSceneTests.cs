@@ -3,6 +3,7 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Courses;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Hosting;
 

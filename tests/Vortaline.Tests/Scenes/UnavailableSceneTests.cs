@@ -12,10 +12,10 @@ public sealed class UnavailableSceneTests
 {
     [Theory]
     [InlineData(ProvingGround.SceneName, "broken", "vehicle2.json:")]
-    [InlineData(ProvingGround.SceneName, "missing", "vehicle1.json: cannot be read: no such file")]
-    [InlineData(ProvingGround.SceneName, "absent", "vehicle1.json: cannot be read: no such file")]
-    [InlineData(ProvingGround.SceneName, "absurd", "vehicle3.json: wheels.radius is 1000000, expected a number from 0.1 to 2")]
-    [InlineData("Level 1", "missing", "vehicle1.json: cannot be read: ")]
+    [InlineData(ProvingGround.SceneName, "missing", "vehicle1.json: expected a readable file, found no such file")]
+    [InlineData(ProvingGround.SceneName, "absent", "vehicle1.json: expected a readable file, found no such file")]
+    [InlineData(ProvingGround.SceneName, "absurd", "vehicle3.json: $.wheels.radius: expected a number from 0.1 to 2, found 1e6")]
+    [InlineData("Level 1", "missing", "vehicle1.json: expected a readable file, found ")]
     public void A_scene_with_a_broken_vehicle_file_shows_the_scene_not_available_screen_with_the_reason(string scene, string breakage, string reason)
     {
         using var data = new TempFolder();

@@ -75,6 +75,25 @@ public sealed class PlayerSettingsStoreTests
         Assert.Contains(withBackup ? "loaded the backup" : "starting with the defaults", line, StringComparison.Ordinal);
     }
 
+    [Theory]
+    [InlineData("""{ "display": { "width": "wide" } }""", "$.display.width: expected a whole number, found \"wide\"")]
+    [InlineData("""{ "sound": { "music": true } }""", "$.sound.music: expected a number, found true")]
+    [InlineData("""{ "camera": [] }""", "$.camera: expected an object, found a list of 0")]
+    [InlineData("""{ "bindings": { "gas": "W" } }""", "$.bindings.gas: expected a list, found \"W\"")]
+    public void A_value_of_the_wrong_kind_makes_the_file_damaged_and_the_log_says_where(string contents, string reported)
+    {
+        using var data = new TempFolder();
+        var path = data.File(PlayerSettingsStore.FileName);
+        File.WriteAllText(path, contents);
+        using var log = new GameRun.LogCapture();
+
+        var store = PlayerSettingsStore.Open(path);
+
+        Assert.Equal(new PlayerSettings().Display.Width, store.Current.Display.Width);
+        Assert.Single(Directory.GetFiles(data.Path, PlayerSettingsStore.FileName + ".corrupt-*"));
+        Assert.Contains(log.Lines, line => line.Contains(PlayerSettingsStore.FileName + ": " + reported, StringComparison.Ordinal));
+    }
+
     [Fact]
     public async Task A_named_pipe_in_the_files_place_is_set_aside_and_the_defaults_load_without_waiting_on_it()
     {

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Reading;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
 
@@ -25,42 +26,42 @@ public sealed class VehicleDataTests
     }
 
     [Theory]
-    [InlineData("\"mass\": 1200,", "", ":73: $: JSON deserialization for type 'Vortaline.Game.Vehicle.VehicleData' was missing required properties including: 'mass'.")]
-    [InlineData("\"mass\": 1200,", "\"mass\": 1200, \"engineTorgue\": 1,", ":4: $.engineTorgue: The JSON property 'engineTorgue' could not be mapped to any .NET member contained in type 'Vortaline.Game.Vehicle.VehicleData'.")]
-    [InlineData("\"centerOfMass\": [0, 0.42, 0.05]", "\"centerOfMass\": [0, 0.42]", ":5: $.centerOfMass: expected [x, y, z], three numbers")]
-    [InlineData("\"tyreColor\": \"#1c1d22\"", "\"tyreColor\": \"#1c1\"", ":41: $.wheels.tyreColor: \"#1c1\" is not a colour (expected #RRGGBB or #RRGGBBAA)")]
-    [InlineData("[[0, 0.46], [70, 0.4]", "[[0, 0.46], [0, 0.4]", ":21: $.tuning.engineTorqueCurve[1]: key 2 is at speed 0, not above the key before it (0)")]
-    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135]", ": tuning.engineTorqueCurve has 5 curves, expected one per gear (4)")]
-    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 60, 135, 180]", ": tuning.gearSpeed[2] is 60, expected more than the gear below (70)")]
-    [InlineData("\"radius\": 0.36", "\"radius\": -0.36", ": wheels.radius is -0.36, expected a number from 0.1 to 2")]
-    [InlineData("\"radius\": 0.36", "\"radius\": 1e6", ": wheels.radius is 1000000, expected a number from 0.1 to 2")]
-    [InlineData("\"spring\": 27000", "\"spring\": 3e38", ": wheels.spring is 3E+38, expected a number from 1000 to 1000000")]
-    [InlineData("\"mass\": 1200", "\"mass\": 1e-30", ": mass is 1E-30, expected a number from 100 to 20000")]
-    [InlineData("\"spring\": 27000", "\"spring\": 1e39", ": wheels.spring is Infinity, expected a number from 1000 to 1000000")]
-    [InlineData("\"mass\": 20", "\"mass\": 0", ": wheels.mass is 0, expected a number from 1 to 1000")]
-    [InlineData("\"damper\": 3400", "\"damper\": 1e30", ": wheels.damper is 1E+30, expected a number from 0 to 100000")]
-    [InlineData("\"engineTorque\": 2500", "\"engineTorque\": 2e9", ": tuning.engineTorque is 2E+09, expected a number from 0 to 100000")]
-    [InlineData("\"minEngineRPM\": 1000, ", "", ":26: $.tuning: JSON deserialization for type 'Vortaline.Game.Vehicle.VehicleTuning' was missing required properties including: 'minEngineRPM'.")]
-    [InlineData("\"minEngineRPM\": 1000", "\"minEngineRPM\": 9000", ": tuning.maxEngineRPM is 8000, expected more than minEngineRPM (9000)")]
-    [InlineData("\"maxspeed\": 180", "\"maxspeed\": 1e7", ": tuning.maxspeed is 10000000, expected a number from 1 to 600")]
-    [InlineData("\"steerAngle\": 36", "\"steerAngle\": 120", ": tuning.steerAngle is 120, expected a number from 0 to 90")]
-    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135, 1e9]", ": tuning.gearSpeed[4] is 1E+09, expected a number from 1 to 600")]
-    [InlineData("[[0, 0.55], [40, 0.5]", "[[0, 0.55], [40, 5e4]", ": tuning.engineTorqueCurve[0][1] torque factor is 50000, expected a number from 0 to 10")]
-    [InlineData("\"stiffness\": 1 },", "\"stiffness\": 1e20 },", ": wheels.forwardFriction.stiffness is 1E+20, expected a number from 0 to 10")]
-    [InlineData("\"frontLeft\": [-0.84, 0.53, 1.28]", "\"frontLeft\": [-0.84, 1e5, 1.28]", ": wheels.frontLeft is [-0.84, 100000, 1.28], expected three numbers from -10 to 10")]
-    [InlineData("\"centerOfMass\": [0, 0.42, 0.05]", "\"centerOfMass\": [0, -1e9, 0.05]", ": centerOfMass is [0, -1E+09, 0.05], expected three numbers from -10 to 10")]
-    [InlineData("\"size\": [1.9, 1.06, 4.0]", "\"size\": [1.9, 1.06, 4e6]", ": chassisCollider.size is [1.9, 1.06, 4000000], expected three numbers from 0.1 to 20")]
-    [InlineData("\"size\": [1.44, 0.34, 3.9]", "\"size\": [1.44, 0, 3.9]", ": body[0] (\"Hull\").size is [1.44, 0, 3.9], expected three numbers from 0.001 to 20")]
-    [InlineData("\"name\": \"Vortex Hatch\"", "\"name\": \"\"", ": name is \"\", expected a name of 1 to 40 characters")]
-    [InlineData("\"drivenWheels\": \"RWD\"", "\"drivenWheels\": \"sideways\"", ":17: $.tuning.drivenWheels: expected one of FWD, RWD, AWD, found \"sideways\"")]
-    [InlineData("\"shape\": \"Box\"", "\"shape\": \"Cone\"", ":45: $.body[0].shape: expected one of Box, Wedge, Cylinder, Sphere, Plane, SoftPatch, found \"Cone\"")]
+    [InlineData("\"mass\": 1200,", "", ": $: expected \"mass\" (a number), found none")]
+    [InlineData("\"mass\": 1200,", "\"mass\": 1200, \"engineTorgue\": 1,", ": $: expected only the properties name, mass, centerOfMass, chassisCollider, dropPoint, tuning, wheels, body, found \"engineTorgue\"")]
+    [InlineData("\"centerOfMass\": [0, 0.42, 0.05]", "\"centerOfMass\": [0, 0.42]", ": $.centerOfMass: expected [x, y, z], found a list of 2")]
+    [InlineData("\"tyreColor\": \"#1c1d22\"", "\"tyreColor\": \"#1c1\"", ": $.wheels.tyreColor: expected a colour \"#RRGGBB\" or \"#RRGGBBAA\", found \"#1c1\"")]
+    [InlineData("[[0, 0.46], [70, 0.4]", "[[0, 0.46], [0, 0.4]", ": $.tuning.engineTorqueCurve[1][1][0]: expected a speed above the key before (0), found 0")]
+    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135]", ": $.tuning.engineTorqueCurve: expected one curve per gear (4), found a list of 5")]
+    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 60, 135, 180]", ": $.tuning.gearSpeed[2]: expected more than the gear below (70), found 60")]
+    [InlineData("\"radius\": 0.36", "\"radius\": -0.36", ": $.wheels.radius: expected a number from 0.1 to 2, found -0.36")]
+    [InlineData("\"radius\": 0.36", "\"radius\": 1e6", ": $.wheels.radius: expected a number from 0.1 to 2, found 1e6")]
+    [InlineData("\"spring\": 27000", "\"spring\": 3e38", ": $.wheels.spring: expected a number from 1000 to 1000000, found 3e38")]
+    [InlineData("\"mass\": 1200", "\"mass\": 1e-30", ": $.mass: expected a number from 100 to 20000, found 1e-30")]
+    [InlineData("\"spring\": 27000", "\"spring\": 1e39", ": $.wheels.spring: expected a number from 1000 to 1000000, found 1e39")]
+    [InlineData("\"mass\": 20", "\"mass\": 0", ": $.wheels.mass: expected a number from 1 to 1000, found 0")]
+    [InlineData("\"damper\": 3400", "\"damper\": 1e30", ": $.wheels.damper: expected a number from 0 to 100000, found 1e30")]
+    [InlineData("\"engineTorque\": 2500", "\"engineTorque\": 2e9", ": $.tuning.engineTorque: expected a number from 0 to 100000, found 2e9")]
+    [InlineData("\"minEngineRPM\": 1000, ", "", ": $.tuning: expected \"minEngineRPM\" (a number), found none")]
+    [InlineData("\"minEngineRPM\": 1000", "\"minEngineRPM\": 9000", ": $.tuning.maxEngineRPM: expected more than minEngineRPM (9000), found 8000")]
+    [InlineData("\"maxspeed\": 180", "\"maxspeed\": 1e7", ": $.tuning.maxspeed: expected a number from 1 to 600, found 1e7")]
+    [InlineData("\"steerAngle\": 36", "\"steerAngle\": 120", ": $.tuning.steerAngle: expected a number from 0 to 90, found 120")]
+    [InlineData("\"gearSpeed\": [40, 70, 100, 135, 180]", "\"gearSpeed\": [40, 70, 100, 135, 1e9]", ": $.tuning.gearSpeed[4]: expected a number from 1 to 600, found 1e9")]
+    [InlineData("[[0, 0.55], [40, 0.5]", "[[0, 0.55], [40, 5e4]", ": $.tuning.engineTorqueCurve[0][1][1]: expected a number from 0 to 10, found 5e4")]
+    [InlineData("\"stiffness\": 1 },", "\"stiffness\": 1e20 },", ": $.wheels.forwardFriction.stiffness: expected a number from 0 to 10, found 1e20")]
+    [InlineData("\"frontLeft\": [-0.84, 0.53, 1.28]", "\"frontLeft\": [-0.84, 1e5, 1.28]", ": $.wheels.frontLeft[1]: expected a number from -10 to 10, found 1e5")]
+    [InlineData("\"centerOfMass\": [0, 0.42, 0.05]", "\"centerOfMass\": [0, -1e9, 0.05]", ": $.centerOfMass[1]: expected a number from -10 to 10, found -1e9")]
+    [InlineData("\"size\": [1.9, 1.06, 4.0]", "\"size\": [1.9, 1.06, 4e6]", ": $.chassisCollider.size[2]: expected a number from 0.1 to 20, found 4e6")]
+    [InlineData("\"size\": [1.44, 0.34, 3.9]", "\"size\": [1.44, 0, 3.9]", ": $.body[0].size[1]: expected a number from 0.001 to 20, found 0")]
+    [InlineData("\"name\": \"Vortex Hatch\"", "\"name\": \"\"", ": $.name: expected a name of 1 to 40 characters, found \"\"")]
+    [InlineData("\"drivenWheels\": \"RWD\"", "\"drivenWheels\": \"sideways\"", ": $.tuning.drivenWheels: expected one of \"FWD\", \"RWD\", \"AWD\", found \"sideways\"")]
+    [InlineData("\"shape\": \"Box\"", "\"shape\": \"Cone\"", ": $.body[0].shape: expected one of \"Box\", \"Wedge\", \"Cylinder\", \"Sphere\", \"Plane\", \"SoftPatch\", found \"Cone\"")]
     public void A_broken_vehicle_file_is_reported_with_its_name_where_and_what_is_wrong(string shipped, string broken, string problem)
     {
         var text = Shipped(1);
         Assert.Contains(shipped, text);
         var first = text.IndexOf(shipped, StringComparison.Ordinal);
 
-        var error = Assert.Throws<VehicleDataException>(() =>
+        var error = Assert.Throws<ContentFormatException>(() =>
             VehicleDataLoader.Parse("vehicle1.json", text[..first] + broken + text[(first + shipped.Length)..]));
 
         Assert.Equal("vehicle1.json" + problem, error.Message);
@@ -71,9 +72,9 @@ public sealed class VehicleDataTests
     {
         using var folder = new TempFolder();
 
-        var error = Assert.Throws<VehicleDataException>(() => VehicleDataLoader.LoadAll(folder.Path));
+        var error = Assert.Throws<ContentFormatException>(() => VehicleDataLoader.LoadAll(folder.Path));
 
-        Assert.StartsWith(VehicleDataLoader.PathOf(folder.Path, 1) + ": cannot be read: ", error.Message);
+        Assert.Equal("vehicle1.json: expected a readable file, found no such file", error.Message);
     }
 
     [Fact]

@@ -1,6 +1,5 @@
-using System.Text.Json;
-using System.Text.Json.Serialization;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Reading;
 
 namespace Vortaline.Game.Platform.Ads;
 
@@ -47,95 +46,66 @@ public sealed record AdNetworkSettings
     /// <summary>Real seconds before an interstitial (or a skippable video) can be closed.</summary>
     public float InterstitialCloseDelaySeconds { get; init; } = 1f;
 
+    private static readonly string[] Keys =
+    [
+        "bannerId", "rectBannerId", "interstitialId", "videoInterstitialId", "rewardedVideoId", "fbBannerId", "fbInterstitialId", "fbRewardedVideoId",
+        "videoNetworkGameId", "loadSeconds", "fillRate", "rewardedSeconds", "interstitialCloseDelaySeconds",
+    ];
+
     /// <summary>Reads the settings; a missing or broken file, or a value out of range, falls back to the defaults with a warning.</summary>
     public static AdNetworkSettings Load(string contentDirectory)
     {
-        var path = Path.Combine(contentDirectory, FileName);
-        AdSettingsFile file;
         try
         {
-            file = JsonSerializer.Deserialize(File.ReadAllText(path), AdSettingsFileJson.Default.AdSettingsFile)
-                ?? throw new JsonException("the file holds no settings");
+            var root = ContentNode.LoadObject(Path.Combine(contentDirectory, FileName), "the ad settings");
+            root.AllowOnly(Keys);
+            return Read(root);
         }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException or JsonException)
+        catch (ContentFormatException error)
         {
-            Log.Warning($"{path}: {error.Message}; using the default ad settings");
+            Log.Warning($"{error.Message}; using the default ad settings");
             return Default;
         }
-
-        return new Checker(path).Check(file);
     }
 
-    /// <summary>Takes the file's values, each absent one as its default and each one out of range as its default with a warning.</summary>
-    private readonly struct Checker(string path)
+    /// <summary>
+    /// Takes the file's values, each absent one as its default and each one out of range as its default with a
+    /// warning. An empty id is kept: the network then fails that ad's loads, as it would with any wrong id.
+    /// </summary>
+    private static AdNetworkSettings Read(ContentNode root) => new()
     {
-        // An empty id is kept: the network then fails that ad's loads, as it would with any wrong id.
-        public AdNetworkSettings Check(AdSettingsFile file) => new()
-        {
-            BannerId = file.BannerId ?? Default.BannerId,
-            RectBannerId = file.RectBannerId ?? Default.RectBannerId,
-            InterstitialId = file.InterstitialId ?? Default.InterstitialId,
-            VideoInterstitialId = file.VideoInterstitialId ?? Default.VideoInterstitialId,
-            RewardedVideoId = file.RewardedVideoId ?? Default.RewardedVideoId,
-            FbBannerId = file.FbBannerId ?? Default.FbBannerId,
-            FbInterstitialId = file.FbInterstitialId ?? Default.FbInterstitialId,
-            FbRewardedVideoId = file.FbRewardedVideoId ?? Default.FbRewardedVideoId,
-            VideoNetworkGameId = file.VideoNetworkGameId ?? Default.VideoNetworkGameId,
-            LoadSeconds = Number(file.LoadSeconds, "loadSeconds", 0f, 60f, Default.LoadSeconds),
-            FillRate = Number(file.FillRate, "fillRate", 0f, 1f, Default.FillRate),
-            RewardedSeconds = Number(file.RewardedSeconds, "rewardedSeconds", 0.1f, 120f, Default.RewardedSeconds),
-            InterstitialCloseDelaySeconds = Number(file.InterstitialCloseDelaySeconds, "interstitialCloseDelaySeconds", 0f, 30f, Default.InterstitialCloseDelaySeconds),
-        };
+        BannerId = Id(root, "bannerId", Default.BannerId),
+        RectBannerId = Id(root, "rectBannerId", Default.RectBannerId),
+        InterstitialId = Id(root, "interstitialId", Default.InterstitialId),
+        VideoInterstitialId = Id(root, "videoInterstitialId", Default.VideoInterstitialId),
+        RewardedVideoId = Id(root, "rewardedVideoId", Default.RewardedVideoId),
+        FbBannerId = Id(root, "fbBannerId", Default.FbBannerId),
+        FbInterstitialId = Id(root, "fbInterstitialId", Default.FbInterstitialId),
+        FbRewardedVideoId = Id(root, "fbRewardedVideoId", Default.FbRewardedVideoId),
+        VideoNetworkGameId = Id(root, "videoNetworkGameId", Default.VideoNetworkGameId),
+        LoadSeconds = Number(root, "loadSeconds", 0f, 60f, Default.LoadSeconds),
+        FillRate = Number(root, "fillRate", 0f, 1f, Default.FillRate),
+        RewardedSeconds = Number(root, "rewardedSeconds", 0.1f, 120f, Default.RewardedSeconds),
+        InterstitialCloseDelaySeconds = Number(root, "interstitialCloseDelaySeconds", 0f, 30f, Default.InterstitialCloseDelaySeconds),
+    };
 
-        private float Number(float? value, string name, float min, float max, float fallback)
-        {
-            if (value is not { } given || (given >= min && given <= max))
-            {
-                return value ?? fallback;
-            }
+    private static string Id(ContentNode root, string name, string fallback) => root.Has(name) ? root.Text(name, "an ad unit id") : fallback;
 
-            Log.Warning(string.Create(
-                System.Globalization.CultureInfo.InvariantCulture,
-                $"{path}: {name} is {given}, expected {min} to {max}; using {fallback}"));
+    private static float Number(ContentNode root, string name, float min, float max, float fallback)
+    {
+        if (!root.Has(name))
+        {
             return fallback;
         }
+
+        var node = root.Required(name, "a number");
+        var value = node.Number();
+        if (value >= min && value <= max)
+        {
+            return value;
+        }
+
+        Log.Warning($"{node.Error($"a number from {ContentNode.Format(min)} to {ContentNode.Format(max)}").Message}; using {ContentNode.Format(fallback)}");
+        return fallback;
     }
 }
-
-/// <summary>The file as written: every entry may be left out.</summary>
-internal sealed class AdSettingsFile
-{
-    public string? BannerId { get; set; }
-
-    public string? RectBannerId { get; set; }
-
-    public string? InterstitialId { get; set; }
-
-    public string? VideoInterstitialId { get; set; }
-
-    public string? RewardedVideoId { get; set; }
-
-    public string? FbBannerId { get; set; }
-
-    public string? FbInterstitialId { get; set; }
-
-    public string? FbRewardedVideoId { get; set; }
-
-    public string? VideoNetworkGameId { get; set; }
-
-    public float? LoadSeconds { get; set; }
-
-    public float? FillRate { get; set; }
-
-    public float? RewardedSeconds { get; set; }
-
-    public float? InterstitialCloseDelaySeconds { get; set; }
-}
-
-[JsonSerializable(typeof(AdSettingsFile))]
-[JsonSourceGenerationOptions(
-    PropertyNamingPolicy = JsonKnownNamingPolicy.CamelCase,
-    ReadCommentHandling = JsonCommentHandling.Skip,
-    AllowTrailingCommas = true,
-    UnmappedMemberHandling = JsonUnmappedMemberHandling.Disallow)]
-internal sealed partial class AdSettingsFileJson : JsonSerializerContext;

@@ -31,14 +31,14 @@ public sealed class AdNetworkSettingsTests
     }
 
     [Theory]
-    [InlineData(null, "Could not find file")]
-    [InlineData("", "does not contain any JSON tokens")]
-    [InlineData("null", "the file holds no settings")]
-    [InlineData("{ \"loadSeconds\": 1.5", "LineNumber: 0")]
-    [InlineData("{ \"loadSeconds\": \"slow\" }", "$.loadSeconds")]
-    [InlineData("{ \"bannerID\": \"x\" }", "bannerID")]
-    [InlineData("{ \"bannerId\": 5 }", "$.bannerId")]
-    [InlineData("[1, 2]", "could not be converted")]
+    [InlineData(null, "ads.json: expected a readable file, found no such file")]
+    [InlineData("", "ads.json: $: expected a JSON value, found an empty file")]
+    [InlineData("null", "ads.json: $: expected the ad settings, an object, found null")]
+    [InlineData("{ \"loadSeconds\": 1.5", "ads.json: $.loadSeconds: expected valid JSON, found the end of the file on line 1")]
+    [InlineData("{ \"loadSeconds\": \"slow\" }", "ads.json: $.loadSeconds: expected a number, found \"slow\"")]
+    [InlineData("{ \"bannerID\": \"x\" }", "ads.json: $: expected only the properties bannerId, rectBannerId, interstitialId, videoInterstitialId, rewardedVideoId, fbBannerId, fbInterstitialId, fbRewardedVideoId, videoNetworkGameId, loadSeconds, fillRate, rewardedSeconds, interstitialCloseDelaySeconds, found \"bannerID\"")]
+    [InlineData("{ \"bannerId\": 5 }", "ads.json: $.bannerId: expected a text in double quotes, found 5")]
+    [InlineData("[1, 2]", "ads.json: $: expected the ad settings, an object, found a list of 2")]
     public void A_broken_file_falls_back_to_the_defaults_with_a_warning_naming_the_file_and_the_fault(string? contents, string fault)
     {
         using var folder = new TempFolder();
@@ -54,17 +54,15 @@ public sealed class AdNetworkSettingsTests
 
         Assert.Same(AdNetworkSettings.Default, settings);
         var warning = Assert.Single(log.Messages(LogLevel.Warning));
-        Assert.StartsWith(path + ": ", warning);
-        Assert.Contains(fault, warning);
-        Assert.EndsWith("using the default ad settings", warning);
+        Assert.Equal(fault + "; using the default ad settings", warning);
     }
 
     [Theory]
-    [InlineData("\"fillRate\": 1.5", "fillRate is 1.5, expected 0 to 1; using 1")]
-    [InlineData("\"fillRate\": -0.1", "fillRate is -0.1, expected 0 to 1; using 1")]
-    [InlineData("\"loadSeconds\": -1", "loadSeconds is -1, expected 0 to 60; using 1.5")]
-    [InlineData("\"rewardedSeconds\": 0", "rewardedSeconds is 0, expected 0.1 to 120; using 5")]
-    [InlineData("\"interstitialCloseDelaySeconds\": 100", "interstitialCloseDelaySeconds is 100, expected 0 to 30; using 1")]
+    [InlineData("\"fillRate\": 1.5", "$.fillRate: expected a number from 0 to 1, found 1.5; using 1")]
+    [InlineData("\"fillRate\": -0.1", "$.fillRate: expected a number from 0 to 1, found -0.1; using 1")]
+    [InlineData("\"loadSeconds\": -1", "$.loadSeconds: expected a number from 0 to 60, found -1; using 1.5")]
+    [InlineData("\"rewardedSeconds\": 0", "$.rewardedSeconds: expected a number from 0.1 to 120, found 0; using 5")]
+    [InlineData("\"interstitialCloseDelaySeconds\": 100", "$.interstitialCloseDelaySeconds: expected a number from 0 to 30, found 100; using 1")]
     public void A_value_out_of_range_falls_back_alone_with_a_warning(string entry, string fault)
     {
         using var folder = new TempFolder();
@@ -75,6 +73,6 @@ public sealed class AdNetworkSettingsTests
         var settings = AdNetworkSettings.Load(folder.Path);
 
         Assert.Equal(AdNetworkSettings.Default with { RectBannerId = "kept" }, settings);
-        Assert.Equal([path + ": " + fault], log.Messages(LogLevel.Warning));
+        Assert.Equal([AdNetworkSettings.FileName + ": " + fault], log.Messages(LogLevel.Warning));
     }
 }

@@ -1,7 +1,9 @@
 using System.Globalization;
 using System.Numerics;
+using Vortaline.Game.Reading;
+using Vortaline.Game.Scenes;
 
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>
 /// Finds what makes a course unplayable before anybody drives it: what the reader refuses (no start, no finish, an
@@ -32,7 +34,7 @@ public static class CourseChecker
         {
             return Check(CourseReader.Load(path));
         }
-        catch (CourseFormatException broken)
+        catch (ContentFormatException broken)
         {
             return [broken.Message];
         }

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>
 /// The way to the finish as the autopilot drives it: points in order, each with the speed of the stretch that starts

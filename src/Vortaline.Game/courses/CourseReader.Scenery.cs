@@ -1,4 +1,6 @@
-namespace Vortaline.Game.Scenes;
+using Vortaline.Game.Reading;
+
+namespace Vortaline.Game.Courses;
 
 public static partial class CourseReader
 {
@@ -6,7 +8,7 @@ public static partial class CourseReader
     public static readonly string[] StartPlaces = ["none", "outpost", "lighthouse", "mine", "marina", "harbour", "canyon", "rampPark", "airfield", "village", "stadium"];
     public static readonly string[] RoadsideKinds = ["fence", "pole", "sign", "stand", "kerbstones", "bush", "snowpole", "tree"];
 
-    private static CourseScenery ReadScenery(CourseNode node)
+    private static CourseScenery ReadScenery(ContentNode node)
     {
         node.AllowOnly("skyline", "place", "relief", "roadside");
         return new CourseScenery(
@@ -16,13 +18,13 @@ public static partial class CourseReader
             [.. node.List("roadside").Select(ReadRoadside)]);
     }
 
-    private static CourseRelief ReadRelief(CourseNode node)
+    private static CourseRelief ReadRelief(ContentNode node)
     {
         node.AllowOnly("count", "seed");
         return new CourseRelief(node.Whole("count", 40, 0, 400), node.Whole("seed", 1, 0, int.MaxValue));
     }
 
-    private static CourseRoadside ReadRoadside(CourseNode node)
+    private static CourseRoadside ReadRoadside(ContentNode node)
     {
         node.AllowOnly("kinds", "every", "gap", "seed");
         var kindsNode = node.Required("kinds", "the kinds of roadside prop");

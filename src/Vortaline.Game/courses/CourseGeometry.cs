@@ -1,6 +1,7 @@
 using System.Numerics;
+using Vortaline.Game.Scenes;
 
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>Where a point of the map lies against a course's pieces and roads, seen from above.</summary>
 internal static class CourseGeometry

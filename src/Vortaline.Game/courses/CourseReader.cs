@@ -2,13 +2,14 @@ using System.Numerics;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Reading;
 
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>
 /// Reads a course file (JSON) into a <see cref="Course"/>, checking everything: a missing start or finish, an unknown
-/// tag, material or property, a number out of range. Failures are <see cref="CourseFormatException"/>s naming the
-/// file, the JSON path and what was expected.
+/// tag, material or property, a number out of range. Failures are <see cref="ContentFormatException"/>s naming the
+/// file, the JSON path, what was expected and what was found.
 /// </summary>
 public static partial class CourseReader
 {
@@ -22,31 +23,18 @@ public static partial class CourseReader
 
     public const int VehicleCount = 3;
 
-    private const float MaxHeading = 360f;
     private const float MaxSpeed = 400f;
 
-    public static Course Load(string path)
-    {
-        string text;
-        try
-        {
-            text = File.ReadAllText(path);
-        }
-        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-        {
-            throw new CourseFormatException($"{Path.GetFileName(path)}: expected a readable course file: {error.Message}");
-        }
-
-        return Read(Path.GetFileName(path), text);
-    }
+    public static Course Load(string path) => Read(ContentNode.Load(path));
 
     /// <summary>Seconds a course's own time may be: any finish takes a few seconds, none takes an hour.</summary>
     private const float MinOwnTime = 1f;
     private const float MaxOwnTime = 3600f;
 
-    public static Course Read(string file, string text)
+    public static Course Read(string file, string text) => Read(ContentNode.Parse(file, text));
+
+    private static Course Read(ContentNode root)
     {
-        var root = CourseNode.Parse(file, text);
         root.AllowOnly("look", "roads", "ramps", "obstacles", "swings", "volumes", "markers", "finish", "traffic", "trucks", "props", "scatter", "scenery", "vehicles", "line", "ownTime");
 
         var roads = root.Required("roads", "the roads, tagged Ground").Items();
@@ -65,7 +53,7 @@ public static partial class CourseReader
         var line = root.Required("line", "the course line to the finish");
         return new Course
         {
-            File = file,
+            File = root.File,
             OwnTime = root.Has("ownTime") ? root.Number("ownTime", 0f, MinOwnTime, MaxOwnTime) : null,
             Look = root.Has("look") ? ReadLook(root.Required("look", "the look")) : DefaultLook,
             Roads = [.. roads.Select(ReadRoad)],
@@ -89,7 +77,7 @@ public static partial class CourseReader
         TimeOfDay.Noon, GroundKind.Grass, new Color(104, 150, 70), new Color(58, 60, 66), new Color(150, 142, 128),
         new Color(255, 176, 40), new Color(92, 124, 82));
 
-    private static CourseLook ReadLook(CourseNode node)
+    private static CourseLook ReadLook(ContentNode node)
     {
         node.AllowOnly("timeOfDay", "groundMaterial", "ground", "asphalt", "embankment", "accent", "hills");
         return new CourseLook(
@@ -102,7 +90,7 @@ public static partial class CourseReader
             node.Colour("hills", DefaultLook.Hills));
     }
 
-    private static CourseRoad ReadRoad(CourseNode node)
+    private static CourseRoad ReadRoad(ContentNode node)
     {
         node.AllowOnly("points", "width", "material", "markings", "kerbs");
         var pointsNode = node.Required("points", "the points the road passes through");
@@ -125,13 +113,13 @@ public static partial class CourseReader
         return new CourseRoad(positions, node.Number("width", 12f, 2f, 200f), Material(node, "material", "asphalt"), node.Flag("markings"), node.Flag("kerbs"));
     }
 
-    private static CourseRamp ReadRamp(CourseNode node)
+    private static CourseRamp ReadRamp(ContentNode node)
     {
         node.AllowOnly("foot", "heading", "size", "color");
         return new CourseRamp(node.Point("foot", "where the ramp's low edge is centred"), Heading(node), node.Size("size", new Vector3(8f, 2f, 9f)), node.Colour("color", new Color(255, 196, 30)));
     }
 
-    private static CourseObstacle ReadObstacle(CourseNode node)
+    private static CourseObstacle ReadObstacle(ContentNode node)
     {
         node.AllowOnly("tag", "look", "at", "heading", "size", "color");
         var tag = node.Required("tag", "\"hurdel\" or \"gameover\"").OneOf(ObstacleTags);
@@ -139,7 +127,7 @@ public static partial class CourseReader
         return new CourseObstacle(tag, look, node.Point("at", "where the obstacle stands"), Heading(node), node.Size("size", new Vector3(4f, 1.2f, 0.8f)), node.Colour("color", new Color(214, 50, 40)));
     }
 
-    private static CourseSwingingHurdle ReadSwing(CourseNode node)
+    private static CourseSwingingHurdle ReadSwing(ContentNode node)
     {
         node.AllowOnly("at", "heading", "span", "height", "amplitude", "period", "phase");
         return new CourseSwingingHurdle(
@@ -152,13 +140,13 @@ public static partial class CourseReader
             node.Number("phase", 0f, 0f, 1f));
     }
 
-    private static CourseVolume ReadVolume(CourseNode node)
+    private static CourseVolume ReadVolume(ContentNode node)
     {
         node.AllowOnly("tag", "at", "heading", "size");
         return new CourseVolume(node.Required("tag", "the volume's tag").OneOf(VolumeTags), node.Point("at", "the volume's centre"), Heading(node), node.Size("size", new Vector3(14f, 6f, 4f)));
     }
 
-    private static IReadOnlyList<CourseMarker> ReadMarkers(IReadOnlyList<CourseNode> nodes)
+    private static IReadOnlyList<CourseMarker> ReadMarkers(IReadOnlyList<ContentNode> nodes)
     {
         var markers = new List<CourseMarker>();
         foreach (var node in nodes)
@@ -177,32 +165,32 @@ public static partial class CourseReader
         return markers;
     }
 
-    private static CourseFinish ReadFinish(CourseNode node)
+    private static CourseFinish ReadFinish(ContentNode node)
     {
         node.AllowOnly("at", "heading", "width");
         return new CourseFinish(node.Point("at", "the road point under the finish arch"), Heading(node), node.Number("width", 14f, 4f, 100f));
     }
 
-    private static CourseTrafficCar ReadTraffic(CourseNode node)
+    private static CourseTrafficCar ReadTraffic(ContentNode node)
     {
         node.AllowOnly("at", "heading", "speed", "color");
         return new CourseTrafficCar(node.Point("at", "where the car starts"), Heading(node), node.Number("speed", 0.25f, 0f, 5f), node.Colour("color", new Color(40, 110, 200)));
     }
 
-    private static CourseTruck ReadTruck(CourseNode node)
+    private static CourseTruck ReadTruck(ContentNode node)
     {
         node.AllowOnly("at", "heading", "trigger", "carSpeed", "color");
         return new CourseTruck(node.Point("at", "where the truck stands"), Heading(node), node.Point("trigger", "the point the player comes near"), node.Number("carSpeed", 0.25f, 0f, 5f), node.Colour("color", new Color(230, 120, 30)));
     }
 
-    private static CourseProp ReadProp(CourseNode node)
+    private static CourseProp ReadProp(ContentNode node)
     {
         node.AllowOnly("kind", "at", "heading", "scale", "color");
         var kind = Enum.Parse<PropKind>(node.Required("kind", "the kind of prop").OneOf(PropKinds), ignoreCase: true);
         return new CourseProp(kind, node.Point("at", "where the prop stands"), Heading(node), node.Number("scale", 1f, 0.1f, 20f), node.Has("color") ? node.Colour("color", Color.White) : null);
     }
 
-    private static CourseScatter ReadScatter(CourseNode node)
+    private static CourseScatter ReadScatter(ContentNode node)
     {
         node.AllowOnly("kinds", "count", "seed", "from", "to", "clearance");
         var kindsNode = node.Required("kinds", "the kinds of prop to strew");
@@ -217,13 +205,13 @@ public static partial class CourseReader
         return new CourseScatter(kinds, node.Whole("count", 40, 1, 2000), node.Whole("seed", 1, 0, int.MaxValue), Vector2.Min(from, to), Vector2.Max(from, to), node.Number("clearance", 12f, 0f, 500f));
     }
 
-    private static CourseStart ReadStart(CourseNode node)
+    private static CourseStart ReadStart(ContentNode node)
     {
         node.AllowOnly("at", "heading", "rampDrop");
         return new CourseStart(node.Point("at", "where the vehicle waits"), Heading(node), node.Has("rampDrop") ? node.Point("rampDrop", "[x, y, z]") : null);
     }
 
-    private static CourseLine ReadLine(CourseNode node)
+    private static CourseLine ReadLine(ContentNode node)
     {
         var items = node.Items();
         if (items.Count < 2)
@@ -258,12 +246,12 @@ public static partial class CourseReader
         return new CourseLine(points);
     }
 
-    private static float Heading(CourseNode node) => node.Number("heading", 0f, -MaxHeading, MaxHeading);
+    private static float Heading(ContentNode node) => node.Angle("heading", 0f);
 
-    private static GroundKind Material(CourseNode node, string name, string fallback) =>
+    private static GroundKind Material(ContentNode node, string name, string fallback) =>
         Enum.Parse<GroundKind>(node.OneOf(name, fallback, Materials), ignoreCase: true);
 
-    private static Vector2 Corner(CourseNode node)
+    private static Vector2 Corner(ContentNode node)
     {
         var parts = node.Items();
         return parts.Count == 2 ? new Vector2(parts[0].Number(-100_000f, 100_000f), parts[1].Number(-100_000f, 100_000f)) : throw node.Error("[x, z]");

@@ -1,4 +1,4 @@
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>
 /// What a course shows around its roads and nothing drives on: the ground's relief, props beside the roads, the

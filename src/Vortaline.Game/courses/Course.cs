@@ -2,7 +2,7 @@ using System.Numerics;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 
-namespace Vortaline.Game.Scenes;
+namespace Vortaline.Game.Courses;
 
 /// <summary>One level's course as its file describes it, checked and ready to be built into a scene.</summary>
 public sealed record Course
