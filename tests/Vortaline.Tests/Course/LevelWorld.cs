@@ -30,7 +30,6 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(int level = 1, int selectedCar = 1, Action<PreferencesStore>? prefs = null, bool withAds = false,
         PreferencesStore? store = null)
     {
-        ClassWideReferences.Reset();
         _level = level;
         _withAds = withAds;
         _withTutorialVolumes = level == SceneNames.TutorialLevel;
@@ -194,7 +193,8 @@ internal sealed class LevelWorld : IDisposable
         Frame();
     }
 
-    public void Dispose() => ClassWideReferences.Reset();
+    /// <summary>Waits for the store's last save, so that a test's folder is not removed under it.</summary>
+    public void Dispose() => Runtime.Prefs.WaitForSaves();
 
     private void BuildLevel(Runtime runtime)
     {

@@ -12,7 +12,6 @@ internal static class GameRun
 
     public static Runtime Start(string dataFolder, bool adsEnabled = true, string? scene = null)
     {
-        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
     }
 

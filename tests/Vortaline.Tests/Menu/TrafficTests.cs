@@ -12,12 +12,8 @@ using Vortaline.Tests.Engine;
 namespace Vortaline.Tests.Menu;
 
 /// <summary>Moving hurdles, cars released from trucks, near misses, checkpoint counters and the small level components.</summary>
-public sealed class TrafficTests : IDisposable
+public sealed class TrafficTests
 {
-    public TrafficTests() => ClassWideReferences.Reset();
-
-    public void Dispose() => ClassWideReferences.Reset();
-
     [Theory]
     [InlineData(1f, 0f, -5f)]
     [InlineData(0.5f, 0f, -2.5f)]

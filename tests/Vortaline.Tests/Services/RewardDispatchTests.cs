@@ -9,12 +9,8 @@ using Vortaline.Tests.Menu;
 namespace Vortaline.Tests.Services;
 
 /// <summary>What an earned rewarded video pays: the stored intents in their fixed order, the doubled level reward, the revive.</summary>
-public sealed class RewardDispatchTests : IDisposable
+public sealed class RewardDispatchTests
 {
-    public RewardDispatchTests() => ClassWideReferences.Reset();
-
-    public void Dispose() => ClassWideReferences.Reset();
-
     [Theory]
     [InlineData(1, 0, 0, RewardSource.RewardBasedVideo, 500, "0 0 0")]
     [InlineData(0, 1, 0, RewardSource.VistraRewardedVideo, 1000, "0 0 0")]
