@@ -21,7 +21,7 @@ public sealed class UnavailableSceneTests
         using var data = new TempFolder();
         using var content = ContentCopy.Make();
         Break(content.Path, breakage);
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = ContentCopy.Start(data, content, scene);
 

@@ -41,7 +41,7 @@ public sealed class AnalyticsTests
     [InlineData(DependencyStatus.UnavailablePermission, "Error: Could not resolve all Firebase dependencies: UnavailablePermission")]
     public void The_start_up_check_runs_one_second_after_the_scene_starts_and_logs_a_failure(DependencyStatus status, string? expectedLine)
     {
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
         var (world, analytics) = StartUp(status);
 
         world.Advance(0.95);

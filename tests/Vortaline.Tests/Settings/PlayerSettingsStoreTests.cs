@@ -63,7 +63,7 @@ public sealed class PlayerSettingsStoreTests
         }
 
         File.WriteAllText(path, """{ "sound": { "music": 0.3 """);
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var store = PlayerSettingsStore.Open(path);
 
@@ -121,7 +121,7 @@ public sealed class PlayerSettingsStoreTests
         using var data = new TempFolder();
         var path = data.File(PlayerSettingsStore.FileName);
         File.WriteAllText(path, $$"""{ "bindings": {{keys}}, "padBindings": {{pad}} }""");
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var bindings = PlayerSettingsStore.Open(path).Bindings;
 
