@@ -1,4 +1,5 @@
 using Raylib_cs;
+using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
 
@@ -16,6 +17,18 @@ internal static class ReplayWindow
         AppDomain.CurrentDomain.ProcessExit += (_, _) => ReplayCheck.TryDelete(data);
         var viewer = ReplayViewer.Open(path, Path.Combine(AppContext.BaseDirectory, "content"), data, ReadControls, out problem);
         return viewer is null ? null : new GameSession(viewer.Runtime, null, canTakeScreenshots: true) { Player = viewer.RunFrame };
+    }
+
+    /// <summary>The viewer of a result panel's "Replay", beside the level; null, with one log line, when the file cannot be played.</summary>
+    public static GameSession? OpenBeside(string path)
+    {
+        var viewing = Open(path, out var problem);
+        if (viewing is null)
+        {
+            Log.Warning(problem);
+        }
+
+        return viewing;
     }
 
     private static readonly KeyboardKey[] SpeedKeys = [KeyboardKey.One, KeyboardKey.Two, KeyboardKey.Three, KeyboardKey.Four, KeyboardKey.Five];

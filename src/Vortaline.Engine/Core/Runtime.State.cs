@@ -48,6 +48,12 @@ public sealed partial class Runtime
         return state;
     }
 
+    /// <summary>
+    /// Makes this runtime the one that class-wide names reach between frames on this thread, as a host does when it
+    /// goes back to a runtime after framing another one in its place.
+    /// </summary>
+    public void MakeCurrent() => _lastOnThread = this;
+
     /// <summary>Makes this runtime current on this thread until the returned scope ends; scopes nest.</summary>
     internal RunningScope Enter()
     {

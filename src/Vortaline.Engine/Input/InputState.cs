@@ -199,7 +199,8 @@ public sealed class InputState
         _buttons[index] = down;
     }
 
-    internal void EndFrame()
+    /// <summary>Ends the frame's presses and releases; the runtime does it for its own input, a host for an input state of its own.</summary>
+    public void EndFrame()
     {
         Array.Clear(_pressed);
         Array.Clear(_released);

@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Replays;
 
 namespace Vortaline.Game.Scenes;
 
@@ -13,6 +14,9 @@ public static partial class LevelFurniture
     private static readonly Vector2 PanelSize = new(600, 430);
     private static readonly Vector2 WideButton = new(260, 64);
     private static readonly Vector2 SmallButton = new(170, 56);
+
+    /// <summary>Four of them side by side fill a panel's row.</summary>
+    private static readonly Vector2 QuarterButton = new(132, 56);
     private static readonly Color FailColor = new(214, 62, 58);
     private static readonly Color SuccessColor = new(58, 178, 92);
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
@@ -155,9 +159,10 @@ public static partial class LevelFurniture
 
         screen.GetComponent<FocusScreen>()!.First = next;
         shortcuts.NextButton = next;
-        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, top + 326), SmallButton, UiKit.SecondaryColor, 26f);
+        var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(-213, top + 326), QuarterButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, () => WatchLastRun.Press(panel), "Replay", UiKit.TopCenter, new Vector2(-71, top + 326), QuarterButton, UiKit.SecondaryColor, 26f, name: WatchLastRun.ButtonName);
+        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(71, top + 326), QuarterButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(213, top + 326), QuarterButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
@@ -170,8 +175,9 @@ public static partial class LevelFurniture
         UiKit.Label(panel, "FailedHint", "Every hurdle can be beaten: try a ramp or another line.", UiKit.TopCenter, new Vector2(0, 110), new Vector2(520, 80), 26f, color: UiKit.MutedTextColor);
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(0, 220), WideButton, UiKit.AccentColor);
         screen.GetComponent<FocusScreen>()!.First = restart;
-        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(-95, 320), SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(95, 320), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, () => WatchLastRun.Press(panel), "Replay", UiKit.TopCenter, new Vector2(-190, 320), SmallButton, UiKit.SecondaryColor, 26f, name: WatchLastRun.ButtonName);
+        UiKit.Button(panel, manager.OpenModeScreen, "Modes", UiKit.TopCenter, new Vector2(0, 320), SmallButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(panel, manager.Home, "Home", UiKit.TopCenter, new Vector2(190, 320), SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
