@@ -79,6 +79,7 @@ public sealed class GameSession
         if (Watching is { } viewer)
         {
             // This run's input is the script's while a replay is shown, and only its back key means anything then.
+            Script.WatchedSeconds += Math.Min(realDeltaSeconds, Clock.MaxFrameDelta);
             if (Runtime.Input.BackPressed || !viewer.RunFrame(realDeltaSeconds))
             {
                 LeaveWatched();

@@ -136,7 +136,7 @@ public sealed class WatchLastRunTests
         var before = Snapshot(runtime);
         var files = Files(runtime, data.Path);
 
-        var session = new GameSession(runtime, Script("key Down", "key Left", "expect-focus Replay", "key Enter", "frames 120", "back", "frames 3", "expect-focus Replay"), canTakeScreenshots: false);
+        var session = new GameSession(runtime, Script("key Down", "key Left", "expect-focus Replay", "key Enter", "wait 2", "back", "frames 3", "expect-focus Replay"), canTakeScreenshots: false);
         Runtime? viewer = null;
         LevelState? atOpen = null;
         var viewerFrames = 0;
