@@ -13,8 +13,8 @@ public static class WatchLastRun
     public const string ButtonName = "Replay";
     public const string Unavailable = "Replay not available";
 
-    /// <summary>The message fits the button's width on two lines.</summary>
-    private const float UnavailableFontSize = 18f;
+    /// <summary>The message fits the narrowest of the buttons on two lines.</summary>
+    private const float UnavailableFontSize = 20f;
 
     /// <summary>Presses the "Replay" button of <paramref name="panel"/>.</summary>
     public static void Press(GameObject panel)
@@ -36,6 +36,7 @@ public static class WatchLastRun
         {
             caption.Value = Unavailable;
             caption.FontSize = UnavailableFontSize;
+            caption.Wrap = true;
         }
     }
 }
