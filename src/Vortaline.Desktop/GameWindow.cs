@@ -100,19 +100,15 @@ internal sealed class GameWindow : IDisposable
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);
 
-    /// <summary>
-    /// Stands still while another runtime is shown in the window: its sounds held, and on its way back the devices read
-    /// once with their presses forgotten, so that a key still held from the other one (the Escape that left it) is no
-    /// new press here.
-    /// </summary>
-    public void StandStill(bool still, bool scripted)
-    {
-        if (still)
-        {
-            _sound.Pause();
-            return;
-        }
+    /// <summary>Stands still while another runtime is shown in the window: every sound held where it is.</summary>
+    public void StandStill() => _sound.Pause();
 
+    /// <summary>
+    /// Shown again: the sounds go on, and the devices are read once with their presses forgotten, so that a key still
+    /// held from the other runtime (the Escape that left it) is no new press here.
+    /// </summary>
+    public void GoOn(bool scripted)
+    {
         PollInput(scripted);
         _runtime.Input.EndFrame();
         _sound.Resume();

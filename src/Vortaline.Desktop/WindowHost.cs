@@ -159,7 +159,7 @@ public static class WindowHost
                 {
                     var settings = watched.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
                     watched.Runtime.Drawables.RenderScale = session.Runtime.Drawables.RenderScale;
-                    own.StandStill(true, session.IsScripted);
+                    own.StandStill();
                     _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), beside: true);
                     _besideSession = watched;
                 }
@@ -178,7 +178,7 @@ public static class WindowHost
             _beside.Dispose();
             _beside = null;
             _besideSession = null;
-            own.StandStill(false, session.IsScripted);
+            own.GoOn(session.IsScripted);
         }
     }
 }
