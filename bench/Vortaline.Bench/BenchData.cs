@@ -21,7 +21,6 @@ internal sealed class BenchData : IDisposable
     /// </summary>
     public Runtime StartGame(string? startScene = null, bool adsEnabled = true)
     {
-        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = Folder, Headless = true, AdsEnabled = adsEnabled, StartScene = startScene });
     }
 

@@ -19,14 +19,16 @@ internal sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly SpeedStreaksRenderer _streaks;
     private readonly UiPainter _ui;
-    private readonly SoundMirror _sound = new();
+    private readonly SoundMirror _sound;
     private readonly DisplayApplier _display;
     private readonly ScaledScene _scaled = new();
     private readonly AutoRenderScale _autoScale;
 
-    public GameWindow(Runtime runtime, DisplayApplier display)
+    /// <param name="beside">A second runtime beside the window's first (a replay watched): it plays on the first one's sound device.</param>
+    public GameWindow(Runtime runtime, DisplayApplier display, bool beside = false)
     {
         _runtime = runtime;
+        _sound = new SoundMirror(ownsDevice: !beside);
         _display = display;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _scene = new SceneRenderer(runtime);
@@ -105,6 +107,20 @@ internal sealed class GameWindow : IDisposable
     }
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);
+
+    /// <summary>Stands still while another runtime is shown in the window: every sound held where it is.</summary>
+    public void StandStill() => _sound.Pause();
+
+    /// <summary>
+    /// Shown again: the sounds go on, and the devices are read once with their presses forgotten, so that a key still
+    /// held from the other runtime (the Escape that left it) is no new press here.
+    /// </summary>
+    public void GoOn(bool scripted)
+    {
+        PollInput(scripted);
+        _runtime.Input.EndFrame();
+        _sound.Resume();
+    }
 
     /// <summary>Saves what has been drawn into the open frame as a PNG, making its folder if needed.</summary>
     public static void SaveScreenshot(string path)

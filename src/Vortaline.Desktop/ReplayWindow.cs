@@ -1,3 +1,4 @@
+using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
@@ -31,5 +32,17 @@ internal static class ReplayWindow
                 return going;
             },
         };
+    }
+
+    /// <summary>The viewer of a result panel's "Replay", beside the level; null, with one log line, when the file cannot be played.</summary>
+    public static GameSession? OpenBeside(string path)
+    {
+        var viewing = Open(path, out var problem);
+        if (viewing is null)
+        {
+            Log.Warning(problem);
+        }
+
+        return viewing;
     }
 }

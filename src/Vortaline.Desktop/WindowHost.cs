@@ -4,6 +4,7 @@ using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Desktop;
@@ -50,6 +51,7 @@ public static class WindowHost
         session.Runtime.Drawables.RenderScale = options.RenderScale;
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
         var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0));
+        session.Runtime.Services.Set<IReplayViewing>(new ReplaysBeside(session, ReplayWindow.OpenBeside));
         int exitCode;
         bool saved;
         try
@@ -86,13 +88,15 @@ public static class WindowHost
     }
 
     /// <summary>Runs frames until the game ends or the window closes, each at most at the cap the player chose (0: none).</summary>
-    private static int RunUntilClosed(GameSession session, GameWindow window, string? exitScreenshot, Func<int> frameRateCap)
+    private static int RunUntilClosed(GameSession session, GameWindow own, string? exitScreenshot, Func<int> frameRateCap)
     {
         var exitCode = 0;
         var running = true;
         var deltas = new FrameDeltas();
+        using var shown = new ShownWindow(session, own);
         while (running)
         {
+            var window = shown.Window;
             var frameStart = Stopwatch.GetTimestamp();
             if (Raylib.WindowShouldClose())
             {
@@ -101,10 +105,12 @@ public static class WindowHost
             }
             else
             {
-                window.PollInput(session.IsScripted, session.PlayerControls);
+                window.PollInput(session.Shown.IsScripted, session.Shown.PlayerControls);
                 running = session.RunFrame(deltas.Next(Raylib.GetFrameTime()));
                 exitCode = session.ExitCode;
             }
+
+            window = shown.Follow();
 
             Raylib.BeginDrawing();
             window.Draw();
@@ -130,5 +136,54 @@ public static class WindowHost
         }
 
         return exitCode;
+    }
+
+    /// <summary>
+    /// The window of the session shown: the game's own, or one made for a replay watched in its place (a result
+    /// panel's "Replay") while the game stands still, disposed once the replay is left.
+    /// </summary>
+    private sealed class ShownWindow(GameSession session, GameWindow own) : IDisposable
+    {
+        private GameWindow? _beside;
+        private GameSession? _besideSession;
+
+        public GameWindow Window => _beside ?? own;
+
+        /// <summary>After a frame: a replay opened or left in it is what the window shows and plays from now on.</summary>
+        public GameWindow Follow()
+        {
+            if (session.Watching != _besideSession)
+            {
+                Dispose();
+                if (session.Watching is { } watched)
+                {
+                    OpenBeside(watched);
+                }
+            }
+
+            return Window;
+        }
+
+        private void OpenBeside(GameSession watched)
+        {
+            var settings = watched.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
+            watched.Runtime.Drawables.RenderScale = session.Runtime.Drawables.RenderScale;
+            own.StandStill();
+            _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), beside: true);
+            _besideSession = watched;
+        }
+
+        public void Dispose()
+        {
+            if (_beside is null)
+            {
+                return;
+            }
+
+            _beside.Dispose();
+            _beside = null;
+            _besideSession = null;
+            own.GoOn(session.IsScripted);
+        }
     }
 }

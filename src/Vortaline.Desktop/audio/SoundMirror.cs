@@ -14,6 +14,7 @@ internal sealed unsafe class SoundMirror : IDisposable
     private const int OneShotVoices = 12;
 
     private readonly bool _ready;
+    private readonly bool _ownsDevice;
     private readonly Dictionary<AudioClip, Sound> _clips = [];
     private readonly Dictionary<AudioSource, Voice> _voices = [];
     private readonly List<AudioSource> _gone = [];
@@ -21,8 +22,16 @@ internal sealed unsafe class SoundMirror : IDisposable
     private int _frame;
     private int _nextOneShot;
 
-    public SoundMirror()
+    /// <summary>Opens the sound device, or, for a second game beside the first (a replay watched), plays on the one it opened.</summary>
+    public SoundMirror(bool ownsDevice = true)
     {
+        _ownsDevice = ownsDevice;
+        if (!ownsDevice)
+        {
+            _ready = Raylib.IsAudioDeviceReady();
+            return;
+        }
+
         // A missing device is reported below in one line; raylib's and ALSA's own reports of it would add dozens.
         AlsaMessages.Mute();
         Raylib.SetTraceLogLevel(TraceLogLevel.Error);
@@ -88,7 +97,37 @@ internal sealed unsafe class SoundMirror : IDisposable
 
         _voices.Clear();
         _clips.Clear();
-        Raylib.CloseAudioDevice();
+        if (_ownsDevice)
+        {
+            Raylib.CloseAudioDevice();
+        }
+    }
+
+    /// <summary>Holds every sound where it is, while another game is heard in this one's place.</summary>
+    public void Pause() => ForEachAlias(Raylib.PauseSound);
+
+    /// <summary>Lets the sounds held by <see cref="Pause"/> go on.</summary>
+    public void Resume() => ForEachAlias(Raylib.ResumeSound);
+
+    private void ForEachAlias(Action<Sound> act)
+    {
+        if (!_ready)
+        {
+            return;
+        }
+
+        foreach (var voice in _voices.Values)
+        {
+            act(voice.Alias);
+        }
+
+        foreach (var voice in _oneShots)
+        {
+            if (voice.Clip is not null)
+            {
+                act(voice.Alias);
+            }
+        }
     }
 
     private void SyncSource(AudioSource source, float channelVolume)

@@ -10,6 +10,7 @@ public sealed partial class Runtime
     /// </summary>
     public void Frame(float realDeltaSeconds)
     {
+        using var running = Enter();
         while (_mainThreadQueue.TryDequeue(out var notification))
         {
             notification();
@@ -53,6 +54,7 @@ public sealed partial class Runtime
     /// <summary>Loads a scene at once, as the first scene of a run or a test fixture does.</summary>
     public void LoadSceneNow(string name)
     {
+        using var running = Enter();
         Scenes.LoadScene(name);
         LoadPendingScene();
         Ui.Layout(this);

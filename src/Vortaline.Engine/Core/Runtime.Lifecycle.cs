@@ -5,6 +5,7 @@ public sealed partial class Runtime
     /// <summary>Runs a scene or template builder; components made inside wake only when the outermost build ends.</summary>
     public void Build(Action build)
     {
+        using var running = Enter();
         _buildDepth++;
         try
         {
@@ -18,6 +19,7 @@ public sealed partial class Runtime
 
     internal void OnComponentAdded(Component component)
     {
+        using var running = Enter();
         _components.Add(component);
         _phases.Add(component);
         if (_buildDepth > 0)
@@ -37,6 +39,7 @@ public sealed partial class Runtime
             return;
         }
 
+        using var running = Enter();
         if (enabled)
         {
             CallEnable(component);
@@ -54,6 +57,7 @@ public sealed partial class Runtime
             return;
         }
 
+        using var running = Enter();
         ApplyActivity(changed, active, isChangedObject: true);
         Physics.OnActivityChanged();
         if (!active)

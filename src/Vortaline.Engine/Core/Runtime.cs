@@ -34,6 +34,7 @@ public sealed partial class Runtime
         Prefs = prefs ?? PreferencesStore.InMemory();
         Random = new Random(randomSeed);
         Physics = new PhysicsWorld();
+        _lastOnThread = this;
     }
 
     public Clock Time { get; }
@@ -94,6 +95,7 @@ public sealed partial class Runtime
     /// </summary>
     public GameObject Instantiate(Prefab prefab, Vector3 position, Quaternion rotation)
     {
+        using var running = Enter();
         _buildDepth++;
         GameObject copy;
         try
@@ -114,6 +116,7 @@ public sealed partial class Runtime
     /// <summary>Destroys a scene object (with its children) or a single component now.</summary>
     public void Destroy(EngineObject? target)
     {
+        using var running = Enter();
         switch (target)
         {
             case null:

@@ -25,7 +25,10 @@ internal static class SaveQueue
                 return;
             }
             _thread = new Thread(Run) { IsBackground = true, Name = "Vortaline saves" };
-            _thread.Start();
+
+            // The thread serves every store of the process, so it takes nothing of the context of the first caller
+            // (a test's or a run's log, say).
+            _thread.UnsafeStart();
         }
     }
 

@@ -19,12 +19,14 @@ public sealed partial class GameManager
     private static readonly Wait DoubledCashDelay = Wait.ForRealtime(4f);
 
     /// <summary>Cash that the last doubling pays; kept across scene loads.</summary>
-    public static int RewardCashInt;
+    public static int RewardCashInt
+    {
+        get => ClassWideState.Current.RewardCash;
+        set => ClassWideState.Current.RewardCash = value;
+    }
 
     /// <summary>Doublings started in this scene and not paid yet.</summary>
     private int _doubledCashOwed;
-
-    internal static void ResetRewardsForNewGame() => RewardCashInt = 0;
 
     /// <summary>The next rewarded video pays the garage reward.</summary>
     public void setStorePref()

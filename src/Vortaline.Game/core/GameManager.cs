@@ -24,13 +24,25 @@ public sealed partial class GameManager : Component
     private static readonly Wait AdStepDelay = Wait.ForRealtime(0.1f);
 
     /// <summary>The controller of the current scene.</summary>
-    public static GameManager? instance;
+    public static GameManager? instance
+    {
+        get => ClassWideState.Current.GameManager;
+        set => ClassWideState.Current.GameManager = value;
+    }
 
     /// <summary>The menu was entered through the Next button.</summary>
-    public static bool nextpressed;
+    public static bool nextpressed
+    {
+        get => ClassWideState.Current.NextPressed;
+        set => ClassWideState.Current.NextPressed = value;
+    }
 
     /// <summary>Counts <see cref="ShowStorePopUps"/> calls since the game started.</summary>
-    public static int StorePopUpsInt;
+    public static int StorePopUpsInt
+    {
+        get => ClassWideState.Current.StorePopUps;
+        set => ClassWideState.Current.StorePopUps = value;
+    }
 
     public GameObject? PlayerCar1;
     public GameObject? PlayerCar2;
@@ -74,14 +86,6 @@ public sealed partial class GameManager : Component
     public GameObject[] MenuUI = [];
 
     public GameObject? mainmenu;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame()
-    {
-        instance = null;
-        nextpressed = false;
-        StorePopUpsInt = 0;
-    }
 
     protected override void Awake()
     {

@@ -20,10 +20,18 @@ public sealed partial class DeadTrigger : Component
     private static readonly Wait AdStepDelay = Wait.ForRealtime(0.1f);
 
     /// <summary>The rules of the running level.</summary>
-    public static DeadTrigger? instance;
+    public static DeadTrigger? instance
+    {
+        get => ClassWideState.Current.CourseRules;
+        set => ClassWideState.Current.CourseRules = value;
+    }
 
     /// <summary>Ramps counted in the running level; 1 after scene start.</summary>
-    public static int rampcount;
+    public static int rampcount
+    {
+        get => ClassWideState.Current.RampCount;
+        set => ClassWideState.Current.RampCount = value;
+    }
 
     public GameObject? levelComplete;
     public GameObject? levelfailed;
@@ -49,13 +57,6 @@ public sealed partial class DeadTrigger : Component
 
     /// <summary>The recording (or the replay) of this run, told of its crashes, revives and end.</summary>
     public IRunLog? runLog;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame()
-    {
-        instance = null;
-        rampcount = 0;
-    }
 
     protected override void Awake()
     {

@@ -11,7 +11,11 @@ public sealed class Demo : Component
     private const string Played = "played";
 
     /// <summary>The first live demonstration.</summary>
-    public static Demo? instance;
+    public static Demo? instance
+    {
+        get => ClassWideState.Current.Demo;
+        set => ClassWideState.Current.Demo = value;
+    }
 
     public GameObject? tiltDemo;
     public GameObject? RampDemo;
@@ -26,9 +30,6 @@ public sealed class Demo : Component
     public GameObject? demoCollider;
 
     private BoxCollider? _trigger;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

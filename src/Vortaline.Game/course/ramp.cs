@@ -14,7 +14,11 @@ public sealed class ramp : Component
 #pragma warning restore CS8981
 {
     /// <summary>The spawner created last.</summary>
-    public static ramp? instance;
+    public static ramp? instance
+    {
+        get => ClassWideState.Current.Ramp;
+        set => ClassWideState.Current.Ramp = value;
+    }
 
     /// <summary>One wheel each of vehicles 1, 2 and 3.</summary>
     public WheelCollider? fl;
@@ -28,9 +32,6 @@ public sealed class ramp : Component
 
     /// <summary>The ramp template.</summary>
     public Prefab? koi;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake() => instance = this;
 

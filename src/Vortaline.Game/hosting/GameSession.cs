@@ -38,6 +38,24 @@ public sealed class GameSession
     /// <summary>A script or a replay drives this run: it, not the devices, decides what keys and buttons are held.</summary>
     public bool IsScripted => _script is not null || Player is not null;
 
+    /// <summary>
+    /// A replay watched in this run's place (a result panel's "Replay"): until it is left it gets the frames, and the
+    /// host draws and plays it, while this run stands still, untouched. The script goes on and may leave it (back).
+    /// </summary>
+    public GameSession? Watching { get; private set; }
+
+    private Action? _left;
+
+    /// <summary>The session the host reads the devices for, draws and plays: the watched replay while there is one.</summary>
+    public GameSession Shown => Watching ?? this;
+
+    /// <summary>Shows <paramref name="viewer"/> in this run's place from the next frame on; <paramref name="left"/> is called once it is left.</summary>
+    public void Watch(GameSession viewer, Action left)
+    {
+        Watching = viewer;
+        _left = left;
+    }
+
     /// <summary>Ends the run before its next frame, as closing the window does; safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -64,6 +82,18 @@ public sealed class GameSession
             }
         }
 
+        if (Watching is { } viewer)
+        {
+            // This run's input is the script's while a replay is shown, and only its back key means anything then.
+            Script.WatchedSeconds += Math.Min(realDeltaSeconds, Clock.MaxFrameDelta);
+            if (Runtime.Input.BackPressed || !viewer.RunFrame(realDeltaSeconds))
+            {
+                LeaveWatched();
+            }
+
+            return true;
+        }
+
         if (Player is not null)
         {
             return Player(realDeltaSeconds) && !Runtime.QuitRequested;
@@ -71,6 +101,20 @@ public sealed class GameSession
 
         Runtime.Frame(realDeltaSeconds);
         return !Runtime.QuitRequested;
+    }
+
+    /// <summary>
+    /// Back from a watched replay: the back key that left it is no press of this run's, the class-wide names reach this
+    /// run's game again, and the game is told.
+    /// </summary>
+    private void LeaveWatched()
+    {
+        Watching = null;
+        Runtime.Input.EndFrame();
+        Runtime.MakeCurrent();
+        var left = _left;
+        _left = null;
+        left?.Invoke();
     }
 
     /// <summary>

@@ -12,14 +12,15 @@ public sealed class Hurdle_Generator : Component
     private const string Played = "played";
 
     /// <summary>The first live one.</summary>
-    public static Hurdle_Generator? instance;
+    public static Hurdle_Generator? instance
+    {
+        get => ClassWideState.Current.HurdleGenerator;
+        set => ClassWideState.Current.HurdleGenerator = value;
+    }
 
     public GameObject? RampImage;
 
     public GameObject? RestPanel;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -10,14 +11,15 @@ public sealed class OpponentCar : Component
     public const string Label = "OpponentPOS: ";
 
     /// <summary>The first live one.</summary>
-    public static OpponentCar? instance;
+    public static OpponentCar? instance
+    {
+        get => ClassWideState.Current.OpponentCar;
+        set => ClassWideState.Current.OpponentCar = value;
+    }
 
     public int OpponentPosInt;
 
     public Text? OpponentPosText;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -10,14 +11,15 @@ public sealed class PlayerCar : Component
     public const string Label = "PlayerPOS: ";
 
     /// <summary>The first live one.</summary>
-    public static PlayerCar? instance;
+    public static PlayerCar? instance
+    {
+        get => ClassWideState.Current.PlayerCar;
+        set => ClassWideState.Current.PlayerCar = value;
+    }
 
     public int PlayerCarPosInt;
 
     public Text? PlayerCarPosText;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -15,12 +16,14 @@ public sealed class ScrollChecker : Component
     public const float AtLate = 0.889f;
     public const float AtEnd = 1f;
 
-    public static ScrollChecker? instance;
+    public static ScrollChecker? instance
+    {
+        get => ClassWideState.Current.ScrollChecker;
+        set => ClassWideState.Current.ScrollChecker = value;
+    }
 
     /// <summary>The scroll bar of this object.</summary>
     public ScrollBar? rect;
-
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Start()
     {

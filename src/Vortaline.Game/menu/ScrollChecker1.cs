@@ -1,17 +1,20 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
 /// <summary>Scrolls the Stunt list to where the player has got to; the last test that holds wins.</summary>
 public sealed class ScrollChecker1 : Component
 {
-    public static ScrollChecker1? instance;
+    public static ScrollChecker1? instance
+    {
+        get => ClassWideState.Current.ScrollChecker1;
+        set => ClassWideState.Current.ScrollChecker1 = value;
+    }
 
     /// <summary>The scroll bar of this object.</summary>
     public ScrollBar? rect;
-
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Start()
     {

@@ -15,13 +15,25 @@ namespace Vortaline.Game.Menu;
 public sealed partial class StoreManager : Component
 {
     /// <summary>Display index of the vehicle on show, 1 to 3; kept across scene loads.</summary>
-    public static int CurrentBikeAtDisplay = 1;
+    public static int CurrentBikeAtDisplay
+    {
+        get => ClassWideState.Current.CurrentBikeAtDisplay;
+        set => ClassWideState.Current.CurrentBikeAtDisplay = value;
+    }
 
     /// <summary>The menu controller of the scene that started last; levels reach <see cref="AddCash"/> through it.</summary>
-    public static StoreManager? instance;
+    public static StoreManager? instance
+    {
+        get => ClassWideState.Current.StoreManager;
+        set => ClassWideState.Current.StoreManager = value;
+    }
 
     /// <summary>Calls of <see cref="ShowLevelSelectionPopUps"/> since the game started.</summary>
-    public static int LevelSelctionInt;
+    public static int LevelSelctionInt
+    {
+        get => ClassWideState.Current.LevelSelections;
+        set => ClassWideState.Current.LevelSelections = value;
+    }
 
     /// <summary>The anchor's place relative to the vehicle on show: above and behind it, looking on.</summary>
     private static readonly Vector3 PPlus = new(0f, 2f, -5f);
@@ -79,14 +91,6 @@ public sealed partial class StoreManager : Component
 
     private int _shownCash;
     private bool _cashShown;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame()
-    {
-        CurrentBikeAtDisplay = 1;
-        instance = null;
-        LevelSelctionInt = 0;
-    }
 
     protected override void Start()
     {

@@ -14,7 +14,11 @@ public sealed class UIManager : Component
     private static readonly string[] MissionValues = ["1", "2", "3"];
 
     /// <summary>The first live one.</summary>
-    public static UIManager? instance;
+    public static UIManager? instance
+    {
+        get => ClassWideState.Current.UIManager;
+        set => ClassWideState.Current.UIManager = value;
+    }
 
     /// <summary>The three mission objects; exactly the chosen one is shown.</summary>
     public GameObject[] Mission = [];
@@ -29,8 +33,6 @@ public sealed class UIManager : Component
     public GameObject? Player;
 
     public bool islevelCompleted;
-
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -9,10 +10,11 @@ public sealed class patch_generate : Component
 #pragma warning restore CS8981
 {
     /// <summary>The first live one.</summary>
-    public static patch_generate? instance;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
+    public static patch_generate? instance
+    {
+        get => ClassWideState.Current.TimeScaleKeeper;
+        set => ClassWideState.Current.TimeScaleKeeper = value;
+    }
 
     protected override void Awake()
     {

@@ -1,6 +1,7 @@
 using System.Collections;
 using System.Numerics;
 using Vortaline.Engine;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -20,7 +21,11 @@ public sealed class test_HurdleGenerator : Component
     private const float LaneTo = 120f;
 
     /// <summary>The first live one.</summary>
-    public static test_HurdleGenerator? instance;
+    public static test_HurdleGenerator? instance
+    {
+        get => ClassWideState.Current.EndlessHurdles;
+        set => ClassWideState.Current.EndlessHurdles = value;
+    }
 
     public GameObject?[] hurdle = [];
 
@@ -44,9 +49,6 @@ public sealed class test_HurdleGenerator : Component
 
     /// <summary>Ends the cycles at their next turn.</summary>
     public bool stop;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Menu;
 
@@ -10,7 +11,11 @@ public sealed class test_Patch_Generator : Component
 #pragma warning restore CS8981
 {
     /// <summary>The first live one.</summary>
-    public static test_Patch_Generator? instance;
+    public static test_Patch_Generator? instance
+    {
+        get => ClassWideState.Current.EndlessRoad;
+        set => ClassWideState.Current.EndlessRoad = value;
+    }
 
     public GameObject? patch1;
 
@@ -29,9 +34,6 @@ public sealed class test_Patch_Generator : Component
 
     /// <summary>The last place a piece was moved to.</summary>
     public Vector3 temp;
-
-    /// <summary>Process-wide state back to how a new process starts.</summary>
-    internal static void ResetForNewGame() => instance = null;
 
     protected override void Awake()
     {

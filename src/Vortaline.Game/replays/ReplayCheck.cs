@@ -95,7 +95,6 @@ public static class ReplayCheck
     /// <summary>A game on <paramref name="data"/> with the replay's level built, its clocks as at the recording's start, and its driver in place.</summary>
     internal static Runtime Prepare(Replay replay, string contentDirectory, string data, bool headless)
     {
-        ClassWideReferences.Reset();
         var runtime = GameSetup.Create(new GameOptions { DataDirectory = data, ContentDirectory = contentDirectory, Headless = headless, AdsEnabled = false });
         var prefs = runtime.Prefs;
         prefs.SetInt(PrefKeys.Level, replay.Header.Level);

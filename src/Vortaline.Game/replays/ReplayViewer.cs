@@ -4,8 +4,8 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
+using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Game.Replays;
@@ -392,10 +392,10 @@ public sealed class ReplayViewer
         _driver.AfterFrame();
     }
 
-    /// <summary>The level built again as the recording began: the class-wide references, the saved values and the clocks as they were.</summary>
+    /// <summary>The level built again as the recording began: the game's class-wide state, the saved values and the clocks as they were.</summary>
     private void Restart()
     {
-        ClassWideReferences.Reset();
+        Runtime.RenewState<ClassWideState>();
         var prefs = Runtime.Prefs;
         foreach (var (key, value) in _startPrefs)
         {

@@ -40,6 +40,9 @@ public sealed class RunRecorder : Component, IRunLog
 
     public int EncodedLength => _writer.Length;
 
+    /// <summary>The file this run was kept in as the last replay, once it ended and the file is on the disk.</summary>
+    public string? KeptAt { get; private set; }
+
     protected override void Awake()
     {
         _startClock = Time.Reading;
@@ -146,7 +149,8 @@ public sealed class RunRecorder : Component, IRunLog
         }
 
         var bytes = ReplayCodec.Encode(replay);
-        ReplayFiles.TryWrite(Path.Combine(ReplayFolder, ReplayFiles.LastName), bytes);
+        var last = Path.Combine(ReplayFolder, ReplayFiles.LastName);
+        KeptAt = ReplayFiles.TryWrite(last, bytes) ? last : null;
         if (best)
         {
             ReplayFiles.TryWrite(Path.Combine(ReplayFolder, ReplayFiles.BestName(replay.Header.Level)), bytes);

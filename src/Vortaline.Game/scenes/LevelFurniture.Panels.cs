@@ -4,6 +4,7 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Replays;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;
@@ -17,6 +18,8 @@ public static partial class LevelFurniture
 
     /// <summary>Between two buttons side by side.</summary>
     private const float ButtonGap = 20f;
+    /// <summary>Four of them side by side fill a panel's row.</summary>
+    private static readonly Vector2 QuarterButton = new(132, 56);
     private static readonly Color FailColor = new(214, 62, 58);
     private static readonly Color SuccessColor = new(58, 178, 92);
     private static readonly Color DoubleRewardColor = new(46, 160, 230);
@@ -165,10 +168,11 @@ public static partial class LevelFurniture
         var next = UiKit.Button(answers, manager.NextLevelButton, "Next", UiKit.TopCenter, Vector2.Zero, WideButton, UiKit.AccentColor);
         screen.GetComponent<FocusScreen>()!.First = next;
         shortcuts.NextButton = next;
-        var others = ButtonRow(panel, "CompleteOthers", top + 326, SmallButton.Y);
-        var restart = UiKit.Button(others, manager.Restart, "Restart", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(others, manager.OpenModeScreen, "Modes", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
-        UiKit.Button(others, manager.Home, "Home", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
+        var others = ButtonRow(panel, "CompleteOthers", top + 326, QuarterButton.Y);
+        var restart = UiKit.Button(others, manager.Restart, "Restart", UiKit.TopCenter, Vector2.Zero, QuarterButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(others, () => WatchLastRun.Press(panel), "Replay", UiKit.TopCenter, Vector2.Zero, QuarterButton, UiKit.SecondaryColor, 26f, name: WatchLastRun.ButtonName);
+        UiKit.Button(others, manager.OpenModeScreen, "Modes", UiKit.TopCenter, Vector2.Zero, QuarterButton, UiKit.SecondaryColor, 26f);
+        UiKit.Button(others, manager.Home, "Home", UiKit.TopCenter, Vector2.Zero, QuarterButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);
         return restart;
     }
@@ -182,6 +186,7 @@ public static partial class LevelFurniture
         var restart = UiKit.Button(panel, manager.Restart, "Restart", UiKit.TopCenter, new Vector2(0, 220), WideButton, UiKit.AccentColor);
         screen.GetComponent<FocusScreen>()!.First = restart;
         var row = ButtonRow(panel, "FailedRow", 320, SmallButton.Y);
+        UiKit.Button(row, () => WatchLastRun.Press(panel), "Replay", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f, name: WatchLastRun.ButtonName);
         UiKit.Button(row, manager.OpenModeScreen, "Modes", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
         UiKit.Button(row, manager.Home, "Home", UiKit.TopCenter, Vector2.Zero, SmallButton, UiKit.SecondaryColor, 26f);
         screen.SetActive(false);

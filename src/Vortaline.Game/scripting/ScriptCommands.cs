@@ -264,7 +264,7 @@ public static class ScriptCommands
     private sealed class WaitStep(ScriptLine line, float seconds) : ScriptStep(line)
     {
         protected override StepResult Run(ScriptContext context) =>
-            context.Runtime.Time.RealTime + 1e-6 >= BegunAt + seconds ? StepResult.Done : StepResult.Waiting;
+            context.RealTime + 1e-6 >= BegunAt + seconds ? StepResult.Done : StepResult.Waiting;
     }
 
     private sealed class FramesStep(ScriptLine line, int frames) : ScriptStep(line)
@@ -298,7 +298,7 @@ public static class ScriptCommands
                 return StepResult.Waiting;
             }
 
-            if (context.Runtime.Time.RealTime + 1e-6 < BegunAt + seconds)
+            if (context.RealTime + 1e-6 < BegunAt + seconds)
             {
                 return StepResult.Waiting;
             }
@@ -318,7 +318,7 @@ public static class ScriptCommands
                 return StepResult.Done;
             }
 
-            return context.Runtime.Time.RealTime + 1e-6 >= BegunAt + seconds
+            return context.RealTime + 1e-6 >= BegunAt + seconds
                 ? Fail(context, $"expected a shown object named \"{Line[0]}\" within {Line[1]} s, found none")
                 : StepResult.Waiting;
         }

@@ -19,6 +19,12 @@ public sealed class ScriptContext(Runtime runtime)
 {
     public Runtime Runtime { get; } = runtime;
 
+    /// <summary>Real seconds spent watching a replay in the runtime's place, while its own clock stood still.</summary>
+    public double WatchedSeconds { get; set; }
+
+    /// <summary>The real time the script's waits count: the runtime's, and on through a replay watched in its place.</summary>
+    public double RealTime => Runtime.Time.RealTime + WatchedSeconds;
+
     /// <summary>Set by a step that wants a picture of the next drawn frame.</summary>
     public string? ScreenshotRequest { get; set; }
 
@@ -47,7 +53,7 @@ public abstract class ScriptStep(ScriptLine line)
         if (!Begun)
         {
             Begun = true;
-            BegunAt = context.Runtime.Time.RealTime;
+            BegunAt = context.RealTime;
         }
 
         return Run(context);

@@ -1,5 +1,6 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Core;
 using Vortaline.Game.Platform.Ads;
 
 namespace Vortaline.Game.Services;
@@ -11,19 +12,16 @@ namespace Vortaline.Game.Services;
 /// </summary>
 public sealed partial class AdsManager : Component
 {
-    // Instance has no runtime to search, so every manager notes itself when it is made; the ones not destroyed are
-    // exactly those in the loaded scenes.
-    private static readonly List<AdsManager> Made = [];
-
-    private static AdsManager? _instance;
-
     private readonly Action<ShowResult> _rewardedVideoResultHandler;
 
     public AdsManager()
     {
         _rewardedVideoResultHandler = HandleRewardedVideoResult;
-        Made.RemoveAll(static manager => manager.IsDestroyed);
-        Made.Add(this);
+        // A manager is not attached yet when it is made, so the runtime building it notes it; the ones not destroyed
+        // are exactly those in the loaded scenes.
+        var made = ClassWideState.Current.AdsManagersMade;
+        made.RemoveAll(static manager => manager.IsDestroyed);
+        made.Add(this);
     }
 
     /// <summary>The live manager; found in the loaded scenes (and kept across loads) if none has registered yet.</summary>
@@ -31,13 +29,14 @@ public sealed partial class AdsManager : Component
     {
         get
         {
-            if (_instance.IsGone())
+            var state = ClassWideState.Current;
+            if (state.AdsManager.IsGone())
             {
-                _instance = FirstLiveManager();
-                _instance?.Runtime.DontDestroyOnLoad(_instance.GameObject);
+                state.AdsManager = FirstLiveManager(state.AdsManagersMade);
+                state.AdsManager?.Runtime.DontDestroyOnLoad(state.AdsManager.GameObject);
             }
 
-            return _instance;
+            return state.AdsManager;
         }
     }
 
@@ -45,30 +44,24 @@ public sealed partial class AdsManager : Component
 
     private IVideoAdNetwork? VideoNetwork => Runtime.Services.TryGet<IVideoAdNetwork>();
 
-    /// <summary>Forgets the live manager, as a new process would.</summary>
-    internal static void ResetForNewGame()
-    {
-        _instance = null;
-        Made.Clear();
-    }
-
     protected override void Awake()
     {
-        if (_instance.IsGone())
+        var state = ClassWideState.Current;
+        if (state.AdsManager.IsGone())
         {
-            _instance = this;
+            state.AdsManager = this;
             Runtime.DontDestroyOnLoad(GameObject);
         }
-        else if (_instance != this)
+        else if (state.AdsManager != this)
         {
             // A later scene's own manager gives way, so the first one keeps its ad objects and backdrops.
             Runtime.Destroy(GameObject);
         }
     }
 
-    private static AdsManager? FirstLiveManager()
+    private static AdsManager? FirstLiveManager(List<AdsManager> made)
     {
-        foreach (var manager in Made)
+        foreach (var manager in made)
         {
             if (!manager.IsDestroyed)
             {

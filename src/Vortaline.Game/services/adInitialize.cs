@@ -1,19 +1,28 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Services;
 
 /// <summary>
-/// Holds the game's ad unit ids (set in the scene) and, the first time one is created in a process, has the ad
+/// Holds the game's ad unit ids (set in the scene) and, the first time one is created in a game, has the ad
 /// manager create every ad object. Its other operations forward to the manager, for binding to buttons.
 /// </summary>
 public sealed class adInitialize : Component
 {
     /// <summary>The component created last.</summary>
-    public static adInitialize? Instance { get; private set; }
+    public static adInitialize? Instance
+    {
+        get => ClassWideState.Current.AdInitialize;
+        private set => ClassWideState.Current.AdInitialize = value;
+    }
 
-    /// <summary>True until the first start-up has created the ad objects.</summary>
-    public static bool initializeOnce { get; private set; } = true;
+    /// <summary>True until the first start-up of this game has created the ad objects.</summary>
+    public static bool initializeOnce
+    {
+        get => ClassWideState.Current.AdObjectsToCreate;
+        private set => ClassWideState.Current.AdObjectsToCreate = value;
+    }
 
     /// <summary>Unit id of both the top and the bottom banner.</summary>
     public string BannerId { get; set; } = "";
@@ -35,13 +44,6 @@ public sealed class adInitialize : Component
 
     /// <summary>Game id of the second video-ad network.</summary>
     public string vistraid { get; set; } = "";
-
-    /// <summary>Back to a fresh process: the next component creates the ad objects again.</summary>
-    internal static void ResetForNewGame()
-    {
-        initializeOnce = true;
-        Instance = null;
-    }
 
     protected override void Awake()
     {

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Vehicle;
 
@@ -30,7 +31,11 @@ public sealed partial class DravikCarControllerV2 : Component
     internal const float DegreesToRadians = MathF.PI / 180f;
 
     /// <summary>The controller created last.</summary>
-    public static DravikCarControllerV2? instance;
+    public static DravikCarControllerV2? instance
+    {
+        get => ClassWideState.Current.Vehicle;
+        set => ClassWideState.Current.Vehicle = value;
+    }
 
     private VehicleTuning? _tuning;
 

@@ -1,3 +1,4 @@
+using System.Collections.Concurrent;
 using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
@@ -56,27 +57,9 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
     [Theory]
     [MemberData(nameof(CoursesAndVehicles))]
-    public void Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
+    public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
     {
-        string[] script =
-        [
-            $"set-pref int Level {level}",
-            $"set-pref int SelectedCar {vehicle}",
-            "autopilot on",
-            $"load \"{SceneNames.Level(level)}\"",
-            "wait-for levelComplete 120",
-        ];
-
-        var verdict = "";
-        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
-        {
-            verdict = VerifyBestReplay(data, runtime, level);
-            if (vehicle == 1)
-            {
-                AssertOwnTime(runtime, level);
-            }
-        });
-        var second = Drive(script);
+        var (first, second, verdict) = await CourseDrives.Value[(level, vehicle)];
 
         output.WriteLine(verdict);
         Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
@@ -155,6 +138,69 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         Assert.Equal(0, session.RunHeadless(maxFrames: 600));
     }
 
+    /// <summary>
+    /// The drives of every course row, started side by side on all the processors the first time a row asks for its
+    /// own, in the rows' order: each drive is a game of its own, so they share nothing, and a row waits only for its
+    /// own drives.
+    /// </summary>
+    private static readonly Lazy<Dictionary<(int Level, int Vehicle), Task<CourseDrive>>> CourseDrives = new(StartCourseDrives);
+
+    private static Dictionary<(int Level, int Vehicle), Task<CourseDrive>> StartCourseDrives()
+    {
+        var rows = new List<(int Level, int Vehicle)>();
+        foreach (var row in CoursesAndVehicles())
+        {
+            rows.Add(row.Data);
+        }
+
+        var drives = rows.ToDictionary(row => row, _ => new TaskCompletionSource<CourseDrive>(TaskCreationOptions.RunContinuationsAsynchronously));
+
+        // The drives belong to no one test: their log stays out of the first row's output.
+        using (ExecutionContext.SuppressFlow())
+        {
+            _ = Task.Run(() => Parallel.ForEach(
+                Partitioner.Create(rows, EnumerablePartitionerOptions.NoBuffering),
+                new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
+                row =>
+                {
+                    try
+                    {
+                        drives[row].SetResult(DriveCourse(row.Level, row.Vehicle));
+                    }
+                    catch (Exception failure)
+                    {
+                        drives[row].SetException(failure);
+                    }
+                }));
+        }
+
+        return drives.ToDictionary(pair => pair.Key, pair => pair.Value.Task);
+    }
+
+    /// <summary>A course driven twice with the autopilot; the first drive's best replay driven again and its own time checked.</summary>
+    private static CourseDrive DriveCourse(int level, int vehicle)
+    {
+        string[] script =
+        [
+            $"set-pref int Level {level}",
+            $"set-pref int SelectedCar {vehicle}",
+            "autopilot on",
+            $"load \"{SceneNames.Level(level)}\"",
+            "wait-for levelComplete 120",
+        ];
+
+        var verdict = "";
+        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
+        {
+            verdict = VerifyBestReplay(data, runtime, level);
+            if (vehicle == 1)
+            {
+                AssertOwnTime(runtime, level);
+            }
+        });
+        return new CourseDrive(first, Drive(script), verdict);
+    }
+
     private static IEnumerable<int> CourseLevels()
     {
         foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "courses"), "level*.json").Order(StringComparer.Ordinal))
@@ -219,6 +265,8 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         inspect?.Invoke(data.Path, runtime);
         return outcome;
     }
+
+    private readonly record struct CourseDrive(Outcome First, Outcome Second, string Verdict);
 
     /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
     private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, bool LoggedCompletion, float X, float Y, float Z);

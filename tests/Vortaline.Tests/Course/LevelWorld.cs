@@ -6,7 +6,6 @@ using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
@@ -30,7 +29,6 @@ internal sealed class LevelWorld : IDisposable
     public LevelWorld(int level = 1, int selectedCar = 1, Action<PreferencesStore>? prefs = null, bool withAds = false,
         PreferencesStore? store = null)
     {
-        ClassWideReferences.Reset();
         _level = level;
         _withAds = withAds;
         _withTutorialVolumes = level == SceneNames.TutorialLevel;
@@ -194,7 +192,8 @@ internal sealed class LevelWorld : IDisposable
         Frame();
     }
 
-    public void Dispose() => ClassWideReferences.Reset();
+    /// <summary>Waits for the store's last save, so that a test's folder is not removed under it.</summary>
+    public void Dispose() => Runtime.Prefs.WaitForSaves();
 
     private void BuildLevel(Runtime runtime)
     {

@@ -35,13 +35,7 @@ public sealed class WarmedPoolTests : IDisposable
 {
     private readonly TempFolder _folder = new();
 
-    public WarmedPoolTests() => ClassWideReferences.Reset();
-
-    public void Dispose()
-    {
-        ClassWideReferences.Reset();
-        _folder.Dispose();
-    }
+    public void Dispose() => _folder.Dispose();
 
     [Fact]
     public void The_trucks_first_released_cars_come_from_the_warmed_pool_and_allocate_nothing()

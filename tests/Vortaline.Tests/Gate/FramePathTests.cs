@@ -19,6 +19,7 @@ public sealed class FramePathTests
     private static readonly Dictionary<string, string> RunsOnce = new()
     {
         ["Vortaline.Engine.Runtime.BuildCopy"] = "A pool with no free copy builds a new one, objects and all; steady state reuses copies.",
+        ["Vortaline.Desktop.WindowHost+ShownWindow.OpenBeside"] = "A result panel's replay opens its window once, as the player presses Replay.",
     };
 
     private static bool IsLinq(MethodBase method) => method.DeclaringType?.Namespace == "System.Linq";

@@ -54,7 +54,7 @@ public sealed class DamagedStoreLaunchTests
     {
         using var data = new TempFolder();
         File.WriteAllText(data.File("prefs.txt"), $"vortaline-prefs 1\nint \"Privacy\" 1\nint \"UnlockLevel2\" 2\n{entry}\nend\n");
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
         runtime.Advance(4);

@@ -23,30 +23,33 @@ internal static class GameExecutable
     }
 
     /// <summary>
-    /// Runs the game in a real window at 1280 x 720: on the display if there is one, else under Xvfb; skips the test
-    /// where there is neither.
+    /// Runs the game in a real window at 1280 x 720: on the display if there is one, else on an Xvfb server of its
+    /// own; skips the test where there is neither.
     /// </summary>
     public static (int ExitCode, string Output, string Errors) RunInWindow(string folder, params string[] gameArguments)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay && !File.Exists("/usr/bin/xvfb-run"))
+        var game = Find();
+        if (!string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")))
         {
-            Assert.Skip("no display and no xvfb-run");
+            return RunIn(folder, game, gameArguments);
         }
 
-        var game = Find();
-        return hasDisplay
-            ? RunIn(folder, game, gameArguments)
-            : RunIn(folder, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", game, .. gameArguments]);
+        using var display = XDisplay.Open(withTools: false);
+        return RunIn(folder, game, gameArguments, display.Name);
     }
 
     public static (int ExitCode, string Output, string Errors) Run(string program, params string[] arguments) =>
         RunIn(Directory.GetCurrentDirectory(), program, arguments);
 
-    /// <summary>Runs a program in a folder to its end (at most two minutes) and returns what it printed.</summary>
-    public static (int ExitCode, string Output, string Errors) RunIn(string folder, string program, params string[] arguments)
+    /// <summary>Runs a program in a folder (on an X display, if named) to its end (at most two minutes) and returns what it printed.</summary>
+    public static (int ExitCode, string Output, string Errors) RunIn(string folder, string program, string[] arguments, string? display = null)
     {
         var start = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false, WorkingDirectory = folder };
+        if (display is not null)
+        {
+            start.Environment["DISPLAY"] = display;
+        }
+
         foreach (var argument in arguments)
         {
             start.ArgumentList.Add(argument);

@@ -1,5 +1,4 @@
 using Vortaline.Engine;
-using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 
@@ -12,7 +11,6 @@ internal static class GameRun
 
     public static Runtime Start(string dataFolder, bool adsEnabled = true, string? scene = null)
     {
-        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = dataFolder, Headless = true, AdsEnabled = adsEnabled, StartScene = scene });
     }
 
@@ -39,32 +37,5 @@ internal static class GameRun
         var session = new GameSession(runtime, script, canTakeScreenshots: false);
         var exitCode = session.RunHeadless(maxFrames: 60 * 120);
         return (exitCode, session.Script.Failure, runtime);
-    }
-
-    /// <summary>Collects log lines while alive.</summary>
-    public sealed class LogCapture : IDisposable
-    {
-        private readonly List<string> _lines = [];
-
-        public LogCapture() => Log.SetSink((level, message) =>
-        {
-            lock (_lines)
-            {
-                _lines.Add($"{level}: {message}");
-            }
-        });
-
-        public IReadOnlyList<string> Lines
-        {
-            get
-            {
-                lock (_lines)
-                {
-                    return _lines.ToArray();
-                }
-            }
-        }
-
-        public void Dispose() => Log.SetSink(null);
     }
 }

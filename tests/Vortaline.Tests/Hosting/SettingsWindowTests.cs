@@ -13,23 +13,13 @@ public sealed class SettingsWindowTests
     [InlineData(new[] { "--size", "800x600" }, 800, 600)]
     public void The_window_takes_the_settings_size_and_the_size_option_overrides_it_without_writing_the_file(string[] options, int width, int height)
     {
-        var hasDisplay = !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
-        if (!hasDisplay && !File.Exists("/usr/bin/xvfb-run"))
-        {
-            Assert.Skip("no display and no xvfb-run");
-        }
-
         using var data = new TempFolder();
         var settingsFile = data.File(PlayerSettingsStore.FileName);
         File.WriteAllText(settingsFile, Settings);
         var shot = data.File("frame.png");
         var script = data.File("quit.txt");
         File.WriteAllLines(script, ["wait 0.5", "quit"]);
-        var game = GameExecutable.Find();
-        string[] gameArguments = [game, "--data-dir", data.Path, "--ads", "off", "--scene", "MainMenu", "--script", script, "--screenshot", shot, .. options];
-        var (exitCode, _, errors) = hasDisplay
-            ? GameExecutable.RunIn(data.Path, game, gameArguments[1..])
-            : GameExecutable.RunIn(data.Path, "/usr/bin/xvfb-run", ["-a", "-s", "-screen 0 1280x720x24", .. gameArguments]);
+        var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, ["--data-dir", data.Path, "--ads", "off", "--scene", "MainMenu", "--script", script, "--screenshot", shot, .. options]);
 
         Assert.True(exitCode == 0, errors);
         var picture = File.ReadAllBytes(shot);

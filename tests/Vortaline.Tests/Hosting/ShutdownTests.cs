@@ -32,7 +32,7 @@ public sealed class ShutdownTests
     public void A_save_that_fails_at_exit_ends_the_run_with_an_error_line_and_a_failing_exit_code()
     {
         using var data = new TempFolder();
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
         var session = new GameSession(runtime, script: null, canTakeScreenshots: false);
         session.RunFrame(1f / GameSession.HeadlessFrameRate);

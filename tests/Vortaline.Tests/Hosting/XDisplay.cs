@@ -25,10 +25,16 @@ internal sealed class XDisplay : IDisposable
         _display = display;
     }
 
-    /// <summary>Starts a server of 1280x720; skips the test where the tools are missing.</summary>
-    public static XDisplay Open()
+    /// <summary>The display's name, as DISPLAY takes it.</summary>
+    public string Name => _display;
+
+    /// <summary>
+    /// Starts a server of 1280x720; skips the test where Xvfb, or the input and picture tools it asks for, are
+    /// missing. Each test has a server of its own, so tests with windows run side by side.
+    /// </summary>
+    public static XDisplay Open(bool withTools = true)
     {
-        if (!File.Exists(XdoToolProgram) || !File.Exists(Import))
+        if (withTools && (!File.Exists(XdoToolProgram) || !File.Exists(Import)))
         {
             Assert.Skip("xdotool or ImageMagick's import is not installed");
         }

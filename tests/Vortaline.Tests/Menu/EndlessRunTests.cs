@@ -10,6 +10,7 @@ using Vortaline.Tests.Hosting;
 namespace Vortaline.Tests.Menu;
 
 /// <summary>The endless course as the game runs it: opened by name, driven by the autopilot at the arrow keys.</summary>
+[Collection(RunsAlone.Name)]
 public sealed class EndlessRunTests
 {
     [Fact]

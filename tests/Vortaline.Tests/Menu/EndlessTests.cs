@@ -4,19 +4,14 @@ using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Menu;
 
 /// <summary>The endless course's components, each in a small world of its own.</summary>
-public sealed class EndlessTests : IDisposable
+public sealed class EndlessTests
 {
-    public EndlessTests() => ClassWideReferences.Reset();
-
-    public void Dispose() => ClassWideReferences.Reset();
-
     /// <summary>A buggy at the origin, a road generator whose flag lets hurdles move, and one hurdle with its marker.</summary>
     private sealed class HurdleWorld
     {

@@ -4,7 +4,6 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
@@ -12,12 +11,8 @@ using Vortaline.Tests.Engine;
 namespace Vortaline.Tests.Menu;
 
 /// <summary>Moving hurdles, cars released from trucks, near misses, checkpoint counters and the small level components.</summary>
-public sealed class TrafficTests : IDisposable
+public sealed class TrafficTests
 {
-    public TrafficTests() => ClassWideReferences.Reset();
-
-    public void Dispose() => ClassWideReferences.Reset();
-
     [Theory]
     [InlineData(1f, 0f, -5f)]
     [InlineData(0.5f, 0f, -2.5f)]

@@ -2,26 +2,22 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Menu;
 
 /// <summary>The older level-select canvas: missions, its back key, the jump-over hint and its level-complete dialog.</summary>
-public sealed class UIManagerTests : IDisposable
+public sealed class UIManagerTests
 {
     private readonly Runtime _runtime = new();
     private UIManager _canvas = null!;
 
     public UIManagerTests()
     {
-        ClassWideReferences.Reset();
         _runtime.Scenes.Register(SceneNames.MainMenu, Build);
         _runtime.Scenes.Register(SceneNames.Level(1), Build);
     }
-
-    public void Dispose() => ClassWideReferences.Reset();
 
     private void Load(string scene)
     {

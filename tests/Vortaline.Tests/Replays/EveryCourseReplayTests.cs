@@ -182,7 +182,7 @@ public sealed partial class EveryCourseReplayTests(ITestOutputHelper output)
     private static string? Drive(string game, TempFolder folder, string[] script, string name)
     {
         File.WriteAllLines(folder.File("drive.txt"), script);
-        var (exitCode, output, errors) = GameExecutable.RunIn(folder.Path, game, "--headless", "--ads", "off", "--data-dir", folder.File("data"), "--script", folder.File("drive.txt"));
+        var (exitCode, output, errors) = GameExecutable.RunIn(folder.Path, game, ["--headless", "--ads", "off", "--data-dir", folder.File("data"), "--script", folder.File("drive.txt")]);
         return exitCode == 0 ? null : $"{name}: the drive ended with {exitCode}: {LastLine(errors + output)}";
     }
 

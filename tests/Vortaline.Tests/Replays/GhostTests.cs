@@ -128,7 +128,7 @@ public sealed class GhostTests
             File.WriteAllBytes(Path.Combine(data.File(ReplayFiles.FolderName), ReplayFiles.BestName(1)), bytes);
         }
 
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = GameRun.Start(data.Path, scene: SceneNames.Level(1));
 

@@ -23,7 +23,6 @@ internal static class ContentCopy
 
     public static Runtime Start(TempFolder data, TempFolder content, string scene)
     {
-        ClassWideReferences.Reset();
         return GameSetup.Create(new GameOptions { DataDirectory = data.Path, ContentDirectory = content.Path, Headless = true, StartScene = scene });
     }
 }

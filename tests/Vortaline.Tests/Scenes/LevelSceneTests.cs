@@ -66,7 +66,7 @@ public sealed class LevelSceneTests
         using var data = new TempFolder();
         using var content = ContentCopy.Make();
         File.WriteAllText(LevelScene.CourseFile(content.Path, 1), CourseFixture.With(missing, null));
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = ContentCopy.Start(data, content, SceneNames.Level(1));
 
@@ -83,7 +83,7 @@ public sealed class LevelSceneTests
         using var content = ContentCopy.Make();
         File.WriteAllText(LevelScene.CourseFile(content.Path, 5), CourseFixture.Minimal().ToJsonString());
         File.WriteAllText(Path.Combine(content.Path, LevelScene.CoursesFolder, "levelfive.json"), "{}");
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = ContentCopy.Start(data, content, SceneNames.Level(5));
 

@@ -3,7 +3,6 @@ using Vortaline.Engine.Scenes;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Vehicle;
-using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Scenes;
 
@@ -21,7 +20,7 @@ public sealed class UnavailableSceneTests
         using var data = new TempFolder();
         using var content = ContentCopy.Make();
         Break(content.Path, breakage);
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var runtime = ContentCopy.Start(data, content, scene);
 

@@ -2,7 +2,6 @@ using System.Text.Json;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Engine;
-using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Services;
 
@@ -40,7 +39,7 @@ public sealed class AnalyticsTests
     [InlineData(DependencyStatus.UnavailablePermission, "Error: Could not resolve all Firebase dependencies: UnavailablePermission")]
     public void The_start_up_check_runs_one_second_after_the_scene_starts_and_logs_a_failure(DependencyStatus status, string? expectedLine)
     {
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
         var (world, analytics) = StartUp(status);
 
         world.Advance(0.95);

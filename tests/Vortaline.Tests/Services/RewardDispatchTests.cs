@@ -1,6 +1,5 @@
 using Vortaline.Engine;
 using Vortaline.Game.Core;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Services;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Menu;
@@ -8,12 +7,8 @@ using Vortaline.Tests.Menu;
 namespace Vortaline.Tests.Services;
 
 /// <summary>What an earned rewarded video pays: the stored intents in their fixed order, the doubled level reward, the revive.</summary>
-public sealed class RewardDispatchTests : IDisposable
+public sealed class RewardDispatchTests
 {
-    public RewardDispatchTests() => ClassWideReferences.Reset();
-
-    public void Dispose() => ClassWideReferences.Reset();
-
     [Theory]
     [InlineData(1, 0, 0, RewardSource.RewardBasedVideo, 500, "0 0 0")]
     [InlineData(0, 1, 0, RewardSource.VistraRewardedVideo, 1000, "0 0 0")]

@@ -1,7 +1,6 @@
 using System.Text.Json.Nodes;
 using Vortaline.Engine.Input;
 using Vortaline.Game.Settings;
-using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Settings;
 
@@ -63,7 +62,7 @@ public sealed class PlayerSettingsStoreTests
         }
 
         File.WriteAllText(path, """{ "sound": { "music": 0.3 """);
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var store = PlayerSettingsStore.Open(path);
 
@@ -85,7 +84,7 @@ public sealed class PlayerSettingsStoreTests
         using var data = new TempFolder();
         var path = data.File(PlayerSettingsStore.FileName);
         File.WriteAllText(path, contents);
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var store = PlayerSettingsStore.Open(path);
 
@@ -140,7 +139,7 @@ public sealed class PlayerSettingsStoreTests
         using var data = new TempFolder();
         var path = data.File(PlayerSettingsStore.FileName);
         File.WriteAllText(path, $$"""{ "bindings": {{keys}}, "padBindings": {{pad}} }""");
-        using var log = new GameRun.LogCapture();
+        using var log = new LogCapture();
 
         var bindings = PlayerSettingsStore.Open(path).Bindings;
 

@@ -5,7 +5,6 @@ using Vortaline.Engine.Storage;
 
 namespace Vortaline.Tests.Engine.Storage;
 
-[Collection(LogCaptureCollection.Name)]
 public sealed class PreferencesStoreTests : IDisposable
 {
     private const string Header = "# Vortaline saved progress\nvortaline-prefs 1\n";
@@ -13,7 +12,7 @@ public sealed class PreferencesStoreTests : IDisposable
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
 
-    private string StorePath => _folder.PathOf("prefs.txt");
+    private string StorePath => _folder.File("prefs.txt");
 
     private string BackupPath => StorePath + ".bak";
 
@@ -48,7 +47,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(store.Entries, reloaded.Entries);
         Assert.True(float.IsNegative(reloaded.GetFloat("negative zero")));
         Assert.Equal(0.1f, reloaded.GetFloat("tenth"));
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -80,7 +79,7 @@ public sealed class PreferencesStoreTests : IDisposable
 
         Assert.Equal(7, store.GetInt("Level"));
         Assert.Equal("é\"", store.GetString("name"));
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -174,7 +173,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.All(refused, line => Assert.Contains("above the 4 KB", line));
         var reloaded = PreferencesStore.Open(StorePath);
         Assert.Equal([KeyValuePair.Create("name", PreferenceValue.FromString("Ana"))], reloaded.Entries);
-        Assert.Equal(2, _log.Lines.Count);
+        Assert.Equal(2, _log.Entries.Count);
     }
 
     [Fact]
@@ -278,7 +277,7 @@ public sealed class PreferencesStoreTests : IDisposable
         saving.SetInt("Level", 2);
         saving.Flush();
         var stored = saving.Entries.ToArray();
-        string path = _folder.PathOf(name);
+        string path = _folder.File(name);
         File.Delete(path);
         MakeShape(path, shape);
 
@@ -292,9 +291,9 @@ public sealed class PreferencesStoreTests : IDisposable
         var store = await opening;
 
         Assert.Equal(name == "prefs.txt" ? backedUp : stored, store.Entries);
-        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Root, name + ".corrupt-*"));
+        string aside = Assert.Single(Directory.GetFileSystemEntries(_folder.Path, name + ".corrupt-*"));
         Assert.Equal(shape.EndsWith("directory", StringComparison.Ordinal), Directory.Exists(aside));
-        var warning = Assert.Single(_log.Lines);
+        var warning = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains($"'{path}' is {named}", warning.Message);
         Assert.Contains($"'{aside}'", warning.Message);
@@ -306,7 +305,7 @@ public sealed class PreferencesStoreTests : IDisposable
         Assert.Equal(2, store.FileWrites);
         Assert.Equal(4, PreferencesStore.Open(StorePath).GetInt("Level"));
         Assert.Equal(3, PreferencesStore.Open(BackupPath).GetInt("Level"));
-        Assert.Single(_log.Lines);
+        Assert.Single(_log.Entries);
     }
 
     [Theory]
@@ -326,9 +325,9 @@ public sealed class PreferencesStoreTests : IDisposable
         var store = PreferencesStore.Open(StorePath);
 
         Assert.Equal(backedUp, store.Entries);
-        string aside = Assert.Single(Directory.GetFiles(_folder.Root, "prefs.txt.corrupt-*"));
+        string aside = Assert.Single(Directory.GetFiles(_folder.Path, "prefs.txt.corrupt-*"));
         Assert.Equal(damaged, File.ReadAllBytes(aside));
-        var warning = Assert.Single(_log.Lines);
+        var warning = Assert.Single(_log.Entries);
         Assert.Equal(LogLevel.Warning, warning.Level);
         Assert.Contains($"'{StorePath}'", warning.Message);
         Assert.Contains(problem, warning.Message);
@@ -353,7 +352,7 @@ public sealed class PreferencesStoreTests : IDisposable
         var store = PreferencesStore.Open(StorePath);
 
         Assert.Empty(store.Entries);
-        Assert.Equal(backup is null ? 1 : 2, Directory.GetFiles(_folder.Root, "*.corrupt-*").Length);
+        Assert.Equal(backup is null ? 1 : 2, Directory.GetFiles(_folder.Path, "*.corrupt-*").Length);
         Assert.Contains("starting with empty preferences", Assert.Single(_log.Messages(LogLevel.Warning)));
     }
 
@@ -365,7 +364,7 @@ public sealed class PreferencesStoreTests : IDisposable
         File.WriteAllText(StorePath, "second");
         PreferencesStore.Open(StorePath);
 
-        var kept = Directory.GetFiles(_folder.Root, "prefs.txt.corrupt-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
+        var kept = Directory.GetFiles(_folder.Path, "prefs.txt.corrupt-*").Select(File.ReadAllText).Order(StringComparer.Ordinal);
         Assert.Equal(["first", "second"], kept);
     }
 
@@ -390,14 +389,14 @@ public sealed class PreferencesStoreTests : IDisposable
     [Fact]
     public void Open_WithNothingOnDisk_CreatesTheFolder_AndStartsEmptyWithoutWarning()
     {
-        string path = _folder.PathOf(Path.Combine("profiles", "one", "prefs.txt"));
+        string path = _folder.File(Path.Combine("profiles", "one", "prefs.txt"));
 
         var store = PreferencesStore.Open(path);
 
         Assert.True(Directory.Exists(Path.GetDirectoryName(path)));
         Assert.Equal(path, store.FilePath);
         Assert.Empty(store.Entries);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_log.Entries);
     }
 
     [Theory]

@@ -3,13 +3,12 @@ using Vortaline.Engine.Storage;
 namespace Vortaline.Tests.Engine.Storage;
 
 /// <summary>A store that writes behind: the frame thread hands saves to the background saver and goes on.</summary>
-[Collection(LogCaptureCollection.Name)]
 public sealed class WriteBehindTests : IDisposable
 {
     private readonly TempFolder _folder = new();
     private readonly LogCapture _log = new();
 
-    private string StorePath => _folder.PathOf("prefs.txt");
+    private string StorePath => _folder.File("prefs.txt");
 
     public void Dispose()
     {
@@ -20,7 +19,7 @@ public sealed class WriteBehindTests : IDisposable
     [Fact]
     public void A_save_written_behind_is_the_same_file_a_direct_save_writes_with_the_previous_one_as_backup()
     {
-        var direct = PreferencesStore.Open(_folder.PathOf("direct.txt"));
+        var direct = PreferencesStore.Open(_folder.File("direct.txt"));
         var behind = PreferencesStore.Open(StorePath, writeBehind: true);
         foreach (var store in new[] { direct, behind })
         {
@@ -37,11 +36,11 @@ public sealed class WriteBehindTests : IDisposable
 
         behind.WaitForSaves();
 
-        Assert.Equal(File.ReadAllBytes(_folder.PathOf("direct.txt")), File.ReadAllBytes(StorePath));
-        Assert.Equal(File.ReadAllBytes(_folder.PathOf("direct.txt.bak")), File.ReadAllBytes(StorePath + ".bak"));
+        Assert.Equal(File.ReadAllBytes(_folder.File("direct.txt")), File.ReadAllBytes(StorePath));
+        Assert.Equal(File.ReadAllBytes(_folder.File("direct.txt.bak")), File.ReadAllBytes(StorePath + ".bak"));
         Assert.False(File.Exists(StorePath + ".tmp"));
         Assert.Equal(behind.Entries, PreferencesStore.Open(StorePath).Entries);
-        Assert.Empty(_log.Lines);
+        Assert.Empty(_log.Entries);
     }
 
     [Fact]
@@ -127,7 +126,7 @@ public sealed class WriteBehindTests : IDisposable
         behind.Flush();
         behind.WaitForSaves();
 
-        var direct = PreferencesStore.Open(_folder.PathOf("direct.txt"));
+        var direct = PreferencesStore.Open(_folder.File("direct.txt"));
         direct.SetInt("Level", 1);
         direct.Flush();
         direct.WaitForSaves();

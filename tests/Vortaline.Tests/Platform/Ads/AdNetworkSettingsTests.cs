@@ -1,6 +1,5 @@
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Platform.Ads;
-using Vortaline.Tests.Engine.Storage;
 
 namespace Vortaline.Tests.Platform.Ads;
 

@@ -2,7 +2,6 @@ using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Services;
-using Vortaline.Tests.Engine.Storage;
 using Vortaline.Tests.Services.Ads;
 
 namespace Vortaline.Tests.Platform.Ads;

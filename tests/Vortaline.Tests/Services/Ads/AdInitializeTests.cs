@@ -1,7 +1,6 @@
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Services;
-using Vortaline.Tests.Engine.Storage;
 
 namespace Vortaline.Tests.Services.Ads;
 
@@ -65,8 +64,6 @@ public sealed class AdInitializeTests
     [Fact]
     public void A_start_up_without_a_manager_leaves_the_ads_to_a_later_scene()
     {
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
         var runtime = new Vortaline.Engine.Runtime();
         LocalAdNetwork.Install(runtime, AdNetworkSettings.Default, adsEnabled: true);
         runtime.Scenes.Register("NoManager", r => r.CreateObject("adInitialize").AddComponent<adInitialize>());
@@ -78,8 +75,6 @@ public sealed class AdInitializeTests
         runtime.LoadSceneNow("WithManager");
         Assert.False(adInitialize.initializeOnce);
         Assert.NotNull(AdsManager.Instance!.interstitial);
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
     }
 
     [Theory]

@@ -37,7 +37,6 @@ public sealed class AdsManagerTests
     [Fact]
     public void Instance_finds_a_manager_that_has_not_registered_yet_and_keeps_it_across_loads()
     {
-        AdsManager.ResetForNewGame();
         var runtime = new Runtime();
         AdsManager? made = null;
         AdsManager? found = null;
@@ -53,13 +52,12 @@ public sealed class AdsManagerTests
         Assert.True(made.GameObject.SurvivesSceneLoad);
         Assert.False(made.IsDestroyed);
         Assert.Same(made, AdsManager.Instance);
-        AdsManager.ResetForNewGame();
     }
 
     [Fact]
     public void Instance_is_empty_when_no_manager_exists()
     {
-        AdsManager.ResetForNewGame();
+        _ = new Runtime();
 
         Assert.Null(AdsManager.Instance);
     }
@@ -106,8 +104,6 @@ public sealed class AdsManagerTests
     [InlineData(false)]
     public void Operations_on_ad_objects_that_were_never_created_do_nothing(bool networkInstalled)
     {
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
         var runtime = new Runtime();
         if (networkInstalled)
         {
@@ -145,7 +141,5 @@ public sealed class AdsManagerTests
         Assert.False(manager.showAdmobInsterstitial);
         Assert.False(runtime.GameSuspended);
         Assert.All(AdsWorld.ViewNames, name => Assert.Null(runtime.Find(name)));
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
     }
 }

@@ -22,8 +22,6 @@ internal sealed class AdsWorld : IDisposable
 
     public AdsWorld(AdNetworkSettings? settings = null, bool adsEnabled = true, int randomSeed = 1, bool withRewardDispatch = true)
     {
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
         Settings = settings ?? AdNetworkSettings.Default;
         Runtime = new Runtime(randomSeed: randomSeed);
         if (withRewardDispatch)
@@ -80,8 +78,6 @@ internal sealed class AdsWorld : IDisposable
 
     public void Dispose()
     {
-        AdsManager.ResetForNewGame();
-        adInitialize.ResetForNewGame();
     }
 
     private void BuildScene(Runtime runtime)

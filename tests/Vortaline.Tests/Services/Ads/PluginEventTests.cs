@@ -1,5 +1,4 @@
 using Vortaline.Engine.Diagnostics;
-using Vortaline.Tests.Engine.Storage;
 
 namespace Vortaline.Tests.Services.Ads;
 

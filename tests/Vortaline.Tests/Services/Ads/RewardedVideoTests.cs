@@ -1,7 +1,6 @@
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Services;
-using Vortaline.Tests.Engine.Storage;
 
 namespace Vortaline.Tests.Services.Ads;
 
