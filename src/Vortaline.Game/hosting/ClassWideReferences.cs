@@ -1,7 +1,11 @@
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
+using Vortaline.Game.Garage;
+using Vortaline.Game.LevelLists;
 using Vortaline.Game.Services;
+using Vortaline.Game.Traffic;
+using Vortaline.Game.Unplaced;
 
 namespace Vortaline.Game.Hosting;
 

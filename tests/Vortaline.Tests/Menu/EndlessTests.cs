@@ -4,8 +4,8 @@ using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Menu;

@@ -5,7 +5,8 @@ using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Traffic;
+using Vortaline.Game.Unplaced;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
 
