@@ -3,6 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Scenes;
+using Vortaline.Game.Core;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;

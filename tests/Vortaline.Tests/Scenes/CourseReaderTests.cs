@@ -1,4 +1,4 @@
-using Vortaline.Engine.Physics;
+using Vortaline.Game.Core;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Scenes;

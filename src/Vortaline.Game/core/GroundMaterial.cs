@@ -1,4 +1,7 @@
-namespace Vortaline.Engine.Physics;
+using Vortaline.Engine;
+using Vortaline.Engine.Physics;
+
+namespace Vortaline.Game.Core;
 
 public enum GroundKind
 {
