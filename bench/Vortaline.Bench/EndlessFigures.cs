@@ -1,8 +1,8 @@
 using System.Diagnostics;
 using System.Text.Json.Nodes;
 using Vortaline.Game.Course;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Bench;

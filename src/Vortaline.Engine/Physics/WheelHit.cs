@@ -18,7 +18,7 @@ public readonly struct WheelHit
         SidewaysSlip = sidewaysSlip;
     }
 
-    /// <summary>The collider under the wheel: its tag and <see cref="GroundMaterial"/> tell what the ground is.</summary>
+    /// <summary>The collider under the wheel: its tag and components tell what the ground is.</summary>
     public Collider Collider { get; }
 
     public Vector3 Point { get; }

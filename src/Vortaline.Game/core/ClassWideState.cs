@@ -1,7 +1,11 @@
 using Vortaline.Engine;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
+using Vortaline.Game.Garage;
+using Vortaline.Game.LevelLists;
 using Vortaline.Game.Services;
+using Vortaline.Game.Traffic;
+using Vortaline.Game.Unplaced;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Core;

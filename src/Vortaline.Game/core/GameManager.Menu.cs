@@ -2,11 +2,13 @@ using System.Collections;
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
+using Vortaline.Game.Garage;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using Vortaline.Game.Settings;
+using Vortaline.Game.Unplaced;
 using static Vortaline.Game.Core.SceneObjects;
 
 namespace Vortaline.Game.Core;

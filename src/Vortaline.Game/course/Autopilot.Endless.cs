@@ -3,8 +3,9 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Traffic;
 
 namespace Vortaline.Game.Course;
 

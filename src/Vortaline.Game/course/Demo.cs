@@ -20,7 +20,7 @@ public sealed class Demo : Component
     public GameObject? tiltDemo;
     public GameObject? RampDemo;
 
-    /// <summary>The demonstration vehicle, frozen by <see cref="Vortaline.Game.Menu.Hurdle_Generator.RestBike"/>.</summary>
+    /// <summary>The demonstration vehicle, frozen by <see cref="Vortaline.Game.Unplaced.Hurdle_Generator.RestBike"/>.</summary>
     public GameObject? Bike;
 
     /// <summary>Whether the demonstration runs.</summary>

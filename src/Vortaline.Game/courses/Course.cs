@@ -1,6 +1,6 @@
 using System.Numerics;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Courses;
 

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Reading;

@@ -2,7 +2,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Traffic;
 
 namespace Vortaline.Game.Scenes;
 

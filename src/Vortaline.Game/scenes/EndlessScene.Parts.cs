@@ -3,7 +3,8 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
+using Vortaline.Game.Traffic;
 using static Vortaline.Game.Scenes.SceneryKit;
 
 namespace Vortaline.Game.Scenes;

@@ -3,7 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Reading;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Scenes.SceneryKit;

@@ -56,7 +56,7 @@ public static partial class LevelFurniture
         Text? checkpoints = null;
         if (parts.HasCheckpoints)
         {
-            checkpoints = UiKit.Label(board, "PlayerCarPosText", CountTexts.Of(Menu.PlayerCar.Label).MakeUpTo(CountsMadeAhead).For(0), UiKit.TopLeft, new Vector2(16, 76), new Vector2(270, 30), 22f, TextAlign.Left);
+            checkpoints = UiKit.Label(board, "PlayerCarPosText", CountTexts.Of(Traffic.PlayerCar.Label).MakeUpTo(CountsMadeAhead).For(0), UiKit.TopLeft, new Vector2(16, 76), new Vector2(270, 30), 22f, TextAlign.Left);
         }
 
         BuildCameraButtons(runtime, gameplay, parts, manager, shortcuts);

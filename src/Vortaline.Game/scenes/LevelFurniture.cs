@@ -4,7 +4,7 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Traffic;
 
 namespace Vortaline.Game.Scenes;
 

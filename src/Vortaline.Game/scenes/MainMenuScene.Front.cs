@@ -3,7 +3,8 @@ using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
+using Vortaline.Game.Garage;
 
 namespace Vortaline.Game.Scenes;
 

@@ -3,7 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Garage;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;

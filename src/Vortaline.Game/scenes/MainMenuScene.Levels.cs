@@ -4,7 +4,8 @@ using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Garage;
+using Vortaline.Game.LevelLists;
 using Vortaline.Game.Settings;
 
 namespace Vortaline.Game.Scenes;

@@ -2,7 +2,9 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
+using Vortaline.Game.Garage;
+using Vortaline.Game.Showroom;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Game.Scenes;

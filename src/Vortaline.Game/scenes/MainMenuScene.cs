@@ -4,8 +4,9 @@ using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.FrontMenu;
+using Vortaline.Game.Garage;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 
 namespace Vortaline.Game.Scenes;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Scenes;
+using Vortaline.Game.Core;
 using Vortaline.Game.Courses;
 using Vortaline.Game.Reading;
 

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Vortaline.Engine;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
 using Vortaline.Game.Courses;

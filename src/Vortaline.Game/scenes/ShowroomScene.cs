@@ -2,8 +2,8 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Reading;
+using Vortaline.Game.Showroom;
 using Vortaline.Game.Vehicle;
 using static Vortaline.Game.Scenes.SceneryKit;
 

@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
+using Vortaline.Game.Core;
 
 namespace Vortaline.Game.Vehicle;
 

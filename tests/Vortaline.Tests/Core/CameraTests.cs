@@ -1,6 +1,7 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
+using Vortaline.Game.Unplaced;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
 

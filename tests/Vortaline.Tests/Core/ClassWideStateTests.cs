@@ -114,13 +114,13 @@ public sealed class ClassWideStateTests
         var first = new Runtime();
         GameManager.nextpressed = true;
         GameManager.StorePopUpsInt = 3;
-        Game.Menu.StoreManager.CurrentBikeAtDisplay = 2;
+        Game.Garage.StoreManager.CurrentBikeAtDisplay = 2;
 
         _ = new Runtime();
 
         Assert.False(GameManager.nextpressed);
         Assert.Equal(0, GameManager.StorePopUpsInt);
-        Assert.Equal(1, Game.Menu.StoreManager.CurrentBikeAtDisplay);
+        Assert.Equal(1, Game.Garage.StoreManager.CurrentBikeAtDisplay);
         Assert.True(adInitialize.initializeOnce);
         Assert.Null(AdsManager.Instance);
         Assert.True(first.State<ClassWideState>().NextPressed);

@@ -5,6 +5,7 @@ using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Unplaced;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Course;

@@ -1,9 +1,10 @@
 using System.Numerics;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Traffic;
 
 namespace Vortaline.Tests.Course;
 

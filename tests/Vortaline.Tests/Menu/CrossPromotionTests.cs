@@ -1,6 +1,6 @@
 using Vortaline.Game.Core;
+using Vortaline.Game.FrontMenu;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 
 namespace Vortaline.Tests.Menu;
 

@@ -1,8 +1,8 @@
 using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Tests.Hosting;

@@ -4,7 +4,7 @@ using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Rendering;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Endless;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Menu;

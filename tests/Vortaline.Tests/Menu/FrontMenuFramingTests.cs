@@ -1,6 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine.Rendering;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
 
 namespace Vortaline.Tests.Menu;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Garage;
 
 namespace Vortaline.Tests.Menu;
 

@@ -1,7 +1,8 @@
 using System.Globalization;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Garage;
+using Vortaline.Game.LevelLists;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Course;
 

@@ -1,9 +1,11 @@
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
+using Vortaline.Game.Garage;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
+using Vortaline.Game.Unplaced;
 
 namespace Vortaline.Tests.Menu;
 

@@ -2,7 +2,8 @@ using System.Globalization;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Garage;
+using Vortaline.Game.LevelLists;
 using Vortaline.Game.Scenes;
 
 namespace Vortaline.Tests.Menu;

@@ -3,8 +3,9 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Rendering;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Showroom;
 using Vortaline.Tests.Engine;
 
 namespace Vortaline.Tests.Menu;

@@ -2,7 +2,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Scenes;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Hosting;
 

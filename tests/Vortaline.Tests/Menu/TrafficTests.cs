@@ -4,7 +4,8 @@ using Vortaline.Engine.Physics;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.Traffic;
+using Vortaline.Game.Unplaced;
 using Vortaline.Tests.Course;
 using Vortaline.Tests.Engine;
 

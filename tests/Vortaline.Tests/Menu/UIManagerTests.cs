@@ -2,8 +2,8 @@ using Vortaline.Engine;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Physics;
 using Vortaline.Game.Core;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Unplaced;
 
 namespace Vortaline.Tests.Menu;
 

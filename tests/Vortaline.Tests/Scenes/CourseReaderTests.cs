@@ -1,4 +1,4 @@
-using Vortaline.Engine.Physics;
+using Vortaline.Game.Core;
 using Vortaline.Game.Courses;
 using Vortaline.Game.Reading;
 using Vortaline.Game.Scenes;

@@ -2,8 +2,8 @@ using Vortaline.Engine;
 using Vortaline.Engine.Physics;
 using Vortaline.Engine.Scenes;
 using Vortaline.Engine.Ui;
-using Vortaline.Game.Menu;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Showroom;
 
 namespace Vortaline.Tests.Scenes;
 

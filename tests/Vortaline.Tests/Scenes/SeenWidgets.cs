@@ -3,7 +3,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Course;
-using Vortaline.Game.Menu;
+using Vortaline.Game.FrontMenu;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Services;
 using Vortaline.Game.Settings;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Audio;
 using Vortaline.Engine.Physics;
+using Vortaline.Game.Core;
 using Vortaline.Game.Vehicle;
 
 namespace Vortaline.Tests.Vehicle;

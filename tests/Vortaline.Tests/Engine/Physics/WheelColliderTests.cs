@@ -53,7 +53,7 @@ public sealed class WheelColliderTests
     }
 
     [Fact]
-    public void The_ground_hit_names_the_collider_under_the_wheel_and_its_ground_kind()
+    public void The_ground_hit_names_the_collider_under_the_wheel()
     {
         var world = new WheelFixture();
         world.Runtime.Build(() =>
@@ -62,18 +62,15 @@ public sealed class WheelColliderTests
             sand.Tag = "Ground";
             sand.Transform.Position = new Vector3(-5f, -0.49f, 0f);
             sand.AddComponent<BoxCollider>().Size = new Vector3(9f, 1f, 10f);
-            sand.AddComponent<GroundMaterial>().Kind = GroundKind.Sand;
         });
 
         world.Advance(1f);
 
         Assert.True(world.Wheels[0].GetGroundHit(out var onSand));
         Assert.Equal("Sand", onSand.Collider.GameObject.Name);
-        Assert.Equal(GroundKind.Sand, GroundMaterial.KindOf(onSand.Collider));
         Assert.True(world.Wheels[1].GetGroundHit(out var onAsphalt));
         Assert.Same(world.Ground, onAsphalt.Collider.GameObject);
         Assert.Equal("Ground", onAsphalt.Collider.Tag);
-        Assert.Equal(GroundKind.Asphalt, GroundMaterial.KindOf(onAsphalt.Collider));
     }
 
     [Theory]

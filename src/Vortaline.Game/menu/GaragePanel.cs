@@ -1,9 +1,0 @@
-using Vortaline.Engine;
-
-namespace Vortaline.Game.Menu;
-
-/// <summary>The close control of a garage popup (not enough cash, a vehicle bought).</summary>
-public sealed class GaragePanel : Component
-{
-    public void ClosePanel() => GameObject.SetActive(false);
-}
