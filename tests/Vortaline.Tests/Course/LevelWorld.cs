@@ -21,7 +21,7 @@ namespace Vortaline.Tests.Course;
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private readonly int _level;
     private readonly bool _withAds;

@@ -17,7 +17,7 @@ namespace Vortaline.Tests.Menu;
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
-    public const float FrameSeconds = 1f / GameSession.HeadlessFrameRate;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private readonly TempFolder? _ownFolder;
 
