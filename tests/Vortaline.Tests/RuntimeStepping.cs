@@ -1,4 +1,5 @@
 using Vortaline.Engine;
+using Vortaline.Engine.Input;
 using Vortaline.Game.Hosting;
 
 namespace Vortaline.Tests;
@@ -24,6 +25,15 @@ internal static class RuntimeStepping
 
     /// <summary>Frames of exactly one physics step each: the step, then the frame's updates.</summary>
     public static void FixedSteps(this Runtime runtime, int count) => runtime.Frames(count, Clock.FixedDeltaTime);
+
+    /// <summary>A key goes down for one frame and up again.</summary>
+    public static void Tap(this Runtime runtime, Key key)
+    {
+        runtime.Input.SetKey(key, true);
+        runtime.Frame(FrameSeconds);
+        runtime.Input.SetKey(key, false);
+        runtime.Frame(FrameSeconds);
+    }
 
     /// <summary>Runs frames until this much real time has passed.</summary>
     public static void Advance(this Runtime runtime, double seconds)

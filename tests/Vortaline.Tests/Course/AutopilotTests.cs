@@ -11,6 +11,7 @@ using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Course;
 
+[LongRunning]
 public sealed class AutopilotTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds a finished course may take with vehicle 1 and the autopilot.</summary>
@@ -55,6 +56,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     }
 
     /// <summary>The course rows, in a class of their own so that they run beside this class's other tests.</summary>
+    [LongRunning]
     public sealed class EveryCourse(ITestOutputHelper output)
     {
         [Theory]
@@ -76,6 +78,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     }
 
     /// <summary>A class of its own, so that its long runs go beside this class's other tests.</summary>
+    [LongRunning]
     public sealed class UnevenFrames
     {
         /// <summary>

@@ -4,6 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// The built game in a real window, driven by real X input events (a script's input would skip the devices): what a
 /// player's mouse and keyboard do reaches the game, however short.
 /// </summary>
+[LongRunning]
 public sealed class DeviceInputWindowTests
 {
     /// <summary>Starting, a frame and a scene change may each be slow on a loaded machine; nothing here is timed closely.</summary>
@@ -46,6 +47,7 @@ public sealed class DeviceInputWindowTests
     }
 
     /// <summary>A class of its own, so that it runs beside the menu's test on a server of its own.</summary>
+    [LongRunning]
     public sealed class Driving
     {
         [Fact]

@@ -73,13 +73,7 @@ internal sealed class MenuWorld : IDisposable
     }
 
     /// <summary>A key goes down for one frame and up again.</summary>
-    public void Tap(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frame();
-        Runtime.Input.SetKey(key, false);
-        Frame();
-    }
+    public void Tap(Key key) => Runtime.Tap(key);
 
     /// <summary>Lets the loading overlay go, as a player waits for it.</summary>
     public void WaitOutLoading() => Advance(5.1);

@@ -10,6 +10,7 @@ using Vortaline.Tests.Hosting;
 namespace Vortaline.Tests.Vehicle;
 
 /// <summary>Whole-game runs on the proving ground, driven through the on-screen gas pedal as a player would.</summary>
+[LongRunning]
 public sealed class ProvingGroundRunTests
 {
     /// <summary>Full gas from the start grid: past 80 within 10 s, over the middle kicker, and on the wheels after landing.</summary>
