@@ -12,6 +12,7 @@ using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Course;
 
+[LongRunning]
 public sealed class AutopilotTests(ITestOutputHelper output)
 {
     /// <summary>Game seconds a finished course may take with vehicle 1 and the autopilot.</summary>
@@ -55,43 +56,53 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         return data;
     }
 
-    [Theory]
-    [MemberData(nameof(CoursesAndVehicles))]
-    public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
+    /// <summary>The course rows, in a class of their own so that they run beside this class's other tests.</summary>
+    [LongRunning]
+    public sealed class EveryCourse(ITestOutputHelper output)
     {
-        var (first, second, verdict) = await CourseDrives.Value[(level, vehicle)];
+        [Theory]
+        [MemberData(nameof(CoursesAndVehicles), MemberType = typeof(AutopilotTests))]
+        public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
+        {
+            var (first, second, verdict) = await CourseDrives.Value[(level, vehicle)];
 
-        output.WriteLine(verdict);
-        Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
-        output.WriteLine($"{SceneNames.Level(level)}, vehicle {vehicle}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
-        Assert.True(first.ExitCode == 0, first.Failure);
-        Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
-        Assert.Equal(500, first.Cash);
-        Assert.Equal(HighestUnlockedBy(level), first.Unlocked);
-        Assert.True(first.LoggedCompletion, "the finish logged no completion");
-        Assert.Equal(first, second);
+            output.WriteLine(verdict);
+            Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
+            output.WriteLine($"{SceneNames.Level(level)}, vehicle {vehicle}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
+            Assert.True(first.ExitCode == 0, first.Failure);
+            Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
+            Assert.Equal(500, first.Cash);
+            Assert.Equal(HighestUnlockedBy(level), first.Unlocked);
+            Assert.True(first.LoggedCompletion, "the finish logged no completion");
+            Assert.Equal(first, second);
+        }
     }
 
-    /// <summary>
-    /// Frames of a window: faster ones carry no physics step, in which the hurdle seemed to stand still, and at 125
-    /// frames a second the vehicle once drove into the swinging hurdle.
-    /// </summary>
-    [Theory]
-    [InlineData(0.008f, 0.008f)]
-    [InlineData(1f / 144f, 1f / 144f)]
-    [InlineData(0.006f, 0.03f)]
-    public void Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+    /// <summary>A class of its own, so that its long runs go beside this class's other tests.</summary>
+    [LongRunning]
+    public sealed class UnevenFrames
     {
-        using var data = new TempFolder();
-        var runtime = GameRun.Start(data.Path);
-        var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(GameRun.ScriptsFolder, "level-1.txt")), canTakeScreenshots: false);
-
-        for (var frame = 0; frame < 40_000 && session.RunFrame(frame % 2 == 0 ? even : odd); frame++)
+        /// <summary>
+        /// Frames of a window: faster ones carry no physics step, in which the hurdle seemed to stand still, and at 125
+        /// frames a second the vehicle once drove into the swinging hurdle.
+        /// </summary>
+        [Theory]
+        [InlineData(0.008f, 0.008f)]
+        [InlineData(1f / 144f, 1f / 144f)]
+        [InlineData(0.006f, 0.03f)]
+        public void Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
         {
-        }
+            using var data = new TempFolder();
+            var runtime = GameRun.Start(data.Path);
+            var session = new GameSession(runtime, ScriptRunner.Load(Path.Combine(GameRun.ScriptsFolder, "level-1.txt")), canTakeScreenshots: false);
 
-        Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
-        Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+            for (var frame = 0; frame < 40_000 && session.RunFrame(frame % 2 == 0 ? even : odd); frame++)
+            {
+            }
+
+            Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
+            Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+        }
     }
 
     [Fact]
@@ -155,13 +166,14 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
         var drives = rows.ToDictionary(row => row, _ => new TaskCompletionSource<CourseDrive>(TaskCreationOptions.RunContinuationsAsynchronously));
 
-        // The drives belong to no one test: their log stays out of the first row's output.
-        using (ExecutionContext.SuppressFlow())
+        // Threads of their own, not the pool's, which the tests beside them need; and they take no test's context, as
+        // the drives belong to no one test: their log stays out of the first row's output.
+        var waiting = new ConcurrentQueue<(int Level, int Vehicle)>(rows);
+        for (var i = 0; i < Environment.ProcessorCount; i++)
         {
-            _ = Task.Run(() => Parallel.ForEach(
-                Partitioner.Create(rows, EnumerablePartitionerOptions.NoBuffering),
-                new ParallelOptions { MaxDegreeOfParallelism = Environment.ProcessorCount },
-                row =>
+            var worker = new Thread(() =>
+            {
+                while (waiting.TryDequeue(out var row))
                 {
                     try
                     {
@@ -171,7 +183,13 @@ public sealed class AutopilotTests(ITestOutputHelper output)
                     {
                         drives[row].SetException(failure);
                     }
-                }));
+                }
+            })
+            {
+                IsBackground = true,
+                Name = "Course drives",
+            };
+            worker.UnsafeStart();
         }
 
         return drives.ToDictionary(pair => pair.Key, pair => pair.Value.Task);

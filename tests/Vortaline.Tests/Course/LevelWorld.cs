@@ -20,7 +20,7 @@ namespace Vortaline.Tests.Course;
 /// </summary>
 internal sealed class LevelWorld : IDisposable
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private readonly int _level;
     private readonly bool _withAds;
@@ -116,13 +116,7 @@ internal sealed class LevelWorld : IDisposable
     }
 
     /// <summary>A key goes down for one frame and up again.</summary>
-    public void Tap(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frame();
-        Runtime.Input.SetKey(key, false);
-        Frame();
-    }
+    public void Tap(Key key) => Runtime.Tap(key);
 
     /// <summary>A trigger volume with a tag, standing across the ground.</summary>
     public GameObject Volume(string tag, float z, float depth = 4f)

@@ -32,6 +32,7 @@ public sealed class SteadyStateTests
 }
 
 /// <summary>Copies a scene hands out while it is played come from pools its build warmed.</summary>
+[LongRunning]
 public sealed class WarmedPoolTests : IDisposable
 {
     private readonly TempFolder _folder = new();

@@ -5,7 +5,7 @@ namespace Vortaline.Tests.Engine;
 /// <summary>A runtime with one empty scene, advanced by simulated frames at 60 per second.</summary>
 internal sealed class EngineFixture
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     public EngineFixture(Action<Runtime>? buildScene = null)
     {

@@ -4,6 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// The built game in a real window, driven by real X input events (a script's input would skip the devices): what a
 /// player's mouse and keyboard do reaches the game, however short.
 /// </summary>
+[LongRunning]
 public sealed class DeviceInputWindowTests
 {
     /// <summary>Starting, a frame and a scene change may each be slow on a loaded machine; nothing here is timed closely.</summary>
@@ -45,23 +46,28 @@ public sealed class DeviceInputWindowTests
         Assert.True(exitCode == 0, printed);
     }
 
-    [Fact]
-    public void Holding_the_up_key_for_a_second_drives_the_car_off()
+    /// <summary>A class of its own, so that it runs beside the menu's test on a server of its own.</summary>
+    [LongRunning]
+    public sealed class Driving
     {
-        var game = GameExecutable.Find();
-        using var display = XDisplay.Open();
-        using var data = new TempFolder();
-        display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground"));
-        var window = display.WaitForWindow();
-        display.XdoTool("mousemove", "--window", window, "640", "200");
+        [Fact]
+        public void Holding_the_up_key_for_a_second_drives_the_car_off()
+        {
+            var game = GameExecutable.Find();
+            using var display = XDisplay.Open();
+            using var data = new TempFolder();
+            display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground"));
+            var window = display.WaitForWindow();
+            display.XdoTool("mousemove", "--window", window, "640", "200");
 
-        // The car settles on its springs at the start first.
-        var settled = display.WaitForStillPicture(window, Patience, "the proving ground never came to rest");
+            // The car settles on its springs at the start first.
+            var settled = display.WaitForStillPicture(window, Patience, "the proving ground never came to rest");
 
-        display.XdoTool("keydown", "Up", "sleep", "1", "keyup", "Up");
+            display.XdoTool("keydown", "Up", "sleep", "1", "keyup", "Up");
 
-        display.WaitForPicture(window, picture => PngPicture.Read(settled).ShareChanged(PngPicture.Read(picture)) > 0.15, TimeSpan.FromSeconds(15),
-            "holding Up for a second did not move the car: the view stayed as it was");
+            display.WaitForPicture(window, picture => PngPicture.Read(settled).ShareChanged(PngPicture.Read(picture)) > 0.15, TimeSpan.FromSeconds(15),
+                "holding Up for a second did not move the car: the view stayed as it was");
+        }
     }
 
     /// <summary>

@@ -5,6 +5,7 @@ using Vortaline.Tests.Hosting;
 namespace Vortaline.Tests.Menu;
 
 /// <summary>Whole runs of the game driven by scripts, from the start scene through the menu into a level and back.</summary>
+[LongRunning]
 public sealed class FlowTests
 {
     /// <summary>Long enough for the start scene, the menu, the loading scene and a level driven by the autopilot.</summary>

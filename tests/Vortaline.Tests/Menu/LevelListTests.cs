@@ -9,6 +9,7 @@ using Vortaline.Tests.Course;
 namespace Vortaline.Tests.Menu;
 
 /// <summary>The mode screen, the two level lists, their locks and scroll positions, and the return to a list after Next.</summary>
+[LongRunning]
 public sealed class LevelListTests
 {
     private static readonly int[] KeyedLevels = [2, 3, 4, 5, 6, 7, 8, 9, 10, 12, 13, 14, 15, 16, 17, 18, 19, 20];

@@ -4,7 +4,6 @@ using Vortaline.Engine.Storage;
 using Vortaline.Engine.Ui;
 using Vortaline.Game.Core;
 using Vortaline.Game.Garage;
-using Vortaline.Game.Hosting;
 using Vortaline.Game.Platform;
 using Vortaline.Game.Scenes;
 using Vortaline.Tests.Hosting;
@@ -17,7 +16,7 @@ namespace Vortaline.Tests.Menu;
 /// </summary>
 internal sealed class MenuWorld : IDisposable
 {
-    public const float FrameSeconds = 1f / GameSession.HeadlessFrameRate;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private readonly TempFolder? _ownFolder;
 
@@ -73,13 +72,7 @@ internal sealed class MenuWorld : IDisposable
     }
 
     /// <summary>A key goes down for one frame and up again.</summary>
-    public void Tap(Key key)
-    {
-        Runtime.Input.SetKey(key, true);
-        Frame();
-        Runtime.Input.SetKey(key, false);
-        Frame();
-    }
+    public void Tap(Key key) => Runtime.Tap(key);
 
     /// <summary>Lets the loading overlay go, as a player waits for it.</summary>
     public void WaitOutLoading() => Advance(5.1);

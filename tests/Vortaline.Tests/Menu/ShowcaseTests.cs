@@ -188,10 +188,7 @@ public sealed class ShowcaseTests
         });
         fixture.Runtime.Time.TimeScale = timeScale;
 
-        for (var i = 0; i < framesPerSecond; i++)
-        {
-            fixture.Runtime.Frame(1f / framesPerSecond);
-        }
+        fixture.Runtime.Frames(framesPerSecond, 1f / framesPerSecond);
 
         var turned = Quaternion.CreateFromAxisAngle(Vector3.UnitY, framesPerSecond * MathF.PI / 180f);
         Assert.True(SameRotation(turned, display!.Transform.Rotation), $"{display.Transform.Rotation}");

@@ -22,15 +22,7 @@ public sealed class UIManagerTests
     private void Load(string scene)
     {
         _runtime.LoadSceneNow(scene);
-        Frames(1);
-    }
-
-    private void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            _runtime.Frame(1f / 60f);
-        }
+        _runtime.Frames(1);
     }
 
     private void Build(Runtime runtime)
@@ -77,7 +69,7 @@ public sealed class UIManagerTests
         Assert.False(_canvas.MenuCnvas!.ActiveSelf);
 
         _runtime.Input.SetKey(Key.Escape, true);
-        Frames(1);
+        _runtime.Frames(1);
 
         Assert.False(_canvas.LevelSelectionCnvas!.ActiveSelf);
         Assert.True(_canvas.MenuCnvas.ActiveSelf);
@@ -102,9 +94,9 @@ public sealed class UIManagerTests
 
         _canvas.LevelComplete();
         _canvas.LevelComplete();
-        Frames(115);
+        _runtime.Frames(115);
         Assert.False(_canvas.LevelCompleteDialog!.ActiveSelf);
-        Frames(10);
+        _runtime.Frames(10);
 
         Assert.True(_canvas.Player!.GetComponent<RigidBody>()!.IsKinematic);
         Assert.True(_canvas.LevelCompleteDialog.ActiveSelf);

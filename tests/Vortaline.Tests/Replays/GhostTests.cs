@@ -63,16 +63,10 @@ public sealed class GhostTests
         runtime.LoadSceneNow(SceneNames.Level(1));
         var recorder = runtime.FindComponent<RunRecorder>(includeHidden: true)!;
         var ghost = runtime.FindComponent<Ghost>(includeHidden: true)!;
-        for (var i = 0; i < 120; i++)
-        {
-            runtime.Frame(1f / 60f);
-        }
+        runtime.Frames(120);
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 300; i++)
-        {
-            runtime.Frame(1f / 60f);
-        }
+        runtime.Frames(300);
 
         var perFrame = (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0;
 

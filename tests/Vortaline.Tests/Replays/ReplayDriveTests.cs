@@ -7,6 +7,7 @@ using Vortaline.Tests.Hosting;
 namespace Vortaline.Tests.Replays;
 
 /// <summary>Runs driven by the game, kept as replays and driven again; the finished runs of every course are in the autopilot's tests.</summary>
+[LongRunning]
 public sealed class ReplayDriveTests(ITestOutputHelper output)
 {
     private static readonly string Content = Path.Combine(AppContext.BaseDirectory, "content");

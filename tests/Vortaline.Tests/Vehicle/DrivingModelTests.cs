@@ -4,6 +4,7 @@ using static Vortaline.Game.Vehicle.DravikCarControllerV2;
 
 namespace Vortaline.Tests.Vehicle;
 
+[LongRunning]
 public sealed class DrivingModelTests
 {
     [Fact]

@@ -14,7 +14,7 @@ namespace Vortaline.Tests.Vehicle;
 /// </summary>
 internal sealed class DrivingWorld
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private static readonly Lazy<VehicleData> VehicleOne =
         new(static () => VehicleDataLoader.Load(VehicleDataLoader.PathOf(Path.Combine(AppContext.BaseDirectory, "content"), 1)));
@@ -72,13 +72,7 @@ internal sealed class DrivingWorld
         button!.GetComponent<DravikUIController>()!.DeviceHold = pressure;
     }
 
-    public void Frames(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Frames(int count) => Runtime.Frames(count);
 
     public void Advance(double seconds) => Frames((int)Math.Round(seconds / FrameSeconds));
 }

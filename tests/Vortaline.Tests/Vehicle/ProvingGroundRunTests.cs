@@ -1,6 +1,5 @@
 using System.Numerics;
 using System.Text.Json;
-using Vortaline.Engine;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scenes;
@@ -10,6 +9,7 @@ using Vortaline.Tests.Hosting;
 namespace Vortaline.Tests.Vehicle;
 
 /// <summary>Whole-game runs on the proving ground, driven through the on-screen gas pedal as a player would.</summary>
+[LongRunning]
 public sealed class ProvingGroundRunTests
 {
     /// <summary>Full gas from the start grid: past 80 within 10 s, over the middle kicker, and on the wheels after landing.</summary>
@@ -93,7 +93,7 @@ public sealed class ProvingGroundRunTests
         var runtime = GameRun.Start(data.Path, adsEnabled: false);
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, vehicle);
         runtime.LoadSceneNow(ProvingGround.SceneName);
-        Frames(runtime, 60);
+        runtime.Frames(60);
         var car = VehicleSteps.PlayerVehicle(runtime)!;
         var start = car.Transform.Position;
         var startRotation = car.Transform.Rotation;
@@ -101,21 +101,13 @@ public sealed class ProvingGroundRunTests
         // Under the field, falling from just above the height where a fall counts.
         car.Transform.Position = new Vector3(520f, -4.5f, 12f);
         car.rigid!.Velocity = new Vector3(20f, 0f, 0f);
-        Frames(runtime, 10);
+        runtime.Frames(10);
         Assert.True(car.Transform.Position.X > 500f, "put back before it fell far enough");
 
-        Frames(runtime, 30);
+        runtime.Frames(30);
         Assert.InRange(Vector3.Distance(start, car.Transform.Position), 0f, 0.2f);
         Assert.True(MathF.Abs(Quaternion.Dot(startRotation, car.Transform.Rotation)) > 0.999f);
         Assert.InRange(car.rigid.Velocity.Length(), 0f, 1f);
-    }
-
-    private static void Frames(Runtime runtime, int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            runtime.Frame(1f / 60f);
-        }
     }
 
     [Fact]

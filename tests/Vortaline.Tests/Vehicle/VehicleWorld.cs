@@ -12,7 +12,7 @@ namespace Vortaline.Tests.Vehicle;
 /// </summary>
 internal sealed class VehicleWorld
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     private static readonly Lazy<VehicleData[]> Vehicles =
         new(static () => VehicleDataLoader.LoadAll(Path.Combine(AppContext.BaseDirectory, "content")));
@@ -56,23 +56,10 @@ internal sealed class VehicleWorld
     /// <summary>Forward velocity in the game's speed unit (negative reversing).</summary>
     public float ForwardSpeed => Vector3.Dot(Body.Velocity, Car.Transform.Forward) * 3f;
 
-    public void Advance(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Advance(float seconds) => Runtime.FramesFor(seconds);
 
     /// <summary>Frames of exactly one physics step each: the step, then the frame's updates.</summary>
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(Clock.FixedDeltaTime);
-        }
-    }
+    public void Steps(int count) => Runtime.FixedSteps(count);
 
     /// <summary>Lets the engine's start sequence (1 s to run, 1 s more to settle) finish and the car come to rest.</summary>
     public VehicleWorld WithEngineRunning()

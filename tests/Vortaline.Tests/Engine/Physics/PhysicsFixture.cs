@@ -10,7 +10,7 @@ namespace Vortaline.Tests.Engine.Physics;
 /// </summary>
 internal sealed class PhysicsFixture
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     public PhysicsFixture(Action<Runtime>? addToScene = null)
     {
@@ -44,23 +44,10 @@ internal sealed class PhysicsFixture
 
     public PhysicsWorld Physics => Runtime.Physics;
 
-    public void Advance(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Advance(float seconds) => Runtime.FramesFor(seconds);
 
     /// <summary>Runs frames of exactly one fixed step each.</summary>
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(Clock.FixedDeltaTime);
-        }
-    }
+    public void Steps(int count) => Runtime.FixedSteps(count);
 
     /// <summary>A static box collider.</summary>
     public static GameObject AddBox(Runtime runtime, string name, Vector3 position, Vector3 size, bool isTrigger = false)

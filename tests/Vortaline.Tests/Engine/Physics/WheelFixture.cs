@@ -10,7 +10,7 @@ namespace Vortaline.Tests.Engine.Physics;
 /// </summary>
 internal sealed class WheelFixture
 {
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
     public const float Mass = 800f;
     public const float Radius = 0.3f;
     public const float SuspensionDistance = 0.25f;
@@ -62,23 +62,10 @@ internal sealed class WheelFixture
     /// <summary>Front left, front right, rear left, rear right.</summary>
     public WheelCollider[] Wheels { get; }
 
-    public void Advance(float seconds)
-    {
-        var frames = (int)MathF.Round(seconds / FrameSeconds);
-        for (var i = 0; i < frames; i++)
-        {
-            Runtime.Frame(FrameSeconds);
-        }
-    }
+    public void Advance(float seconds) => Runtime.FramesFor(seconds);
 
     /// <summary>Runs frames of exactly one fixed step each.</summary>
-    public void Steps(int count)
-    {
-        for (var i = 0; i < count; i++)
-        {
-            Runtime.Frame(Clock.FixedDeltaTime);
-        }
-    }
+    public void Steps(int count) => Runtime.FixedSteps(count);
 
     public static Quaternion Degrees(Vector3 axis, float degrees) => Quaternion.CreateFromAxisAngle(axis, degrees * MathF.PI / 180f);
 }

@@ -14,7 +14,7 @@ internal sealed class AdsWorld : IDisposable
 {
     public const string FirstScene = "First";
     public const string LaterScene = "Later";
-    public const float FrameSeconds = 1f / 60f;
+    public const float FrameSeconds = RuntimeStepping.FrameSeconds;
 
     public static readonly string[] ViewNames = ["Ad Banner Top", "Ad Banner Bottom", "Ad Rectangle", "Ad Interstitial", "Ad Rewarded"];
 
