@@ -47,7 +47,8 @@ public sealed class AnalyticsTests
         world.Advance(0.1);
         Assert.Equal(1, analytics.Checks);
 
-        var deadline = DateTime.UtcNow.AddSeconds(5);
+        // The check's line comes from the thread pool, which the tests running beside this one can keep busy for seconds.
+        var deadline = DateTime.UtcNow.AddSeconds(30);
         while (expectedLine is not null && !log.Lines.Contains(expectedLine) && DateTime.UtcNow < deadline)
         {
             Thread.Sleep(5);
