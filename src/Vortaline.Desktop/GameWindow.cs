@@ -24,14 +24,14 @@ internal sealed class GameWindow : IDisposable
     private readonly ScaledScene _scaled = new();
     private readonly AutoRenderScale _autoScale;
 
-    public GameWindow(Runtime runtime, DisplayApplier display)
+    public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts)
     {
         _runtime = runtime;
         _display = display;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);
-        _ui = new UiPainter(FontSet.Load());
+        _ui = new UiPainter(fonts);
     }
 
     public UiPainter Ui => _ui;
