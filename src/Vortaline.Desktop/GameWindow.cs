@@ -8,6 +8,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
 
 namespace Vortaline.Desktop;
 
@@ -23,6 +24,8 @@ internal sealed class GameWindow : IDisposable
     private readonly DisplayApplier _display;
     private readonly ScaledScene _scaled = new();
     private readonly AutoRenderScale _autoScale;
+    private readonly List<Text> _sceneTexts = [];
+    private bool _sceneLoaded = true;
 
     public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts)
     {
@@ -32,6 +35,7 @@ internal sealed class GameWindow : IDisposable
         _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);
         _ui = new UiPainter(fonts);
+        runtime.Scenes.SceneLoaded += _ => _sceneLoaded = true;
     }
 
     public UiPainter Ui => _ui;
@@ -93,6 +97,14 @@ internal sealed class GameWindow : IDisposable
         }
 
         _streaks.Draw(width, height);
+        if (_sceneLoaded)
+        {
+            _sceneLoaded = false;
+            _runtime.FindComponents(_sceneTexts, includeHidden: true);
+            _ui.PrepareLayouts(_sceneTexts);
+            _sceneTexts.Clear();
+        }
+
         _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused);
     }
 

@@ -39,6 +39,18 @@ internal sealed class UiPainter : IDisposable
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
     /// <summary>Draws the widgets, and the focus ring round the focused one above them all.</summary>
+    /// <summary>
+    /// Makes the layouts of texts before their first drawing, so that a text shown later (a banner's next entry, a
+    /// panel opened) allocates nothing when it comes up.
+    /// </summary>
+    public void PrepareLayouts(List<Text> texts)
+    {
+        foreach (var text in texts)
+        {
+            _layouts.GetOrCreateValue(text);
+        }
+    }
+
     public void Draw(IReadOnlyList<UiDrawItem> items, Selectable? focused)
     {
         UiDrawItem? focusedItem = null;
