@@ -18,15 +18,23 @@ public static class GameSetup
     /// <exception cref="StartRefusedException">The data folder cannot be used or the start scene does not exist.</exception>
     public static Runtime Create(GameOptions options)
     {
+        // The first reading of a JSON file costs more than the rest of the start (the serializer's code is made ready
+        // as it first runs): the three files are read on other threads while the progress and the runtime are set up.
+        var gameSettings = Task.Run(() => GameSettings.Load(options.ContentDirectory));
+        var adNetworkSettings = Task.Run(() => AdNetworkSettings.Load(options.ContentDirectory));
         DataFolder.Prepare(options.DataDirectory);
+        var playerSettingsStore = options.PlayerSettings is { } opened
+            ? Task.FromResult(opened)
+            : Task.Run(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
+
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         StoredTypes.WarnOfWrongTypes(prefs);
         var runtime = new Runtime(prefs);
-        var playerSettings = options.PlayerSettings ?? PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
+        var playerSettings = playerSettingsStore.GetAwaiter().GetResult();
         runtime.Services.Set(playerSettings);
-        var settings = GameSettings.Load(options.ContentDirectory);
-        var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
+        var settings = gameSettings.GetAwaiter().GetResult();
+        var adSettings = adNetworkSettings.GetAwaiter().GetResult();
 
         runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
