@@ -20,17 +20,18 @@ internal sealed class GameWindow : IDisposable
     private readonly SceneRenderer _scene;
     private readonly SpeedStreaksRenderer _streaks;
     private readonly UiPainter _ui;
-    private readonly SoundMirror _sound = new();
+    private readonly SoundMirror _sound;
     private readonly DisplayApplier _display;
     private readonly ScaledScene _scaled = new();
     private readonly AutoRenderScale _autoScale;
     private readonly List<Text> _sceneTexts = [];
     private bool _sceneLoaded = true;
 
-    public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts)
+    public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts, SoundMirror sound)
     {
         _runtime = runtime;
         _display = display;
+        _sound = sound;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);

@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vortaline.Desktop.Audio;
 using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
 using Vortaline.Desktop.Ui;
@@ -16,15 +17,16 @@ public static class WindowHost
     private const int MinimumHeight = 360;
 
     /// <summary>
-    /// Puts the session together (<paramref name="start"/>, on another thread) and the interface's fonts while the window
-    /// opens, which takes the longest part of the start; returns the session's exit code, or 0 when the player closed the
+    /// Puts the session together (<paramref name="start"/>, on another thread), the interface's fonts and the sound device
+    /// while the window opens, which takes the longest part of the start; returns the session's exit code, or 0 when the player closed the
     /// window. What <paramref name="start"/> throws is thrown here, after the window has closed.
     /// </summary>
     public static int Run(Func<GameSession> start, WindowOptions options)
     {
         var starting = Task.Run(start);
-        var fonts = Task.Run(FontSet.Prepare);
         RaylibLog.Install();
+        var fonts = Task.Run(FontSet.Prepare);
+        var sound = Task.Run(() => new SoundMirror());
         var software = options.Msaa is null && GraphicsDriver.SurelySoftware();
         OpenWindow(options, multisampled: options.Msaa is not 0 && !software);
         if (options.Msaa is null && !software && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
@@ -72,7 +74,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(0);
         session.Runtime.Drawables.RenderScale = options.RenderScale;
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
-        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), FontSet.Load(fonts.GetAwaiter().GetResult()));
+        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), FontSet.Load(fonts.GetAwaiter().GetResult()), sound.GetAwaiter().GetResult());
         int exitCode;
         bool saved;
         try
