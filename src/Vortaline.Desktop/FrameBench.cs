@@ -112,7 +112,7 @@ internal static class FrameBench
             json.WriteNumber("lowestRenderPercent", lowestPercent);
             json.WriteNumber("width", Raylib.GetRenderWidth());
             json.WriteNumber("height", Raylib.GetRenderHeight());
-            json.WriteNumber("bytesPerFrame", measured > 0 ? allocated / measured : 0);
+            json.WriteNumber("bytesPerFrame", measured > 0 ? Math.Round((double)allocated / measured, 2) : 0);
             json.WriteNumber("firstFrameMs", Math.Round(firstFrameMs, 1));
             json.WriteEndObject();
         }

@@ -8,6 +8,7 @@ using Vortaline.Engine;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Engine.Input;
 using Vortaline.Engine.Rendering;
+using Vortaline.Engine.Ui;
 
 namespace Vortaline.Desktop;
 
@@ -23,17 +24,19 @@ internal sealed class GameWindow : IDisposable
     private readonly DisplayApplier _display;
     private readonly ScaledScene _scaled = new();
     private readonly AutoRenderScale _autoScale;
+    private readonly List<Text> _sceneTexts = [];
+    private bool _sceneLoaded = true;
 
-    /// <param name="beside">A second runtime beside the window's first (a replay watched): it plays on the first one's sound device.</param>
-    public GameWindow(Runtime runtime, DisplayApplier display, bool beside = false)
+    public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts, SoundMirror sound)
     {
         _runtime = runtime;
-        _sound = new SoundMirror(ownsDevice: !beside);
         _display = display;
+        _sound = sound;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);
-        _ui = new UiPainter(FontSet.Load());
+        _ui = new UiPainter(fonts);
+        runtime.Scenes.SceneLoaded += _ => _sceneLoaded = true;
     }
 
     public UiPainter Ui => _ui;
@@ -103,6 +106,14 @@ internal sealed class GameWindow : IDisposable
         }
 
         _streaks.Draw(width, height);
+        if (_sceneLoaded)
+        {
+            _sceneLoaded = false;
+            _runtime.FindComponents(_sceneTexts, includeHidden: true);
+            _ui.PrepareLayouts(_sceneTexts);
+            _sceneTexts.Clear();
+        }
+
         _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused, _runtime.Ui.TextScale);
     }
 

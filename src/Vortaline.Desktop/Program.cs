@@ -106,7 +106,7 @@ int Run()
             return ExitCodes.Usage;
         }
 
-        return RunInWindow(viewing);
+        return RunInWindow(viewing.Runtime.Services.Get<PlayerSettingsStore>(), () => viewing);
     }
 
     // Given empty, the option is refused rather than taken for the default folder.
@@ -124,45 +124,56 @@ int Run()
     using (folderLock)
     using (var logFile = OpenLogFile(folderLock.Folder, parsed.GetValue(verbose)))
     {
+        var headlessRun = parsed.GetValue(headless);
+
+        // The window needs the display settings before it opens; the rest of the game is put together while it opens.
+        var playerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName));
         var options = new GameOptions
         {
             DataDirectory = folderLock.Folder,
             StartScene = parsed.GetValue(scene),
             AdsEnabled = parsed.GetValue(ads) != "off",
-            Headless = parsed.GetValue(headless),
+            Headless = headlessRun,
+            PlayerSettings = playerSettings,
         };
 
         Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
-        Vortaline.Engine.Runtime runtime;
-        try
-        {
-            runtime = GameSetup.Create(options);
-        }
-        catch (StartRefusedException refused)
-        {
-            return Refuse(refused);
-        }
-
-        if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-        var session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+        GameSession? session = null;
 
         // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
         using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal);
         void CloseOnSignal(PosixSignalContext signal)
         {
-            signal.Cancel = true;
-            session.RequestClose();
+            if (session is { } running)
+            {
+                signal.Cancel = true;
+                running.RequestClose();
+            }
         }
 
-        return options.Headless ? session.RunHeadless() : RunInWindow(session);
+        GameSession Start()
+        {
+            var runtime = GameSetup.Create(options);
+            if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+            return session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+        }
+
+        try
+        {
+            return playerSettings is null ? Start().RunHeadless() : RunInWindow(playerSettings, Start);
+        }
+        catch (StartRefusedException refused)
+        {
+            return Refuse(refused);
+        }
     }
 }
 
-int RunInWindow(GameSession session)
+int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
 {
     // The player's display settings, with what the command line asked for overriding them for this run only.
-    var display = session.Runtime.Services.Get<PlayerSettingsStore>().Current.Display;
+    var display = settings.Current.Display;
     var width = display.Width;
     var height = display.Height;
     if (parsed.GetValue(size) is { } sizeText && TryParseSize(sizeText, out var askedWidth, out var askedHeight))
@@ -177,7 +188,7 @@ int RunInWindow(GameSession session)
     var samples = parsed.GetResult(msaa) is null
         ? display.AntiAliasing
         : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing };
-    return WindowHost.Run(session, new WindowOptions
+    return WindowHost.Run(start, new WindowOptions
     {
         Width = width,
         Height = height,

@@ -11,6 +11,13 @@ namespace Vortaline.Desktop;
 /// </summary>
 internal static unsafe class RaylibLog
 {
+    /// <summary>
+    /// Drops raylib's warnings raised on the current thread (the sound device's start on a machine without one); the
+    /// window, opening on another thread at the same time, keeps its own.
+    /// </summary>
+    [ThreadStatic]
+    public static bool WarningsMutedOnThisThread;
+
     public static void Install()
     {
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -20,6 +27,11 @@ internal static unsafe class RaylibLog
     [UnmanagedCallersOnly(CallConvs = [typeof(CallConvCdecl)])]
     private static void OnMessage(int level, sbyte* text, sbyte* arguments)
     {
+        if (level == (int)TraceLogLevel.Warning && WarningsMutedOnThisThread)
+        {
+            return;
+        }
+
         var message = "raylib: " + Logging.GetLogMessage((nint)text, (nint)arguments);
         if (level == (int)TraceLogLevel.Warning)
         {

@@ -1,7 +1,9 @@
 using System.Diagnostics;
 using Raylib_cs;
+using Vortaline.Desktop.Audio;
 using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
+using Vortaline.Desktop.Ui;
 using Vortaline.Engine.Diagnostics;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
@@ -15,18 +17,41 @@ public static class WindowHost
     private const int MinimumWidth = 640;
     private const int MinimumHeight = 360;
 
-    /// <summary>Returns the session's exit code, or 0 when the player closed the window.</summary>
-    public static int Run(GameSession session, WindowOptions options)
+    /// <summary>
+    /// Puts the session together (<paramref name="start"/>, on another thread), the interface's fonts and the sound device
+    /// while the window opens, which takes the longest part of the start; returns the session's exit code, or 0 when the player closed the
+    /// window. What <paramref name="start"/> throws is thrown here, after the window has closed.
+    /// </summary>
+    public static int Run(Func<GameSession> start, WindowOptions options)
     {
+        var starting = Task.Run(start);
         RaylibLog.Install();
-        OpenWindow(options, multisampled: options.Msaa is not 0);
-        if (options.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
+        var fonts = Task.Run(FontSet.Prepare);
+        var sound = Task.Run(() => new SoundMirror());
+        var software = options.Msaa is null && GraphicsDriver.SurelySoftware();
+        OpenWindow(options, multisampled: options.Msaa is not 0 && !software);
+        if (options.Msaa is null && !software && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
         {
             // The samples are only known to be costly once a context tells which driver draws: open again without.
             Log.Info($"Software GL ({renderer}): multisampling off");
             using var hold = DisplayHold.Take();
             Raylib.CloseWindow();
             OpenWindow(options, multisampled: false);
+        }
+
+        GameSession session;
+        try
+        {
+            session = starting.GetAwaiter().GetResult();
+        }
+        catch
+        {
+            if (Raylib.IsWindowReady())
+            {
+                Raylib.CloseWindow();
+            }
+
+            throw;
         }
 
         if (!Raylib.IsWindowReady())
@@ -50,7 +75,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(0);
         session.Runtime.Drawables.RenderScale = options.RenderScale;
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
-        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0));
+        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), FontSet.Load(fonts.GetAwaiter().GetResult()), sound.GetAwaiter().GetResult());
         session.Runtime.Services.Set<IReplayViewing>(new ReplaysBeside(session, ReplayWindow.OpenBeside));
         int exitCode;
         bool saved;
@@ -169,7 +194,7 @@ public static class WindowHost
             var settings = watched.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
             watched.Runtime.Drawables.RenderScale = session.Runtime.Drawables.RenderScale;
             own.StandStill();
-            _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), beside: true);
+            _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), FontSet.Load(FontSet.Prepare()), new SoundMirror(ownsDevice: false));
             _besideSession = watched;
         }
 

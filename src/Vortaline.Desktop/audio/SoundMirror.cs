@@ -34,9 +34,9 @@ internal sealed unsafe class SoundMirror : IDisposable
 
         // A missing device is reported below in one line; raylib's and ALSA's own reports of it would add dozens.
         AlsaMessages.Mute();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Error);
+        RaylibLog.WarningsMutedOnThisThread = true;
         Raylib.InitAudioDevice();
-        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        RaylibLog.WarningsMutedOnThisThread = false;
         AlsaMessages.Restore();
         _ready = Raylib.IsAudioDeviceReady();
         if (!_ready)

@@ -23,6 +23,22 @@ internal static partial class GraphicsDriver
         }
     }
 
+    /// <summary>
+    /// True where no context is needed to know that GL draws in software: Mesa is told to, or a Linux machine has no
+    /// graphics device node at all (no direct-rendering node, no proprietary driver's, no paravirtual one of a Windows
+    /// host), as in a container or under a virtual display. Then the window opens once, without multisampling, instead
+    /// of opening, asking and opening again.
+    /// </summary>
+    public static bool SurelySoftware()
+    {
+        if (Environment.GetEnvironmentVariable("LIBGL_ALWAYS_SOFTWARE") is "1" or "true")
+        {
+            return true;
+        }
+
+        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0") && !File.Exists("/dev/dxg");
+    }
+
     public static bool IsSoftware(string renderer)
     {
         foreach (var software in SoftwareRenderers)

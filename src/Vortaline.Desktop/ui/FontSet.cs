@@ -5,9 +5,12 @@ using Vortaline.Engine.Diagnostics;
 namespace Vortaline.Desktop.Ui;
 
 /// <summary>The interface typeface at a few atlas sizes; text picks the smallest atlas that does not need enlarging.</summary>
-internal sealed class FontSet : IDisposable
+internal sealed unsafe class FontSet : IDisposable
 {
     private static readonly int[] AtlasSizes = [24, 48, 96];
+
+    /// <summary>Raylib's own padding around each glyph of a TrueType atlas, so that filtered edges do not bleed.</summary>
+    private const int GlyphPadding = 4;
 
     private static readonly string[] KnownFontFiles =
     [
@@ -30,19 +33,74 @@ internal sealed class FontSet : IDisposable
 
     private FontSet(FontFace[] faces) => _faces = faces;
 
-    public static FontSet Load()
+    /// <summary>
+    /// The part of loading that needs no window: finding the font file (fontconfig runs a program) and drawing each
+    /// atlas's glyphs into a picture. Safe on any thread, so it runs while the window opens; null when no font is found.
+    /// </summary>
+    public static Prepared[]? Prepare()
     {
         var file = FindFontFile();
-        if (file is null)
+        byte[] data;
+        try
+        {
+            data = file is null ? [] : File.ReadAllBytes(file);
+        }
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
+        {
+            Log.Warning($"Cannot read the font {file}: {error.Message}");
+            data = [];
+        }
+
+        if (data.Length == 0)
+        {
+            return null;
+        }
+
+        var atlases = new Prepared[AtlasSizes.Length];
+        fixed (byte* bytes = data)
+        fixed (int* characters = Characters)
+        {
+            for (var i = 0; i < AtlasSizes.Length; i++)
+            {
+                var glyphs = Raylib.LoadFontData(bytes, data.Length, AtlasSizes[i], characters, Characters.Length, FontType.Default);
+                if (glyphs is null)
+                {
+                    FreeAll(atlases);
+                    return null;
+                }
+
+                Rectangle* rectangles = null;
+                var atlas = Raylib.GenImageFontAtlas(glyphs, &rectangles, Characters.Length, AtlasSizes[i], GlyphPadding, 0);
+                atlases[i] = new Prepared(AtlasSizes[i], glyphs, rectangles, atlas);
+            }
+        }
+
+        return atlases;
+    }
+
+    /// <summary>Puts the prepared atlases on the graphics card (the window must be open), or raylib's own font without them.</summary>
+    public static FontSet Load(Prepared[]? prepared)
+    {
+        if (prepared is null)
         {
             Log.Warning("No TrueType font found; text uses the built-in bitmap font");
             return new FontSet([new FontFace(Raylib.GetFontDefault(), owned: false)]);
         }
 
-        var faces = new FontFace[AtlasSizes.Length];
-        for (var i = 0; i < AtlasSizes.Length; i++)
+        var faces = new FontFace[prepared.Length];
+        for (var i = 0; i < prepared.Length; i++)
         {
-            var font = Raylib.LoadFontEx(file, AtlasSizes[i], Characters, Characters.Length);
+            var atlas = prepared[i];
+            var font = new Font
+            {
+                BaseSize = atlas.Size,
+                GlyphCount = Characters.Length,
+                GlyphPadding = GlyphPadding,
+                Glyphs = atlas.Glyphs,
+                Recs = atlas.Rectangles,
+                Texture = Raylib.LoadTextureFromImage(atlas.Atlas),
+            };
+            Raylib.UnloadImage(atlas.Atlas);
             Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
             faces[i] = new FontFace(font, owned: true);
         }
@@ -71,6 +129,19 @@ internal sealed class FontSet : IDisposable
             if (face.Owned)
             {
                 Raylib.UnloadFont(face.Font);
+            }
+        }
+    }
+
+    private static void FreeAll(Prepared[] atlases)
+    {
+        foreach (var atlas in atlases)
+        {
+            if (atlas is not null)
+            {
+                Raylib.UnloadFontData(atlas.Glyphs, Characters.Length);
+                Raylib.MemFree(atlas.Rectangles);
+                Raylib.UnloadImage(atlas.Atlas);
             }
         }
     }
@@ -141,5 +212,17 @@ internal sealed class FontSet : IDisposable
 
         characters.AddRange([0x2013, 0x2014, 0x2018, 0x2019, 0x201C, 0x201D, 0x2022, 0x2026, 0x20AC, 0x2190, 0x2191, 0x2192, 0x2193, 0x221E, 0x2605, 0x2606, 0x2212, 0x25B6, 0x25C0, 0x2713, 0x2715]);
         return characters.ToArray();
+    }
+
+    /// <summary>One atlas drawn but not yet on the graphics card: its glyphs, their places in the atlas and the atlas picture.</summary>
+    internal sealed class Prepared(int size, GlyphInfo* glyphs, Rectangle* rectangles, Image atlas)
+    {
+        public int Size { get; } = size;
+
+        public GlyphInfo* Glyphs { get; } = glyphs;
+
+        public Rectangle* Rectangles { get; } = rectangles;
+
+        public Image Atlas { get; } = atlas;
     }
 }

@@ -5,7 +5,8 @@ namespace Vortaline.Desktop.Ui;
 /// <summary>A text broken into lines for one width and size; kept per text and redone only when one of them changes.</summary>
 internal sealed class TextLayout
 {
-    private readonly List<TextLine> _lines = [];
+    // Room for the lines of most texts, taken when the layout is made rather than at its first drawing.
+    private readonly List<TextLine> _lines = new(4);
     private string? _value;
     private float _width;
     private float _pixelSize;

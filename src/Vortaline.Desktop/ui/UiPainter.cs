@@ -39,6 +39,18 @@ internal sealed class UiPainter : IDisposable
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
     /// <summary>
+    /// Makes the layouts of texts before their first drawing, so that a text shown later (a banner's next entry, a
+    /// panel opened) allocates nothing when it comes up.
+    /// </summary>
+    public void PrepareLayouts(List<Text> texts)
+    {
+        foreach (var text in texts)
+        {
+            _layouts.GetOrCreateValue(text);
+        }
+    }
+
+    /// <summary>
     /// Draws the widgets, and the focus ring round the focused one above them all; texts larger by the player's text
     /// scale as far as their rectangles hold them.
     /// </summary>

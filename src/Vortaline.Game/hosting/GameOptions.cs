@@ -1,3 +1,5 @@
+using Vortaline.Game.Settings;
+
 namespace Vortaline.Game.Hosting;
 
 /// <summary>How this run of the game was asked to start (from the command line or a test).</summary>
@@ -17,4 +19,7 @@ public sealed record GameOptions
 
     /// <summary>No window and no sound; frames run as fast as the processor allows.</summary>
     public bool Headless { get; init; }
+
+    /// <summary>The player's settings when already opened (the window reads them before it opens); else opened from the data folder.</summary>
+    public PlayerSettingsStore? PlayerSettings { get; init; }
 }

@@ -23,7 +23,7 @@ public static class GameSetup
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         StoredTypes.WarnOfWrongTypes(prefs);
         var runtime = new Runtime(prefs);
-        var playerSettings = PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
+        var playerSettings = options.PlayerSettings ?? PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
         runtime.Services.Set(playerSettings);
         var settings = GameSettings.Load(options.ContentDirectory);
         var adSettings = AdNetworkSettings.Load(options.ContentDirectory);

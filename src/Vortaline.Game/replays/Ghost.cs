@@ -42,7 +42,13 @@ public sealed class Ghost : Component
     /// <summary>The player's choice in the settings; a run without settings shows the ghost.</summary>
     public static bool SwitchedOn(Runtime runtime) => runtime.Services.TryGet<PlayerSettingsStore>()?.Current.Camera.Ghost ?? true;
 
-    protected override void Awake() => _crossed = new bool[Path?.Checkpoints.Count ?? 0];
+    protected override void Awake()
+    {
+        _crossed = new bool[Path?.Checkpoints.Count ?? 0];
+
+        // The table of gap texts is made with the ghost, not at its first checkpoint in the middle of a drive.
+        _ = GapTexts.Of(0f);
+    }
 
     protected override void Update()
     {
