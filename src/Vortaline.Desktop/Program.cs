@@ -162,13 +162,15 @@ int Run()
 int RunInWindow(GameSession session)
 {
     // The player's display settings, with what the command line asked for overriding them for this run only.
-    var display = session.Runtime.Services.Get<PlayerSettingsStore>().Current.Display;
+    var settings = session.Runtime.Services.Get<PlayerSettingsStore>();
+    var display = settings.Current.Display;
     var width = display.Width;
     var height = display.Height;
     if (parsed.GetValue(size) is { } sizeText && TryParseSize(sizeText, out var askedWidth, out var askedHeight))
     {
         width = askedWidth;
         height = askedHeight;
+        settings.SizeForThisRun = (width, height);
     }
 
     var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless

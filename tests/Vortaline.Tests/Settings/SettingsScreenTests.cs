@@ -83,4 +83,27 @@ public sealed class SettingsScreenTests
         Assert.Equal(("", ""), (failure, afterReset));
         Assert.Equal(1f - 2 * MenuManager.VolumeStep, kept, 3);
     }
+
+    [Fact]
+    public void The_resolution_row_shows_the_size_chosen_for_the_run_without_writing_it_until_the_player_picks_one()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerSettingsStore.FileName), """{ "display": { "width": 1920, "height": 1080 } }""");
+        (int, int) Stored()
+        {
+            var display = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Display;
+            return (display.Width, display.Height);
+        }
+
+        var (_, failure, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu, runtime => runtime.Services.Get<PlayerSettingsStore>().SizeForThisRun = (800, 600),
+            "wait 0.5", "click Setting", "click \"Tab Display\"", "expect-text ResolutionValue \"800 × 600\"",
+            "click \"Vsync Up\"", "expect-text ResolutionValue \"800 × 600\"", "quit");
+        var kept = Stored();
+        var (_, picked, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu, runtime => runtime.Services.Get<PlayerSettingsStore>().SizeForThisRun = (800, 600),
+            "wait 0.5", "click Setting", "click \"Tab Display\"", "click \"Resolution Up\"", "expect-text ResolutionValue \"1024 × 768\"", "quit");
+
+        Assert.Equal(("", ""), (failure, picked));
+        Assert.Equal((1920, 1080), kept);
+        Assert.Equal((1024, 768), Stored());
+    }
 }
