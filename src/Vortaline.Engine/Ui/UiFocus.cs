@@ -96,7 +96,7 @@ public sealed class UiFocus
 
         if (Focused is not null && !_candidates.Contains(Focused))
         {
-            Focused = StartOf(screen) ?? NearestTo(Focused);
+            Focused = InPlaceOf(Focused) ?? StartOf(screen) ?? NearestTo(Focused);
         }
         else if (screen != _lastScreen && (Focused is null || !IsUnder(Focused, screen)))
         {
@@ -168,6 +168,26 @@ public sealed class UiFocus
         foreach (var candidate in _candidates)
         {
             if (screen is null || IsUnder(candidate, screen))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A widget shown where the gone one was, as a switch's other face: the focus stays on the control.</summary>
+    private Selectable? InPlaceOf(Selectable gone)
+    {
+        if (gone.IsDestroyed || gone.GameObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return null;
+        }
+
+        var place = rect.ScreenRect;
+        foreach (var candidate in _candidates)
+        {
+            if (Vector2.DistanceSquared(CenterOf(candidate), place.Center) < 1f)
             {
                 return candidate;
             }
@@ -265,6 +285,11 @@ public sealed class UiFocus
 
     private Selectable? NextInDirection(Selectable from, Direction direction)
     {
+        if (direction == Direction.Down && from.DownTo?.Invoke() is { } chosen && _candidates.Contains(chosen))
+        {
+            return chosen;
+        }
+
         var origin = CenterOf(from);
         var axis = direction switch
         {

@@ -93,6 +93,14 @@ public static class SettingsScreenBuilder
         BuildControls(screen, pages[2]);
         BuildCamera(screen, pages[3]);
         BuildAccessibility(screen, pages[4]);
+
+        // Down from a tab goes to the shown page's first control: the rows' controls sit far right of the first tabs,
+        // which the reset button lies nearer below.
+        foreach (var tab in tabs)
+        {
+            tab.GameObject.GetComponent<Button>()!.DownTo = () => pages[screen.ShownPage].GetComponentInChildren<Button>();
+        }
+
         screenObject.SetActive(false);
         return screen;
     }

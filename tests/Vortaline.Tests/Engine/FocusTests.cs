@@ -304,6 +304,25 @@ public sealed class FocusTests
         Assert.Equal("Middle", fixture.Focused);
     }
 
+    [Fact]
+    public void Pressing_a_switch_face_that_gives_way_to_the_other_face_in_its_place_keeps_the_focus_on_the_switch()
+    {
+        var fixture = Build();
+        var other = fixture.Buttons["Hidden"];
+        other.GameObject.GetComponent<UiRect>()!.Anchor(Vector2.Zero, new Vector2(900, 320), new Vector2(120, 80));
+        fixture.Buttons["Right"].Clicked += () =>
+        {
+            fixture.Buttons["Right"].GameObject.SetActive(false);
+            other.GameObject.SetActive(true);
+        };
+        fixture.FocusOn("Right");
+
+        fixture.Tap(Key.Enter);
+        fixture.World.Frames(2);
+
+        Assert.Equal("Hidden", fixture.Focused);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
