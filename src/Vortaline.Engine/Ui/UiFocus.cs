@@ -298,8 +298,12 @@ public sealed class UiFocus
             Direction.Left => new Vector2(-1f, 0f),
             _ => new Vector2(1f, 0f),
         };
+        // A widget level with this one (sharing some of its height for Left and Right, of its width for Up and Down)
+        // comes before any other: the next tab along a row, not a control just below and barely to the side.
+        var fromRect = RectOf(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestLevel = false;
         foreach (var candidate in _candidates)
         {
             if (candidate == from)
@@ -316,15 +320,23 @@ public sealed class UiFocus
 
             var across = Math.Abs(offset.X * axis.Y - offset.Y * axis.X);
             var score = ahead + SidewaysWeight * across;
-            if (score < bestScore)
+            var rect = RectOf(candidate);
+            var level = axis.X != 0f
+                ? rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height
+                : rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width;
+            if ((level && !bestLevel) || (level == bestLevel && score < bestScore))
             {
                 best = candidate;
                 bestScore = score;
+                bestLevel = level;
             }
         }
 
         return best;
     }
+
+    private static Rect RectOf(Selectable widget) =>
+        widget.GameObject.GetComponent<UiRect>() is { } rect ? rect.ScreenRect : default;
 
     private void Submit(InputState input)
     {
