@@ -13,7 +13,7 @@ namespace Vortaline.Desktop;
 internal sealed class DisplayApplier(PlayerSettingsStore settings, Drawables drawables, bool benchmarking)
 {
     private int _version = settings.Version;
-    private DisplaySnapshot _applied = DisplaySnapshot.Of(settings.Current.Display);
+    private DisplaySnapshot _applied = DisplaySnapshot.InEffect(settings);
 
     public void ApplyChanges()
     {
@@ -23,7 +23,7 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, Drawables dra
         }
 
         _version = settings.Version;
-        var wanted = DisplaySnapshot.Of(settings.Current.Display);
+        var wanted = DisplaySnapshot.InEffect(settings);
         if (wanted.WindowMode != _applied.WindowMode)
         {
             SetWindowMode(wanted.WindowMode);
@@ -96,5 +96,9 @@ internal sealed class DisplayApplier(PlayerSettingsStore settings, Drawables dra
     {
         public static DisplaySnapshot Of(DisplaySettings display) =>
             new(display.WindowMode, display.Width, display.Height, display.Vsync, display.RenderScale, display.AntiAliasing);
+
+        /// <summary>What the window opened with: the stored settings, but the size the command line chose for this run.</summary>
+        public static DisplaySnapshot InEffect(PlayerSettingsStore settings) =>
+            settings.SizeForThisRun is var (width, height) ? Of(settings.Current.Display) with { Width = width, Height = height } : Of(settings.Current.Display);
     }
 }

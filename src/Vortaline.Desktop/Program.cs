@@ -180,6 +180,7 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
     {
         width = askedWidth;
         height = askedHeight;
+        settings.SizeForThisRun = (width, height);
     }
 
     var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless

@@ -96,7 +96,7 @@ public sealed class UiFocus
 
         if (Focused is not null && !_candidates.Contains(Focused))
         {
-            Focused = StartOf(screen) ?? NearestTo(Focused);
+            Focused = InPlaceOf(Focused) ?? StartOf(screen) ?? NearestTo(Focused);
         }
         else if (screen != _lastScreen && (Focused is null || !IsUnder(Focused, screen)))
         {
@@ -168,6 +168,26 @@ public sealed class UiFocus
         foreach (var candidate in _candidates)
         {
             if (screen is null || IsUnder(candidate, screen))
+            {
+                return candidate;
+            }
+        }
+
+        return null;
+    }
+
+    /// <summary>A widget shown where the gone one was, as a switch's other face: the focus stays on the control.</summary>
+    private Selectable? InPlaceOf(Selectable gone)
+    {
+        if (gone.IsDestroyed || gone.GameObject.GetComponent<UiRect>() is not { } rect)
+        {
+            return null;
+        }
+
+        var place = rect.ScreenRect;
+        foreach (var candidate in _candidates)
+        {
+            if (Vector2.DistanceSquared(CenterOf(candidate), place.Center) < 1f)
             {
                 return candidate;
             }
@@ -265,6 +285,11 @@ public sealed class UiFocus
 
     private Selectable? NextInDirection(Selectable from, Direction direction)
     {
+        if (direction == Direction.Down && from.DownTo?.Invoke() is { } chosen && _candidates.Contains(chosen))
+        {
+            return chosen;
+        }
+
         var origin = CenterOf(from);
         var axis = direction switch
         {
@@ -273,8 +298,12 @@ public sealed class UiFocus
             Direction.Left => new Vector2(-1f, 0f),
             _ => new Vector2(1f, 0f),
         };
+        // A widget level with this one (sharing some of its height for Left and Right, of its width for Up and Down)
+        // comes before any other: the next tab along a row, not a control just below and barely to the side.
+        var fromRect = RectOf(from);
         Selectable? best = null;
         var bestScore = float.MaxValue;
+        var bestLevel = false;
         foreach (var candidate in _candidates)
         {
             if (candidate == from)
@@ -291,15 +320,23 @@ public sealed class UiFocus
 
             var across = Math.Abs(offset.X * axis.Y - offset.Y * axis.X);
             var score = ahead + SidewaysWeight * across;
-            if (score < bestScore)
+            var rect = RectOf(candidate);
+            var level = axis.X != 0f
+                ? rect.Y < fromRect.Y + fromRect.Height && fromRect.Y < rect.Y + rect.Height
+                : rect.X < fromRect.X + fromRect.Width && fromRect.X < rect.X + rect.Width;
+            if ((level && !bestLevel) || (level == bestLevel && score < bestScore))
             {
                 best = candidate;
                 bestScore = score;
+                bestLevel = level;
             }
         }
 
         return best;
     }
+
+    private static Rect RectOf(Selectable widget) =>
+        widget.GameObject.GetComponent<UiRect>() is { } rect ? rect.ScreenRect : default;
 
     private void Submit(InputState input)
     {

@@ -82,6 +82,12 @@ public abstract class Selectable : Component
     /// <summary>The keys and the gamepad can take the focus here; false for widgets that have keys of their own.</summary>
     public bool Focusable { get; set; } = true;
 
+    /// <summary>
+    /// Where Down takes the focus from here when that is not the nearest widget below: a tab row over pages whose
+    /// first controls sit far to one side. Taken only while the widget it names can have the focus.
+    /// </summary>
+    public Func<Selectable?>? DownTo { get; set; }
+
     /// <summary>Left or Right (-1 or +1) while focused; returns whether the widget took the step.</summary>
     public virtual bool Step(int direction) => false;
 }

@@ -93,6 +93,14 @@ public static class SettingsScreenBuilder
         BuildControls(screen, pages[2]);
         BuildCamera(screen, pages[3]);
         BuildAccessibility(screen, pages[4]);
+
+        // Down from a tab goes to the shown page's first control: the rows' controls sit far right of the first tabs,
+        // which the reset button lies nearer below.
+        foreach (var tab in tabs)
+        {
+            tab.GameObject.GetComponent<Button>()!.DownTo = () => pages[screen.ShownPage].GetComponentInChildren<Button>();
+        }
+
         screenObject.SetActive(false);
         return screen;
     }
@@ -103,7 +111,11 @@ public static class SettingsScreenBuilder
         Choice(screen, page, "Window mode", DisplaySettings.WindowModes, () => D().WindowMode, mode => D().WindowMode = mode, WindowModeName);
         // Asked at each press: the desktop names the monitor's sizes once its window is open.
         IReadOnlyList<(int Width, int Height)> Sizes() => screen.Runtime.Services.TryGet<IDisplayModes>()?.WindowSizes ?? Resolutions;
-        Choice(screen, page, "Resolution", Sizes, () => (D().Width, D().Height), size => (D().Width, D().Height) = size,
+        Choice(screen, page, "Resolution", Sizes, () => screen.Settings.SizeForThisRun ?? (D().Width, D().Height), size =>
+            {
+                screen.Settings.SizeForThisRun = null;
+                (D().Width, D().Height) = size;
+            },
             size => $"{size.Width} × {size.Height}");
         Switch(screen, page, "Vsync", () => D().Vsync, on => D().Vsync = on);
         Choice(screen, page, "Frame-rate cap", DisplaySettings.FrameRateCaps, () => D().FrameRateCap, cap => D().FrameRateCap = cap,
@@ -217,6 +229,7 @@ public static class SettingsScreenBuilder
         {
             case 0:
                 current.Display = new DisplaySettings { Unknown = current.Display.Unknown };
+                screen.Settings.SizeForThisRun = null;
                 break;
             case 1:
                 SoundMixer.SetVolumeBarLevel(screen.Runtime.Prefs, current.Sound, 1f);

@@ -28,6 +28,12 @@ public sealed class PlayerSettingsStore
 
     public ControlBindings Bindings { get; }
 
+    /// <summary>
+    /// The window size the command line chose for this run, in effect and shown in place of the stored size until the
+    /// player picks one; never saved.
+    /// </summary>
+    public (int Width, int Height)? SizeForThisRun { get; set; }
+
     /// <summary>Bumped by every save.</summary>
     public int Version { get; private set; }
 

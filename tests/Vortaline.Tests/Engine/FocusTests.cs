@@ -304,6 +304,40 @@ public sealed class FocusTests
         Assert.Equal("Middle", fixture.Focused);
     }
 
+    [Fact]
+    public void Left_and_right_go_along_the_row_before_a_nearer_widget_just_below_it()
+    {
+        var fixture = Build();
+        var below = fixture.Buttons["Hidden"];
+        below.GameObject.GetComponent<UiRect>()!.Anchor(Vector2.Zero, new Vector2(640, 400), new Vector2(120, 80));
+        below.GameObject.SetActive(true);
+        fixture.World.Frames(1);
+        fixture.FocusOn("Middle");
+
+        fixture.Tap(Key.Right);
+
+        Assert.Equal("Right", fixture.Focused);
+    }
+
+    [Fact]
+    public void Pressing_a_switch_face_that_gives_way_to_the_other_face_in_its_place_keeps_the_focus_on_the_switch()
+    {
+        var fixture = Build();
+        var other = fixture.Buttons["Hidden"];
+        other.GameObject.GetComponent<UiRect>()!.Anchor(Vector2.Zero, new Vector2(900, 320), new Vector2(120, 80));
+        fixture.Buttons["Right"].Clicked += () =>
+        {
+            fixture.Buttons["Right"].GameObject.SetActive(false);
+            other.GameObject.SetActive(true);
+        };
+        fixture.FocusOn("Right");
+
+        fixture.Tap(Key.Enter);
+        fixture.World.Frames(2);
+
+        Assert.Equal("Hidden", fixture.Focused);
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

@@ -47,9 +47,12 @@ public sealed class FlowTests
     public void A_first_run_plays_level_1_from_launch_and_back_to_the_list_with_keys_or_a_gamepad_only(string script)
     {
         using var data = new TempFolder();
+        var pointerLines = File.ReadLines(Path.Combine(GameRun.ScriptsFolder, script))
+            .Where(line => line.Split(' ')[0] is "click" or "press" or "release" or "load" or "set-pref");
 
         var run = Run(data.Path, script);
 
+        Assert.Empty(pointerLines);
         Assert.True(run.ExitCode == 0, run.Failure);
     }
 }

@@ -83,4 +83,71 @@ public sealed class SettingsScreenTests
         Assert.Equal(("", ""), (failure, afterReset));
         Assert.Equal(1f - 2 * MenuManager.VolumeStep, kept, 3);
     }
+
+    [Fact]
+    public void The_resolution_row_shows_the_size_chosen_for_the_run_without_writing_it_until_the_player_picks_one()
+    {
+        using var data = new TempFolder();
+        File.WriteAllText(data.File(PlayerSettingsStore.FileName), """{ "display": { "width": 1920, "height": 1080 } }""");
+        (int, int) Stored()
+        {
+            var display = PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Display;
+            return (display.Width, display.Height);
+        }
+
+        var (_, failure, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu, runtime => runtime.Services.Get<PlayerSettingsStore>().SizeForThisRun = (800, 600),
+            "wait 0.5", "click Setting", "click \"Tab Display\"", "expect-text ResolutionValue \"800 × 600\"",
+            "click \"Vsync Up\"", "expect-text ResolutionValue \"800 × 600\"", "quit");
+        var kept = Stored();
+        var (_, picked, _) = ScriptedRun.Run(data.Path, SceneNames.MainMenu, runtime => runtime.Services.Get<PlayerSettingsStore>().SizeForThisRun = (800, 600),
+            "wait 0.5", "click Setting", "click \"Tab Display\"", "click \"Resolution Up\"", "expect-text ResolutionValue \"1024 × 768\"", "quit");
+
+        Assert.Equal(("", ""), (failure, picked));
+        Assert.Equal((1920, 1080), kept);
+        Assert.Equal((1024, 768), Stored());
+    }
+
+    /// <summary>
+    /// Each page for each device: the control Down takes the focus to from the page's tab, what pressing it changes,
+    /// and what the page's reset puts back.
+    /// </summary>
+    public static TheoryData<string, string, string, string[], string[]> Pages()
+    {
+        var data = new TheoryData<string, string, string, string[], string[]>();
+        foreach (var device in new[] { "key", "pad" })
+        {
+            data.Add(device, "Display", "\"Window mode Down\"", ["expect-text \"Window modeValue\" Fullscreen"], ["expect-text \"Window modeValue\" Windowed"]);
+            // The game's own switch: the page's reset leaves it as the player set it.
+            data.Add(device, "Sound", "Sound", ["expect-pref sound off", "expect-focus Sound"], ["expect-pref sound off"]);
+            data.Add(device, "Camera", "\"Chase distance Down\"", ["expect-text \"Chase distanceValue\" \"8.5 m\""], ["expect-text \"Chase distanceValue\" \"9.2 m\""]);
+            data.Add(device, "Accessibility", "\"Text size Down\"", ["expect-text \"Text sizeValue\" 150%"], ["expect-text \"Text sizeValue\" 100%"]);
+        }
+
+        data.Add("key", "Controls", "\"Bind gas 1\"", ["expect-text SettingsStatus \"Press a key for gas (Escape cancels)\"", "key Q", "wait 0.1", "expect-text SettingsStatus \"gas: Q\""], []);
+        // A gamepad player cannot type a key: B leaves the binding as it was and the screen open.
+        data.Add("pad", "Controls", "\"Bind gas 1\"", ["pad B", "wait 0.1", "expect-text SettingsStatus \"Binding cancelled\"", "expect-shown soundSetting"], ["expect-shown soundSetting"]);
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Pages))]
+    public void Each_page_works_from_the_keys_alone_and_from_a_gamepad_alone(string device, string page, string first, string[] changed, string[] reset)
+    {
+        using var data = new TempFolder();
+        var press = device == "key" ? "Enter" : "A";
+        var toTab = Enumerable.Repeat($"{device} Left", SettingsScreenBuilder.PageNames.Length - Array.IndexOf(SettingsScreenBuilder.PageNames, page));
+        var toReset = Enumerable.Repeat($"{device} Down", 12);
+        string[] lines =
+        [
+            "wait 0.5", $"{device} Down", $"{device} {press}", "wait 0.2", .. toTab, $"{device} {press}", $"expect-focus \"Tab {page}\"",
+            $"{device} Down", $"expect-focus {first}", $"{device} {press}", "wait 0.1", .. changed,
+            .. toReset, "expect-focus \"Reset to defaults\"", $"{device} {press}", "wait 0.1", .. reset, "quit",
+        ];
+
+        var (_, failure, runtime) = ScriptedRun.Run(data.Path, SceneNames.MainMenu, lines);
+
+        Assert.Equal("", failure);
+        var bindings = runtime.Services.Get<PlayerSettingsStore>().Bindings;
+        Assert.Equal((Key.Up, Key.W), (bindings.KeyAt(GameAction.Gas, 0), bindings.KeyAt(GameAction.Gas, 1)));
+    }
 }

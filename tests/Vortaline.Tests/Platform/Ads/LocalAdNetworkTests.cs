@@ -44,7 +44,7 @@ public sealed class LocalAdNetworkTests
     [InlineData(nameof(AdsManager.ShowVistraADS), 0.5, false)]
     [InlineData(nameof(AdsManager.ShowVistraADS), 1.0, true)]
     [InlineData(nameof(AdsManager.ShowRewardBasedVideo), 0, true)]
-    public void Ad_Close_works_only_once_the_ad_allows_it(string show, double secondsShown, bool closable)
+    public void Ad_Close_works_and_takes_the_focus_only_once_the_ad_allows_it(string show, double secondsShown, bool closable)
     {
         using var world = new AdsWorld();
         world.LoadEverything();
@@ -52,6 +52,9 @@ public sealed class LocalAdNetworkTests
         world.Advance(secondsShown);
 
         Assert.Equal(closable, world.CloseButton.Interactable);
+        // Keys and a gamepad find the close button from the next frame on, and nothing before it works.
+        world.Frame();
+        Assert.Equal(closable ? world.CloseButton : null, world.Runtime.Ui.Focus.Focused);
         world.CloseAd();
         Assert.Equal(closable, !world.Runtime.GameSuspended);
     }
