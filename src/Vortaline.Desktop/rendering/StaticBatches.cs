@@ -14,13 +14,7 @@ internal sealed class StaticBatches : IDisposable
     public StaticBatches(IReadOnlyList<ShapeGeometry> shapes)
     {
         _shapes = shapes;
-        var vertexCounts = new int[shapes.Count];
-        for (var i = 0; i < shapes.Count; i++)
-        {
-            vertexCounts[i] = shapes[i].VertexCount;
-        }
-
-        _chunks = new SceneChunks(vertexCounts, MeshBuffer.MaxVertices);
+        _chunks = new SceneChunks((shape, world) => MeshBuffer.CountsOf(shapes[(int)shape], world).Vertices, MeshBuffer.MaxVertices);
     }
 
     public IReadOnlyList<SceneChunk> Chunks => _chunks.Chunks;

@@ -16,17 +16,17 @@ public sealed class SceneChunks
     /// <summary>Static pieces shown after the scene was merged are drawn one by one until this many gather, then merged too.</summary>
     public const int RebuildThreshold = 16;
 
-    private readonly IReadOnlyList<int> _vertexCounts;
+    private readonly Func<Shape, Matrix4x4, int> _vertexCount;
     private readonly int _maxVertices;
     private readonly List<PlacedPiece> _pieces = [];
     private readonly List<SceneChunk> _chunks = [];
     private readonly HashSet<Renderer> _members = [];
 
-    /// <param name="vertexCounts">How many vertices each shape's mesh has, by <see cref="Shape"/>.</param>
+    /// <param name="vertexCount">How many vertices the mesh of a shape placed by a world matrix has.</param>
     /// <param name="maxVertices">The most vertices one merged mesh may hold.</param>
-    public SceneChunks(IReadOnlyList<int> vertexCounts, int maxVertices)
+    public SceneChunks(Func<Shape, Matrix4x4, int> vertexCount, int maxVertices)
     {
-        _vertexCounts = vertexCounts;
+        _vertexCount = vertexCount;
         _maxVertices = maxVertices;
     }
 
@@ -92,7 +92,7 @@ public sealed class SceneChunks
         for (var i = 0; i < _pieces.Count; i++)
         {
             var piece = _pieces[i];
-            var pieceVertices = _vertexCounts[(int)piece.Renderer.Shape];
+            var pieceVertices = _vertexCount(piece.Renderer.Shape, piece.World);
             if (i > first && (piece.Cell != _pieces[first].Cell || vertices + pieceVertices > _maxVertices))
             {
                 _chunks.Add(new SceneChunk(first, i - first, bounds, _pieces[first].Cell.DrawDistance));

@@ -9,6 +9,8 @@ public sealed class SceneChunksTests
     /// <summary>Vertices per shape, by <see cref="Shape"/>: 24 for a box, 4 for a plane.</summary>
     private static readonly int[] VertexCounts = [24, 18, 84, 187, 4, 40];
 
+    private static readonly Func<Shape, Matrix4x4, int> VertexCount = (shape, _) => VertexCounts[(int)shape];
+
     /// <summary>A scene of renderers: each given as (x, z, shape, static, alpha, draw distance, scale).</summary>
     private sealed class Scenery
     {
@@ -51,7 +53,7 @@ public sealed class SceneChunksTests
             (3f, 3f, Shape.Box, true, 255, 80f, 1f), // same cell, fine detail
             (4f, 4f, Shape.Box, false, 255, 0f, 1f), // moves
             (6f, 6f, Shape.Box, true, 128, 0f, 1f)); // see-through
-        var chunks = new SceneChunks(VertexCounts, maxVertices: 1000);
+        var chunks = new SceneChunks(VertexCount, maxVertices: 1000);
 
         chunks.Rebuild(scenery.Shown);
 
@@ -75,7 +77,7 @@ public sealed class SceneChunksTests
             (10f, 20f, Shape.Box, true, 255, 0f, 4f),
             (30f, 5f, Shape.Plane, true, 255, 0f, 10f),
             (40f, 40f, Shape.Box, true, 255, 0f, 1f));
-        var chunks = new SceneChunks(VertexCounts, maxVertices: 50);
+        var chunks = new SceneChunks(VertexCount, maxVertices: 50);
 
         chunks.Rebuild(scenery.Shown);
 
@@ -104,7 +106,7 @@ public sealed class SceneChunksTests
         }
 
         scenery.World.Frames(1);
-        var chunks = new SceneChunks(VertexCounts, maxVertices: 1000);
+        var chunks = new SceneChunks(VertexCount, maxVertices: 1000);
         chunks.Rebuild(scenery.Shown);
         Assert.False(chunks.IsOutOfDate(scenery.Shown));
 
