@@ -71,7 +71,7 @@ internal sealed class UiLayerCache : IDisposable
                 settling.SameFor++;
             }
 
-            _reach[i] = painter.ReachOf(item);
+            _reach[i] = painter.ReachOf(item, i == focusedIndex);
             var live = settling.SameFor < SettleFrames || i == focusedIndex;
             for (var below = 0; !live && below < i; below++)
             {

@@ -87,13 +87,13 @@ internal sealed class UiPainter : IDisposable
     }
 
     /// <summary>
-    /// The screen area a widget may paint: its rectangle with room for a shadow or a focus halo, and its text where the
-    /// text runs past the rectangle.
+    /// The screen area a widget may paint: its rectangle with room for its shadow (and its halo and ring when focused),
+    /// and its text where the text runs past the rectangle.
     /// </summary>
-    public EngineRect ReachOf(UiDrawItem item)
+    public EngineRect ReachOf(UiDrawItem item, bool focused)
     {
         var rect = item.Rect.ScreenRect;
-        var spread = (FocusGlowSpread + FocusRingGap + FocusRingThickness) * item.Canvas.Scale + 2f;
+        var spread = (focused ? FocusGlowSpread + FocusRingGap + FocusRingThickness : ShadowSpread) * item.Canvas.Scale + 2f;
         var reach = new EngineRect(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread);
         if (item.Text is { } text && TextBlock(text, ToRectangle(rect), item.Canvas.Scale) is { } block)
         {
