@@ -19,39 +19,135 @@ internal sealed class MeshBuffer
 
     public int IndexCount => _indices.Count;
 
-    public Vector3 BoundsMin { get; private set; } = new(float.MaxValue);
+    /// <summary>
+    /// Longest side of a face in metres before it is cut into a grid: fog is worked out at the vertices, and over
+    /// cells this size its interpolation differs from the exact fog by well under a shade.
+    /// </summary>
+    public const float MaxFaceSide = 48f;
 
-    public Vector3 BoundsMax { get; private set; } = new(float.MinValue);
+    /// <summary>The most cells a face is cut into along one side, so one face stays far within a mesh's vertex limit.</summary>
+    private const int MaxCellsAlong = 64;
 
-    /// <summary>Adds a shape placed by a world matrix, its shades multiplied into the colour.</summary>
-    public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
+    /// <summary>How many vertices and indices <see cref="Add"/> gives the shape placed by the matrix.</summary>
+    public static (int Vertices, int Indices) CountsOf(ShapeGeometry shape, Matrix4x4 world)
     {
-        var first = _positions.Count;
-        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
-        var mirrored = world.GetDeterminant() < 0f;
-        var min = BoundsMin;
-        var max = BoundsMax;
-        for (var i = 0; i < shape.VertexCount; i++)
+        if (!shape.IsQuads)
         {
-            var position = Vector3.Transform(shape.Positions[i], world);
-            _positions.Add(position);
-            _normals.Add(Vector3.Normalize(Vector3.TransformNormal(shape.Normals[i], normalMatrix)));
-            var shade = shape.Shades[i];
-            _colors.Add(new EngineColor((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), (byte)(color.A * shape.Opacities[i])));
-            min = Vector3.Min(min, position);
-            max = Vector3.Max(max, position);
+            return (shape.VertexCount, shape.Indices.Count);
         }
 
-        BoundsMin = min;
-        BoundsMax = max;
+        var (vertices, indices) = (0, 0);
+        for (var first = 0; first < shape.VertexCount; first += 4)
+        {
+            var (along, across) = CellsOf(shape, first, world);
+            vertices += (along + 1) * (across + 1);
+            indices += 6 * along * across;
+        }
+
+        return (vertices, indices);
+    }
+
+    /// <summary>Adds a shape placed by a world matrix, its shades multiplied into the colour; large faces cut into a grid.</summary>
+    public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
+    {
+        var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
+        var mirrored = world.GetDeterminant() < 0f;
+        if (shape.IsQuads)
+        {
+            for (var first = 0; first < shape.VertexCount; first += 4)
+            {
+                AddQuadGrid(shape, first, world, normalMatrix, mirrored, color);
+            }
+
+            return;
+        }
+
+        var start = _positions.Count;
+        for (var i = 0; i < shape.VertexCount; i++)
+        {
+            AddVertex(shape.Positions[i], shape.Normals[i], shape.Shades[i], shape.Opacities[i], world, normalMatrix, color);
+        }
+
         var indices = shape.Indices;
         for (var i = 0; i < indices.Count; i += 3)
         {
-            // A mirroring matrix turns the winding inside out; swap two corners to keep faces pointing out.
-            _indices.Add((ushort)(first + indices[i]));
-            _indices.Add((ushort)(first + indices[mirrored ? i + 2 : i + 1]));
-            _indices.Add((ushort)(first + indices[mirrored ? i + 1 : i + 2]));
+            AddTriangle(start + indices[i], start + indices[i + 1], start + indices[i + 2], mirrored);
         }
+    }
+
+    /// <summary>Cells along a quad's first side (a to b) and its second (b to c), as placed in the world.</summary>
+    private static (int Along, int Across) CellsOf(ShapeGeometry shape, int first, Matrix4x4 world)
+    {
+        var a = Vector3.Transform(shape.Positions[first], world);
+        var b = Vector3.Transform(shape.Positions[first + 1], world);
+        var c = Vector3.Transform(shape.Positions[first + 2], world);
+        return (Cells(Vector3.Distance(a, b)), Cells(Vector3.Distance(b, c)));
+    }
+
+    private static int Cells(float side) => Math.Clamp((int)MathF.Ceiling(side / MaxFaceSide), 1, MaxCellsAlong);
+
+    /// <summary>
+    /// A quad (a, b, c, d) as a grid of equal cells wound as the quad's own triangles. Faces that meet share the
+    /// side's length, so they cut it at the same points and leave no cracks between them.
+    /// </summary>
+    private void AddQuadGrid(ShapeGeometry shape, int first, Matrix4x4 world, Matrix4x4 normalMatrix, bool mirrored, EngineColor color)
+    {
+        var (along, across) = CellsOf(shape, first, world);
+        var a = shape.Positions[first];
+        var toB = shape.Positions[first + 1] - a;
+        var toD = shape.Positions[first + 3] - a;
+        var normal = shape.Normals[first];
+        var opacity = shape.Opacities[first];
+        var start = _positions.Count;
+        for (var j = 0; j <= across; j++)
+        {
+            var v = j / (float)across;
+            for (var i = 0; i <= along; i++)
+            {
+                var u = i / (float)along;
+                var shade = Bilinear(shape.Shades, first, u, v);
+                AddVertex(a + toB * u + toD * v, normal, shade, opacity, world, normalMatrix, color);
+            }
+        }
+
+        // The quad's first triangle is (a, b, c) or (a, c, b): each cell keeps that turn.
+        var turnedAsWritten = shape.Indices[first / 4 * 6 + 1] == first + 1;
+        var row = along + 1;
+        for (var j = 0; j < across; j++)
+        {
+            for (var i = 0; i < along; i++)
+            {
+                var cellA = start + j * row + i;
+                var cellB = cellA + 1;
+                var cellC = cellB + row;
+                var cellD = cellA + row;
+                AddTriangle(cellA, turnedAsWritten ? cellB : cellC, turnedAsWritten ? cellC : cellB, mirrored);
+                AddTriangle(cellA, turnedAsWritten ? cellC : cellD, turnedAsWritten ? cellD : cellC, mirrored);
+            }
+        }
+    }
+
+    private static float Bilinear(IReadOnlyList<float> values, int first, float u, float v)
+    {
+        var near = values[first] + (values[first + 1] - values[first]) * u;
+        var far = values[first + 3] + (values[first + 2] - values[first + 3]) * u;
+        return near + (far - near) * v;
+    }
+
+    private void AddVertex(Vector3 local, Vector3 localNormal, float shade, float opacity, Matrix4x4 world, Matrix4x4 normalMatrix, EngineColor color)
+    {
+        var position = Vector3.Transform(local, world);
+        _positions.Add(position);
+        _normals.Add(Vector3.Normalize(Vector3.TransformNormal(localNormal, normalMatrix)));
+        _colors.Add(new EngineColor((byte)(color.R * shade), (byte)(color.G * shade), (byte)(color.B * shade), (byte)(color.A * opacity)));
+    }
+
+    /// <summary>A mirroring matrix turns the winding inside out; then two corners swap to keep faces pointing out.</summary>
+    private void AddTriangle(int a, int b, int c, bool mirrored)
+    {
+        _indices.Add((ushort)a);
+        _indices.Add((ushort)(mirrored ? c : b));
+        _indices.Add((ushort)(mirrored ? b : c));
     }
 
     /// <summary>Copies the triangles into memory that raylib owns (it frees it with the mesh) and uploads them.</summary>
@@ -78,8 +174,6 @@ internal sealed class MeshBuffer
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
-        BoundsMin = new Vector3(float.MaxValue);
-        BoundsMax = new Vector3(float.MinValue);
     }
 
     /// <summary>Writes the triangles into the start of a mesh's own arrays, which must have room for them.</summary>

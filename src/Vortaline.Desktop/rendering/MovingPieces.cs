@@ -46,7 +46,8 @@ internal sealed unsafe class MovingPieces : IDisposable
     /// <summary>False when the mesh has no room left for the shape; the caller then draws it on its own.</summary>
     public bool TryAdd(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
     {
-        if (_buffer.VertexCount + shape.VertexCount > MeshBuffer.MaxVertices || _buffer.IndexCount + shape.Indices.Count > _maxIndices)
+        var (vertices, indices) = MeshBuffer.CountsOf(shape, world);
+        if (_buffer.VertexCount + vertices > MeshBuffer.MaxVertices || _buffer.IndexCount + indices > _maxIndices)
         {
             return false;
         }

@@ -4,9 +4,10 @@ namespace Vortaline.Desktop.Rendering;
 internal static class ShaderSources
 {
     /// <summary>
-    /// Light is worked out per vertex: the shapes are flat-faced, so a face's normal is the same at all its corners
-    /// and the result equals per-pixel light, while software GL pays per pixel. Fog stays per pixel, because the
-    /// ground is a few very large triangles across which a per-vertex distance would be wrong.
+    /// Light and fog are worked out per vertex, so each pixel costs one interpolation: the shapes are flat-faced, so a
+    /// face's normal is the same at all its corners and per-vertex light equals per-pixel light; large faces are cut
+    /// into a grid when merged (<see cref="MeshBuffer.MaxFaceSide"/>), over which the fog's distance interpolates
+    /// smoothly (it only starts well away from the eye, where it changes slowly).
     /// </summary>
     public const string LitVertex = """
         #version 330
@@ -21,42 +22,41 @@ internal static class ShaderSources
         uniform vec3 sunColor;
         uniform vec3 ambientColor;
         uniform vec3 skyColor;
-        out vec3 worldPosition;
-        out vec4 litColor;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        out vec4 shadedColor;
 
         // How far light wraps past the terminator, so faces turned from the sun keep some shape.
         const float wrap = 0.35;
 
         void main()
         {
-            worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
+            vec3 worldPosition = vec3(matModel * vec4(vertexPosition, 1.0));
             vec3 normal = normalize(vec3(matNormal * vec4(vertexNormal, 0.0)));
             vec4 albedo = vertexColor * colDiffuse;
             float sun = clamp((dot(normal, -sunDirection) + wrap) / (1.0 + wrap), 0.0, 1.0);
             float upness = normal.y * 0.5 + 0.5;
             vec3 ambient = ambientColor * mix(0.7, 1.0, upness) + skyColor * (0.18 * upness);
-            litColor = vec4(albedo.rgb * (ambient + sunColor * sun * 0.9), albedo.a);
+            vec3 lit = albedo.rgb * (ambient + sunColor * sun * 0.9);
+            float distance = length(cameraPosition - worldPosition);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance);
+            // Haze pools near the ground, so far-off low ground melts into the horizon before tall shapes do.
+            float lowHaze = exp(-max(worldPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
+            fog = max(fog, lowHaze * 0.85);
+            shadedColor = vec4(mix(lit, fogColor, fog), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
     public const string LitFragment = """
         #version 330
-        in vec3 worldPosition;
-        in vec4 litColor;
-        uniform vec3 fogColor;
-        uniform vec2 fogRange;
-        uniform vec3 cameraPosition;
+        in vec4 shadedColor;
         out vec4 finalColor;
 
         void main()
         {
-            float distance = length(cameraPosition - worldPosition);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance);
-            // Haze pools near the ground, so far-off low ground melts into the horizon before tall shapes do.
-            float lowHaze = exp(-max(worldPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
-            fog = max(fog, lowHaze * 0.85);
-            finalColor = vec4(mix(litColor.rgb, fogColor, fog), litColor.a);
+            finalColor = shadedColor;
         }
         """;
 

@@ -39,6 +39,12 @@ internal sealed partial class ShapeGeometry
 
     public int VertexCount => _positions.Count;
 
+    /// <summary>
+    /// Whether the shape is made only of quads, each four vertices in a row and two triangles (a, b, c) and (a, c, d)
+    /// in some winding: such faces can be cut into a grid of smaller quads with the same look.
+    /// </summary>
+    public bool IsQuads { get; private set; }
+
     public static ShapeGeometry Build(Shape shape)
     {
         var geometry = new ShapeGeometry();
@@ -46,6 +52,7 @@ internal sealed partial class ShapeGeometry
         {
             case Shape.Box:
                 geometry.AddBox();
+                geometry.IsQuads = true;
                 break;
             case Shape.Wedge:
                 geometry.AddWedge();
@@ -58,6 +65,7 @@ internal sealed partial class ShapeGeometry
                 break;
             case Shape.Plane:
                 geometry.AddQuad(new(-0.5f, 0f, -0.5f), new(0.5f, 0f, -0.5f), new(0.5f, 0f, 0.5f), new(-0.5f, 0f, 0.5f), Vector3.UnitY, shaded: false);
+                geometry.IsQuads = true;
                 break;
             case Shape.SoftPatch:
                 geometry.AddSoftPatch();

@@ -35,6 +35,8 @@ internal sealed class UiPainter : IDisposable
     private readonly RoundedPatches _patches = new();
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly HashSet<string> _unknownSprites = [];
+    private readonly UiLayerCache _layer = new();
+    private float _textScale = 1f;
 
     public UiPainter(FontSet fonts) => _fonts = fonts;
 
@@ -56,38 +58,72 @@ internal sealed class UiPainter : IDisposable
     /// </summary>
     public void Draw(IReadOnlyList<UiDrawItem> items, Selectable? focused, float textScale = 1f)
     {
-        UiDrawItem? focusedItem = null;
+        _textScale = textScale;
+        var focusedIndex = -1;
         for (var i = 0; i < items.Count; i++)
         {
-            var item = items[i];
-            var rect = ToRectangle(item.Rect.ScreenRect);
-            var scale = item.Canvas.Scale;
-            if (focused is not null && item.Rect.GameObject == focused.GameObject)
+            if (focused is not null && items[i].Rect.GameObject == focused.GameObject)
             {
-                focusedItem = item;
-                DrawFocusGlow(rect, CornerOf(item), scale);
-            }
-
-            if (item.Image is { } image)
-            {
-                DrawImage(image, item.Button, rect, scale);
-            }
-
-            if (item.ScrollBar is { } scrollBar)
-            {
-                DrawScrollBar(scrollBar, rect);
-            }
-
-            if (item.Text is { } text)
-            {
-                DrawText(text, rect, scale, textScale);
+                focusedIndex = i;
+                break;
             }
         }
 
-        if (focusedItem is { } ringed)
+        _layer.Draw(this, items, focusedIndex, textScale);
+        if (focusedIndex >= 0)
         {
+            var ringed = items[focusedIndex];
             DrawFocusRing(ToRectangle(ringed.Rect.ScreenRect), CornerOf(ringed), ringed.Canvas.Scale);
         }
+    }
+
+    /// <summary>Draws one widget; the focused one gets its halo under it.</summary>
+    public void DrawItem(UiDrawItem item, bool focused)
+    {
+        var rect = ToRectangle(item.Rect.ScreenRect);
+        var scale = item.Canvas.Scale;
+        if (focused)
+        {
+            DrawFocusGlow(rect, CornerOf(item), scale);
+        }
+
+        if (item.Image is { } image)
+        {
+            DrawImage(image, item.Button, rect, scale);
+        }
+
+        if (item.ScrollBar is { } scrollBar)
+        {
+            DrawScrollBar(scrollBar, rect);
+        }
+
+        if (item.Text is { } text)
+        {
+            DrawText(text, rect, scale);
+        }
+    }
+
+    /// <summary>
+    /// The screen area a widget may paint: its rectangle with room for its shadow (and its halo and ring when focused),
+    /// and its text where the text runs past the rectangle.
+    /// </summary>
+    public EngineRect ReachOf(UiDrawItem item, bool focused)
+    {
+        var rect = item.Rect.ScreenRect;
+        var spread = (focused ? FocusGlowSpread + FocusRingGap + FocusRingThickness : ShadowSpread) * item.Canvas.Scale + 2f;
+        var reach = new EngineRect(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread);
+        if (item.Text is { } text && TextBlock(text, ToRectangle(rect), item.Canvas.Scale, out _) is { } block)
+        {
+            // Glyphs' padding and the text's shadow reach a little past the line boxes.
+            var margin = 2f + text.FontSize * item.Canvas.Scale * 0.2f;
+            var left = Math.Min(reach.X, block.X - margin);
+            var top = Math.Min(reach.Y, block.Y - margin);
+            var right = Math.Max(reach.Right, block.X + block.Width + margin);
+            var bottom = Math.Max(reach.Y + reach.Height, block.Y + block.Height + margin);
+            reach = new EngineRect(left, top, right - left, bottom - top);
+        }
+
+        return reach;
     }
 
     /// <summary>The corner radius of a widget in reference pixels: its image's, or half its height for a slider.</summary>
@@ -141,6 +177,7 @@ internal sealed class UiPainter : IDisposable
 
     public void Dispose()
     {
+        _layer.Dispose();
         _patches.Dispose();
         _fonts.Dispose();
     }
@@ -275,34 +312,17 @@ internal sealed class UiPainter : IDisposable
         Rounded(handle, across / 2f, scrollBar.HandleColor.ToRaylib());
     }
 
-    private void DrawText(Text text, Rectangle rect, float scale, float textScale)
+    private void DrawText(Text text, Rectangle rect, float scale)
     {
-        var value = text.Value;
-        var pixelSize = text.FontSize * scale;
-        if (value.Length == 0 || text.Color.A == 0 || pixelSize < 1f)
+        if (TextBlock(text, rect, scale, out var pixelSize) is not { } block)
         {
             return;
         }
 
-        var layout = _layouts.GetOrCreateValue(text);
-        if (textScale > 1f)
-        {
-            pixelSize = layout.Fit(value, new Vector2(rect.Width, rect.Height), pixelSize * textScale, pixelSize, LineSpacing, text.Wrap, _fonts);
-        }
-
         var face = _fonts.Pick(pixelSize);
-        layout.Update(value, rect.Width, pixelSize, text.Wrap, face);
-        var lines = layout.Lines;
+        var lines = _layouts.GetOrCreateValue(text).Lines;
         var lineStep = pixelSize * LineSpacing;
-        var blockHeight = pixelSize + (lines.Count - 1) * lineStep;
         var column = (int)text.Align % 3;
-        var row = (int)text.Align / 3;
-        var y = row switch
-        {
-            0 => rect.Y,
-            1 => rect.Y + (rect.Height - blockHeight) / 2f,
-            _ => rect.Y + rect.Height - blockHeight,
-        };
         var color = text.Color.ToRaylib();
         for (var i = 0; i < lines.Count; i++)
         {
@@ -313,8 +333,51 @@ internal sealed class UiPainter : IDisposable
                 1 => rect.X + (rect.Width - line.Width) / 2f,
                 _ => rect.X + rect.Width - line.Width,
             };
-            DrawRun(face, value, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(y + i * lineStep)), pixelSize, color);
+            DrawRun(face, text.Value, line.Start, line.Length, new Vector2(MathF.Round(x), MathF.Round(block.Y + i * lineStep)), pixelSize, color);
         }
+    }
+
+    /// <summary>Lays a text out in its rectangle and gives the block its lines fill; null when nothing is drawn.</summary>
+    private Rectangle? TextBlock(Text text, Rectangle rect, float scale, out float pixelSize)
+    {
+        var value = text.Value;
+        pixelSize = text.FontSize * scale;
+        if (value.Length == 0 || text.Color.A == 0 || pixelSize < 1f)
+        {
+            return null;
+        }
+
+        var layout = _layouts.GetOrCreateValue(text);
+        if (_textScale > 1f)
+        {
+            pixelSize = layout.Fit(value, new Vector2(rect.Width, rect.Height), pixelSize * _textScale, pixelSize, LineSpacing, text.Wrap, _fonts);
+        }
+
+        var face = _fonts.Pick(pixelSize);
+        layout.Update(value, rect.Width, pixelSize, text.Wrap, face);
+        var lines = layout.Lines;
+        var blockHeight = pixelSize + (lines.Count - 1) * pixelSize * LineSpacing;
+        var widest = 0f;
+        for (var i = 0; i < lines.Count; i++)
+        {
+            widest = Math.Max(widest, lines[i].Width);
+        }
+
+        var column = (int)text.Align % 3;
+        var row = (int)text.Align / 3;
+        var x = column switch
+        {
+            0 => rect.X,
+            1 => rect.X + (rect.Width - widest) / 2f,
+            _ => rect.X + rect.Width - widest,
+        };
+        var y = row switch
+        {
+            0 => rect.Y,
+            1 => rect.Y + (rect.Height - blockHeight) / 2f,
+            _ => rect.Y + rect.Height - blockHeight,
+        };
+        return new Rectangle(x, y, widest, blockHeight);
     }
 
     private static void DrawRun(FontFace face, string value, int start, int length, Vector2 pen, float pixelSize, RaylibColor color)

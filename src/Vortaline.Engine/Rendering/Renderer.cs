@@ -43,18 +43,7 @@ public sealed class Renderer : Component
     public float DrawDistance { get; set; }
 
     /// <summary>The size of the world-space box, along the world axes, that holds the drawn shape as it stands now.</summary>
-    public Vector3 BoundsSize
-    {
-        get
-        {
-            var local = Shape is Shape.Plane or Shape.SoftPatch ? new Vector3(1f, 0f, 1f) : Vector3.One;
-            var m = Transform.LocalToWorld;
-            return new Vector3(
-                MathF.Abs(m.M11) * local.X + MathF.Abs(m.M21) * local.Y + MathF.Abs(m.M31) * local.Z,
-                MathF.Abs(m.M12) * local.X + MathF.Abs(m.M22) * local.Y + MathF.Abs(m.M32) * local.Z,
-                MathF.Abs(m.M13) * local.X + MathF.Abs(m.M23) * local.Y + MathF.Abs(m.M33) * local.Z);
-        }
-    }
+    public Vector3 BoundsSize => WorldBox.Around(Shape, Transform.LocalToWorld).Size;
 
     protected override void OnEnable() => Runtime.Drawables.Renderers.Add(this);
 

@@ -16,7 +16,7 @@ public sealed class ReplayBesideWindowTests
         var replay = PngPicture.Read(File.ReadAllBytes(data.File("replay.png")));
         var panel = PngPicture.Read(File.ReadAllBytes(data.File("panel.png")));
 
-        // Two seconds into the replay the car drives on the road in the chase view; the panel covers the middle.
+        // Two seconds into the replay the car drives on the road in the chase view; the panel would cover the middle.
         var car = replay.ShareOf(0.40, 0.45, 0.60, 0.72, IsCarRed);
         var panelOverReplay = replay.ShareOf(0.30, 0.20, 0.70, 0.75, IsPanel);
         var panelBack = panel.ShareOf(0.30, 0.20, 0.70, 0.75, IsPanel);

@@ -1,9 +1,9 @@
 using System.Numerics;
 
-namespace Vortaline.Desktop.Rendering;
+namespace Vortaline.Engine.Rendering;
 
 /// <summary>The six planes of a view volume, pointing inwards, for skipping what the camera cannot see.</summary>
-internal struct Frustum
+public struct Frustum
 {
     private Planes _planes;
 
