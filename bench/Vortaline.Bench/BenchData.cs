@@ -9,6 +9,13 @@ namespace Vortaline.Bench;
 /// <summary>A throwaway data folder for one measurement.</summary>
 internal sealed class BenchData : IDisposable
 {
+    /// <summary>The middle value once sorted (sorts the list in place); 0 for none. Other work on the machine stretches some runs, never shortens one.</summary>
+    public static double Median(List<double> values)
+    {
+        values.Sort();
+        return values.Count == 0 ? 0 : values[values.Count / 2];
+    }
+
     /// <summary>A whole drive of a course, and the frames after a load until its starts and the engine start are behind.</summary>
     private const int RehearsalFrames = 3600;
     private const int WarmUpFrames = 180;

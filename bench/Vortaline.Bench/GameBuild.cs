@@ -124,16 +124,15 @@ internal static class ChildProcess
     public static double MedianMilliseconds(int runs, string program, IReadOnlyList<string> arguments)
     {
         Run(program, arguments);
-        var times = new double[runs];
+        var times = new List<double>(runs);
         for (var i = 0; i < runs; i++)
         {
             var clock = Stopwatch.StartNew();
             Run(program, arguments);
-            times[i] = clock.Elapsed.TotalMilliseconds;
+            times.Add(clock.Elapsed.TotalMilliseconds);
         }
 
-        Array.Sort(times);
-        return times[runs / 2];
+        return BenchData.Median(times);
     }
 
     private static bool OnPath(string program) =>

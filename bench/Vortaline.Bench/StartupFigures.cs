@@ -52,7 +52,6 @@ internal static class StartupFigures
             }
         }
 
-        times.Sort();
-        return times.Count == 0 ? null : times[times.Count / 2];
+        return times.Count == 0 ? null : BenchData.Median(times);
     }
 }

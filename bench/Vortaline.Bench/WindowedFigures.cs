@@ -62,8 +62,8 @@ internal static class WindowedFigures
 
         return new JsonObject
         {
-            ["emptyFps"] = Median(empty),
-            ["filledOnceFps"] = Median(filled),
+            ["emptyFps"] = BenchData.Median(empty),
+            ["filledOnceFps"] = BenchData.Median(filled),
             ["scenes"] = scenes,
         };
     }
@@ -104,11 +104,6 @@ internal static class WindowedFigures
         store.Flush();
     }
 
-    private static double Median(List<double> values)
-    {
-        values.Sort();
-        return values.Count == 0 ? 0 : values[values.Count / 2];
-    }
 
     private static JsonObject Skipped(string why) => new() { ["skipped"] = why };
 }

@@ -35,6 +35,15 @@ internal static class RuntimeStepping
         runtime.Frame(FrameSeconds);
     }
 
+    /// <summary>A gamepad button goes down for one frame and up again.</summary>
+    public static void Tap(this Runtime runtime, GamepadButton button)
+    {
+        runtime.Input.SetButton(button, true);
+        runtime.Frame(FrameSeconds);
+        runtime.Input.SetButton(button, false);
+        runtime.Frame(FrameSeconds);
+    }
+
     /// <summary>Runs frames until this much real time has passed.</summary>
     public static void Advance(this Runtime runtime, double seconds)
     {

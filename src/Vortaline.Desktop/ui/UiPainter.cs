@@ -135,7 +135,7 @@ internal sealed class UiPainter : IDisposable
     {
         var spread = FocusGlowSpread * scale;
         var breath = 0.5f + 0.5f * MathF.Sin((float)Raylib.GetTime() * 3.2f);
-        var halo = new Rectangle(rect.X - spread, rect.Y - spread, rect.Width + 2f * spread, rect.Height + 2f * spread);
+        var halo = Grow(rect, spread);
         _patches.Shadow(halo, cornerRadius * scale + spread, FocusGlowColor with { A = (byte)(110 + 70 * breath) });
     }
 

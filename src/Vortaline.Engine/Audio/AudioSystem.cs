@@ -19,9 +19,6 @@ public sealed class AudioSystem
         set => _masterVolume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
 
-    /// <summary>The channel's own volume, 0 to 1: the player's level for it times its on/off switch.</summary>
-    public float ChannelVolume(AudioChannel channel) => _channelVolumes[(int)channel];
-
     public void SetChannelVolume(AudioChannel channel, float volume) =>
         _channelVolumes[(int)channel] = float.IsFinite(volume) ? Math.Clamp(volume, 0f, 1f) : 0f;
 

@@ -32,6 +32,20 @@ public sealed class GameObject : EngineObject
 
     public IReadOnlyList<GameObject> Children => _children;
 
+    /// <summary>Whether this object is <paramref name="ancestor"/> or lies anywhere below it.</summary>
+    public bool IsUnder(GameObject ancestor)
+    {
+        for (var current = this; current is not null; current = current.Parent)
+        {
+            if (current == ancestor)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
     public IReadOnlyList<Component> Components => _components;
 
     /// <summary>The object's own shown flag.</summary>

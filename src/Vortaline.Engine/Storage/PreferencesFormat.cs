@@ -21,9 +21,6 @@ internal static class PreferencesFormat
     private const string Version = "1";
     private const string EndMarker = "end";
 
-    /// <summary>A full game's progress takes about 1 KB; a file far above that is not one this game wrote.</summary>
-    public const int LargestFile = RecoveringFile.LargestFile;
-
     /// <summary>The longest key or string value in UTF-8 bytes; the game's own are a few dozen.</summary>
     public const int LongestText = 4 * 1024;
 

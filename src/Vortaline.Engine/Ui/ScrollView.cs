@@ -71,7 +71,7 @@ public sealed class ScrollView : Component
             return true;
         }
 
-        return Runtime.Ui.Focus.Focused is { } focused && Content is not null && IsInside(focused.GameObject, Content.GameObject);
+        return Runtime.Ui.Focus.Focused is { } focused && Content is not null && focused.GameObject.IsUnder(Content.GameObject);
     }
 
     /// <summary>Places the content for this layout: full length along the axis, the view's extent across it.</summary>
@@ -112,7 +112,7 @@ public sealed class ScrollView : Component
         }
 
         _followed = focused;
-        if (focused is null || Travel <= 0f || !IsInside(focused.GameObject, Content!.GameObject)
+        if (focused is null || Travel <= 0f || !focused.GameObject.IsUnder(Content!.GameObject)
             || focused.GameObject.GetComponent<UiRect>() is not { } widget)
         {
             return;
@@ -130,18 +130,5 @@ public sealed class ScrollView : Component
         {
             Value = (end + FocusMargin - ViewLength) / Travel;
         }
-    }
-
-    private static bool IsInside(GameObject widget, GameObject container)
-    {
-        for (var current = widget; current is not null; current = current.Parent)
-        {
-            if (current == container)
-            {
-                return true;
-            }
-        }
-
-        return false;
     }
 }

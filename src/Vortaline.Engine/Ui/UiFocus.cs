@@ -419,21 +419,5 @@ public sealed class UiFocus
     private static Vector2 CenterOf(Selectable widget) =>
         widget.GameObject.GetComponent<UiRect>() is { } rect ? rect.ScreenRect.Center : Vector2.Zero;
 
-    private static bool IsUnder(Selectable widget, FocusScreen? screen)
-    {
-        if (screen is null)
-        {
-            return false;
-        }
-
-        for (var current = widget.GameObject; current is not null; current = current.Parent)
-        {
-            if (current == screen.GameObject)
-            {
-                return true;
-            }
-        }
-
-        return false;
-    }
+    private static bool IsUnder(Selectable widget, FocusScreen? screen) => screen is not null && widget.GameObject.IsUnder(screen.GameObject);
 }

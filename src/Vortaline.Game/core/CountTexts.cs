@@ -26,11 +26,7 @@ public sealed class CountTexts
 
     /// <summary>The texts of one counter; finding them again allocates nothing.</summary>
     public static CountTexts Of(string label, string suffix = "")
-    {
-        return Known.TryGetValue((label, suffix), out var texts)
-            ? texts
-            : Known.GetOrAdd((label, suffix), static key => new CountTexts(key.Label, key.Suffix));
-    }
+        => Known.GetOrAdd((label, suffix), static key => new CountTexts(key.Label, key.Suffix));
 
     /// <summary>Makes the texts of the counts from 0 to <paramref name="count"/> now.</summary>
     public CountTexts MakeUpTo(int count)

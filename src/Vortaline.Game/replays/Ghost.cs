@@ -35,6 +35,7 @@ public sealed class Ghost : Component
     private float _lastSeconds;
     private float _gapShownUntil;
     private bool _started;
+    private PlayerSettingsStore? _settings;
 
     /// <summary>Seconds the player was behind the ghost at the last checkpoint (negative: ahead); not a number before one.</summary>
     public float LastGap { get; private set; } = float.NaN;
@@ -42,9 +43,12 @@ public sealed class Ghost : Component
     /// <summary>The player's choice in the settings; a run without settings shows the ghost.</summary>
     public static bool SwitchedOn(Runtime runtime) => runtime.Services.TryGet<PlayerSettingsStore>()?.Current.Camera.Ghost ?? true;
 
+    private bool IsOn => _settings?.Current.Camera.Ghost ?? true;
+
     protected override void Awake()
     {
         _crossed = new bool[Path?.Checkpoints.Count ?? 0];
+        _settings = Runtime.Services.TryGet<PlayerSettingsStore>();
 
         // The table of gap texts is made with the ghost, not at its first checkpoint in the middle of a drive.
         _ = GapTexts.Of(0f);
@@ -57,14 +61,14 @@ public sealed class Ghost : Component
             return;
         }
 
-        if (Runtime.Input.GetKeyDown(Key.G) && Runtime.Services.TryGet<PlayerSettingsStore>() is { } settings)
+        if (Runtime.Input.GetKeyDown(Key.G) && _settings is { } settings)
         {
             settings.Current.Camera.Ghost = !settings.Current.Camera.Ghost;
             settings.Save();
         }
 
         // The settings screen over the level may switch it as well.
-        var on = SwitchedOn(Runtime);
+        var on = IsOn;
         if (Model.ActiveSelf != on)
         {
             Model.SetActive(on);
@@ -101,7 +105,7 @@ public sealed class Ghost : Component
                 {
                     _crossed[c] = true;
                     var ghostAt = Path.CrossedAt[c];
-                    if (!float.IsNaN(ghostAt) && SwitchedOn(Runtime))
+                    if (!float.IsNaN(ghostAt) && IsOn)
                     {
                         ShowGap(_lastSeconds + ((seconds - _lastSeconds) * share) - ghostAt, seconds);
                     }

@@ -121,8 +121,6 @@ public sealed class ReplayTimeline
         return point.X >= bar.X - slack && point.X <= bar.Right + slack && point.Y >= bar.Y - slack && point.Y <= bar.Bottom + slack;
     }
 
-    public string StatusText => _status.Value;
-
     /// <summary>Sets the line saying what is shown; the viewer calls it only when that changes.</summary>
     public void SetStatus(string line) => _status.Value = line;
 

@@ -10,7 +10,7 @@ namespace Vortaline.Game.Scenes;
 internal sealed class SceneryClearance(Courses.Course course)
 {
     /// <summary>The road bed's shoulder beyond the road's width on each side.</summary>
-    public const float Shoulder = 0.8f;
+    public const float Shoulder = SceneryRoad.Shoulder;
 
     /// <summary>How far from the course line a vehicle may stray, landing a jump or taking a bend wide.</summary>
     private const float LineReach = 4f;

@@ -15,7 +15,7 @@ internal static class SceneryRoad
 {
     /// <summary>Below this height a road lies on the ground; above it, it stands on an embankment.</summary>
     private const float RaisedAbove = 0.3f;
-    private const float Shoulder = 0.8f;
+    internal const float Shoulder = 0.8f;
     private const float FlatBedDepth = 0.6f;
     private const float Overlap = 0.3f;
     private const float DashLength = 3.5f;

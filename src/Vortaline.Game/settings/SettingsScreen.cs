@@ -48,10 +48,10 @@ public sealed class SettingsScreen : Component
     /// <summary>The slot number that stands for an action's gamepad button in <see cref="IsCapturingFor"/>.</summary>
     public const int PadSlot = -1;
 
-    /// <summary>Whether the screen waits for a key for this slot of the action (or its button, for <see cref="PadSlot"/>).</summary>
     /// <summary>The back key is this screen's while it waits for a key and in the frame the wait ended: it cancels, it does not close.</summary>
     public bool OwnsBackPress => _capture != CaptureKind.None || _captureEndedAt == Runtime.Time.FrameCount;
 
+    /// <summary>Whether the screen waits for a key for this slot of the action (or its button, for <see cref="PadSlot"/>).</summary>
     public bool IsCapturingFor(GameAction action, int slot) =>
         _capture != CaptureKind.None && _captureAction == action && (slot == PadSlot ? _capture == CaptureKind.Pad : _capture == CaptureKind.Key && _captureSlot == slot);
 
@@ -91,11 +91,7 @@ public sealed class SettingsScreen : Component
 
     public void StartPadCapture(GameAction action) => StartCapture(CaptureKind.Pad, action, 0, $"Press a gamepad button for {GameActions.NameOf(action)} (Escape cancels)");
 
-    protected override void OnEnable()
-    {
-        ShowPage(ShownPage);
-        Refresh();
-    }
+    protected override void OnEnable() => ShowPage(ShownPage);
 
     protected override void Update()
     {

@@ -29,10 +29,6 @@ public sealed class VehicleCurve
         }
     }
 
-    public int KeyCount => _speeds.Length;
-
-    public (float Speed, float Value) Key(int index) => (_speeds[index], _values[index]);
-
     public float Evaluate(float speed)
     {
         if (speed <= _speeds[0])

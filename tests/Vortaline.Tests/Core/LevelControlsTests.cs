@@ -10,13 +10,7 @@ public sealed class LevelControlsTests
 {
     private static string? Focused(LevelWorld world) => world.Runtime.Ui.Focus.Focused?.GameObject.Name;
 
-    private static void TapPad(LevelWorld world, GamepadButton button)
-    {
-        world.Runtime.Input.SetButton(button, true);
-        world.Frame();
-        world.Runtime.Input.SetButton(button, false);
-        world.Frame();
-    }
+    private static void TapPad(LevelWorld world, GamepadButton button) => world.Runtime.Tap(button);
 
     [Fact]
     public void While_driving_nothing_holds_the_focus_so_space_and_a_only_work_the_handbrake()

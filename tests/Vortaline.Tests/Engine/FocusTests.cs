@@ -36,21 +36,9 @@ public sealed class FocusTests
 
         public string? Focused => World.Runtime.Ui.Focus.Focused?.GameObject.Name;
 
-        public void Tap(Key key)
-        {
-            World.Runtime.Input.SetKey(key, true);
-            World.Frames(1);
-            World.Runtime.Input.SetKey(key, false);
-            World.Frames(1);
-        }
+        public void Tap(Key key) => World.Runtime.Tap(key);
 
-        public void Tap(GamepadButton button)
-        {
-            World.Runtime.Input.SetButton(button, true);
-            World.Frames(1);
-            World.Runtime.Input.SetButton(button, false);
-            World.Frames(1);
-        }
+        public void Tap(GamepadButton button) => World.Runtime.Tap(button);
 
         public void FocusOn(string name)
         {

@@ -15,9 +15,9 @@ internal static class GameRun
     }
 
     /// <summary>The whole game in "Level N" with vehicle 1, a second after the level's start, in a window of this size.</summary>
-    public static Runtime StartLevel(string dataFolder, int level, System.Numerics.Vector2? screenSize = null)
+    public static Runtime StartLevel(string dataFolder, int level, System.Numerics.Vector2? screenSize = null, bool adsEnabled = true)
     {
-        var runtime = Start(dataFolder);
+        var runtime = Start(dataFolder, adsEnabled);
         runtime.Prefs.SetInt(Game.Core.PrefKeys.Level, level);
         runtime.Prefs.SetInt(Game.Core.PrefKeys.SelectedCar, 1);
         runtime.Input.ScreenSize = screenSize ?? runtime.Input.ScreenSize;

@@ -85,10 +85,7 @@ public sealed class GhostTests
         runtime.Frame(1f / 60f);
         Assert.True(ghost.Model!.ActiveSelf);
 
-        runtime.Input.SetKey(Key.G, true);
-        runtime.Frame(1f / 60f);
-        runtime.Input.SetKey(Key.G, false);
-        runtime.Frame(1f / 60f);
+        runtime.Tap(Key.G);
 
         Assert.False(ghost.Model.ActiveSelf);
         Assert.False(PlayerSettingsStore.Open(data.File(PlayerSettingsStore.FileName)).Current.Camera.Ghost);

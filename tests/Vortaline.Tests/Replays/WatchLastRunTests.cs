@@ -46,7 +46,8 @@ public sealed class WatchLastRunTests
     public void Replay_is_reached_by_the_keys_on_both_result_panels_and_asks_for_the_last_replay(bool finished, string focusStart, Key[] toReplay)
     {
         using var data = new TempFolder();
-        var runtime = StartLevel1(data.Path);
+        // Without ads, so that no full-screen ad covers the result panels.
+        var runtime = GameRun.StartLevel(data.Path, 1, adsEnabled: false);
         var viewing = new NotingViewing(opens: true);
         runtime.Services.Set<IReplayViewing>(viewing);
 
@@ -54,11 +55,11 @@ public sealed class WatchLastRunTests
         Assert.Equal(focusStart, runtime.Ui.Focus.Focused?.GameObject.Name);
         foreach (var key in toReplay)
         {
-            Tap(runtime, key);
+            runtime.Tap(key);
         }
 
         Assert.Equal(WatchLastRun.ButtonName, runtime.Ui.Focus.Focused?.GameObject.Name);
-        Tap(runtime, Key.Enter);
+        runtime.Tap(Key.Enter);
 
         var last = Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName);
         Assert.Equal([last], viewing.Asked);
@@ -83,7 +84,8 @@ public sealed class WatchLastRunTests
     {
         using var data = new TempFolder();
         using var viewerData = new TempFolder();
-        var runtime = StartLevel1(data.Path);
+        // Without ads, so that no full-screen ad covers the result panels.
+        var runtime = GameRun.StartLevel(data.Path, 1, adsEnabled: false);
         var session = new GameSession(runtime, null, canTakeScreenshots: false);
         IReplayViewing? viewing = why switch
         {
@@ -230,17 +232,6 @@ public sealed class WatchLastRunTests
             string.Join(';', runtime.Prefs.Entries.OrderBy(entry => entry.Key, StringComparer.Ordinal).Select(entry => $"{entry.Key}={entry.Value}")));
     }
 
-    /// <summary>Level 1 a second after its start, without ads, so that no full-screen ad covers the result panels.</summary>
-    private static Runtime StartLevel1(string dataFolder)
-    {
-        var runtime = GameRun.Start(dataFolder, adsEnabled: false);
-        runtime.Prefs.SetInt(PrefKeys.Level, 1);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        runtime.LoadSceneNow(Game.Scenes.SceneNames.Level(1));
-        runtime.Advance(1.0);
-        return runtime;
-    }
-
     private static RunOutcome EndRun(Runtime runtime, bool finished)
     {
         if (finished)
@@ -265,14 +256,6 @@ public sealed class WatchLastRunTests
     }
 
     private static string Caption(Runtime runtime) => ReplayButton(runtime).GameObject.FindChild("Caption")!.GetComponent<Text>()!.Value;
-
-    private static void Tap(Runtime runtime, Key key)
-    {
-        runtime.Input.SetKey(key, true);
-        runtime.Frame(RuntimeStepping.FrameSeconds);
-        runtime.Input.SetKey(key, false);
-        runtime.Frame(RuntimeStepping.FrameSeconds);
-    }
 
     private static ScriptRunner Script(params string[] lines) => new(ScriptParser.Parse("watch.txt", lines));
 

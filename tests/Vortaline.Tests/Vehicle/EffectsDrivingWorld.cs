@@ -74,5 +74,5 @@ internal sealed class DrivingWorld
 
     public void Frames(int count) => Runtime.Frames(count);
 
-    public void Advance(double seconds) => Frames((int)Math.Round(seconds / FrameSeconds));
+    public void Advance(double seconds) => Runtime.FramesFor((float)seconds);
 }

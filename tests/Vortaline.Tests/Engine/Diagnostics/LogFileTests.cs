@@ -22,7 +22,7 @@ public sealed class LogFileTests
         var older = data.File("game.1.log");
         Assert.InRange(new FileInfo(path).Length, 1, limit);
         Assert.InRange(new FileInfo(older).Length, 1, limit);
-        Assert.Equal(["game.1.log", "game.log"], Directory.GetFiles(data.Path).Select(Path.GetFileName).Order(StringComparer.Ordinal));
+        Assert.Equal(["game.1.log", "game.log"], data.EntryNames());
 
         // The newest lines are in the file and the ones just before them in the older file, none lost at the change.
         var newest = File.ReadAllLines(path);
