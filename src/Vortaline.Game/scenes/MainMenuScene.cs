@@ -114,12 +114,7 @@ public static partial class MainMenuScene
     private static FocusScreen FocusOf(GameObject panel) => panel.Parent!.GetComponent<FocusScreen>()!;
 
     /// <summary>The round close control in a panel's corner.</summary>
-    private static Button CloseButton(GameObject panel, Action close, string name)
-    {
-        var button = UiKit.Button(panel, close, "", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor, name: name);
-        Icon(button.GameObject, "Icon", "close", UiKit.Center, Vector2.Zero, new Vector2(28, 28), UiKit.TextColor);
-        return button;
-    }
+    private static Button CloseButton(GameObject panel, Action close, string name) => UiKit.CloseButton(panel, close, new Vector2(-14, 14), name);
 
     /// <summary>A button with a picture on the left of its caption.</summary>
     private static Button IconButton(GameObject parent, Action operation, string caption, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 30f, string? name = null)
