@@ -44,6 +44,9 @@ public sealed class ReplayViewer
     private readonly InputState _controls;
     private readonly KeyValuePair<string, PreferenceValue>[] _startPrefs;
     private readonly float[] _checkpointSeconds;
+
+    /// <summary>Where the checkpoints crossed fall on the timeline, as fractions of the run.</summary>
+    private readonly float[] _checkpointMarks;
     private readonly ViewerCamera _camera = new();
     private readonly string[] _clockTexts;
     private readonly Action _leave;
@@ -74,6 +77,7 @@ public sealed class ReplayViewer
         _driver = driver;
         _controls = controls;
         _checkpointSeconds = checkpointSeconds;
+        _checkpointMarks = MarksOf(checkpointSeconds, Length);
         _startPrefs = [.. runtime.Prefs.Entries];
         _clockTexts = ReplayTimeline.ClockTexts(replay.Header.Seconds);
         _leave = () => _left = true;
@@ -460,20 +464,24 @@ public sealed class ReplayViewer
     {
         _timer = Runtime.FindComponent<RunTimer>(includeHidden: true);
         _camera.Attach(Runtime);
-        var length = Math.Max(Length, 0.001f);
-        var marks = new float[_checkpointSeconds.Length];
-        var count = 0;
-        foreach (var at in _checkpointSeconds)
+        _timeline = new ReplayTimeline(Runtime, _checkpointMarks, _clockTexts, _leave);
+        _shownStatus = "";
+        Present(0f);
+    }
+
+    private static float[] MarksOf(float[] checkpointSeconds, float length)
+    {
+        length = Math.Max(length, 0.001f);
+        var marks = new List<float>(checkpointSeconds.Length);
+        foreach (var at in checkpointSeconds)
         {
             if (!float.IsNaN(at))
             {
-                marks[count++] = at / length;
+                marks.Add(at / length);
             }
         }
 
-        _timeline = new ReplayTimeline(Runtime, marks.AsSpan(0, count).ToArray(), _clockTexts, _leave);
-        _shownStatus = "";
-        Present(0f);
+        return [.. marks];
     }
 
     /// <summary>Where the watched vehicle is: the one the replay drives, once it has read its buttons.</summary>

@@ -97,6 +97,15 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>Makes a piece that only shows something let presses through to what lies below.</summary>
+    public static void Decoration(GameObject piece)
+    {
+        if (piece.GetComponent<Image>() is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+    }
+
     public static readonly Vector2 CloseButtonSize = new(52, 52);
 
     /// <summary>The round close control in a corner of <paramref name="parent"/>.</summary>
