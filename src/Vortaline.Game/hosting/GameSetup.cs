@@ -60,7 +60,11 @@ public static class GameSetup
         return runtime;
     }
 
-    /// <summary>The scene asked for, checked; a numbered level is stored as the one being played, as its level button does.</summary>
+    /// <summary>
+    /// The scene asked for, checked; a numbered level is stored as the one being played, as its level button does, and
+    /// when the garage has stored no vehicle the level drives vehicle 1, stored as the garage would: the level's ramp
+    /// spawner and cameras, and a replay of the run, go by the stored vehicle.
+    /// </summary>
     private static string FirstScene(Runtime runtime, string? asked)
     {
         if (asked is null)
@@ -76,6 +80,10 @@ public static class GameSetup
         if (SceneNames.TryGetLevel(asked, out var level))
         {
             runtime.Prefs.SetInt(PrefKeys.Level, level);
+            if (runtime.Prefs.GetInt(PrefKeys.SelectedCar) is < 1 or > Vehicle.VehicleDataLoader.VehicleCount)
+            {
+                runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+            }
         }
 
         return asked;

@@ -19,8 +19,7 @@ public sealed class ReplayDriver : Component, IRunLog
     private Action<DravikCarControllerV2>? _onRead;
     private DravikCarControllerV2? _car;
     private int _steps;
-    private float _frameDelta;
-    private float _rampDelta;
+    private RampStep _rampStep;
     private long _frameNumber = -1;
 
     /// <summary>The first physics step whose place differs from the recorded one, and how; -1 while none does.</summary>
@@ -131,14 +130,12 @@ public sealed class ReplayDriver : Component, IRunLog
 
     protected override void Update() => Touch();
 
-    /// <summary>As the recording does: the ramp step of a pressure is the frame before's.</summary>
     private void Touch()
     {
         if (Time.FrameCount != _frameNumber)
         {
             _frameNumber = Time.FrameCount;
-            _rampDelta = _frameDelta;
-            _frameDelta = Time.DeltaTime;
+            _rampStep.NewFrame(Time.DeltaTime);
         }
     }
 
@@ -154,7 +151,7 @@ public sealed class ReplayDriver : Component, IRunLog
         for (var i = 0; i < DrivingButtons.Count; i++)
         {
             var button = RunWiring.Button(car, i);
-            var pressure = _reader.Pressure(i, RunWiring.RampStep(button, _rampDelta));
+            var pressure = _reader.Pressure(i, _rampStep.Of(button));
             if (!button.IsGone())
             {
                 button.input = pressure;

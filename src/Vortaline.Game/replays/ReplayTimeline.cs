@@ -8,13 +8,17 @@ using Vortaline.Game.Scenes;
 namespace Vortaline.Game.Replays;
 
 /// <summary>
-/// The replay viewer's strip along the bottom of the screen: what is shown and how fast, the run's time, and the
-/// timeline with a mark at each checkpoint, filled up to where the run is, with a handle there.
+/// The replay viewer's strip along the bottom of the screen: what is shown and how fast, the run's time, the close
+/// button, and the timeline with a mark at each checkpoint, filled up to where the run is, with a handle there.
 /// </summary>
 public sealed class ReplayTimeline
 {
-    private const float StripHeight = 112f;
+    private const float StripHeight = 128f;
     private const float TrackInset = 28f;
+    private static readonly Vector2 ClosePosition = new(-14f, 10f);
+
+    /// <summary>The status and the clock stand level with the close button's middle.</summary>
+    private const float TopRowY = 19f;
     private static readonly Color TrackColor = new(255, 255, 255, 46);
     private static readonly Color CheckpointColor = new(80, 210, 110);
 
@@ -23,6 +27,7 @@ public sealed class ReplayTimeline
     private readonly UiRect _track;
     private readonly UiRect _fill;
     private readonly UiRect _handle;
+    private readonly UiRect _close;
     private readonly Text _status;
     private readonly Text _clock;
     private readonly string[] _clockTexts;
@@ -31,7 +36,8 @@ public sealed class ReplayTimeline
 
     /// <param name="checkpoints">Where the checkpoints fall, as fractions of the run.</param>
     /// <param name="clockTexts">The clock's texts, one per tenth of the run (<see cref="ClockTexts"/>).</param>
-    public ReplayTimeline(Runtime runtime, IReadOnlyList<float> checkpoints, string[] clockTexts)
+    /// <param name="close">What the close button does: leave the viewer.</param>
+    public ReplayTimeline(Runtime runtime, IReadOnlyList<float> checkpoints, string[] clockTexts, Action close)
     {
         _clockTexts = clockTexts;
         var canvas = UiKit.Canvas(runtime, "ReplayCanvas", LevelFurniture.CanvasSortOrder + 5);
@@ -44,9 +50,12 @@ public sealed class ReplayTimeline
         stripRect.Size = new Vector2(0f, StripHeight);
         strip.AddComponent<Image>().Color = UiKit.PanelColor;
 
-        _status = UiKit.Label(strip, "ReplayStatus", "", UiKit.TopLeft, new Vector2(TrackInset, 8f), new Vector2(1000f, 34f), 24f, TextAlign.Left, UiKit.AccentColor);
+        _status = UiKit.Label(strip, "ReplayStatus", "", UiKit.TopLeft, new Vector2(TrackInset, TopRowY), new Vector2(1000f, 34f), 24f, TextAlign.Left, UiKit.AccentColor);
         _status.Wrap = false;
-        _clock = UiKit.Label(strip, "ReplayClock", "", UiKit.TopRight, new Vector2(-TrackInset, 8f), new Vector2(220f, 34f), 24f, TextAlign.Right);
+        Close = UiKit.CloseButton(strip, close, ClosePosition, "ReplayClose");
+        _close = Close.GameObject.GetComponent<UiRect>()!;
+        var clockRight = ClosePosition.X - UiKit.CloseButtonSize.X - 16f;
+        _clock = UiKit.Label(strip, "ReplayClock", "", UiKit.TopRight, new Vector2(clockRight, TopRowY), new Vector2(220f, 34f), 24f, TextAlign.Right);
         _clock.Wrap = false;
         var keys = UiKit.Label(strip, "ReplayKeys", Keys, UiKit.BottomCenter, new Vector2(0f, -6f), new Vector2(1200f, 26f), 18f, color: UiKit.MutedTextColor);
         keys.Wrap = false;
@@ -103,6 +112,9 @@ public sealed class ReplayTimeline
         return texts;
     }
 
+    /// <summary>The close button: a press on it, Escape or the gamepad's B leave the viewer.</summary>
+    public Button Close { get; }
+
     /// <summary>The timeline's bar in window pixels, for the pointer.</summary>
     public Rect TrackOnScreen => _track.ScreenRect;
 
@@ -112,6 +124,9 @@ public sealed class ReplayTimeline
         var bar = _track.ScreenRect;
         return bar.Width <= 0f ? 0f : Math.Clamp((x - bar.X) / bar.Width, 0f, 1f);
     }
+
+    /// <summary>The close button in window pixels, for the pointer.</summary>
+    public Rect CloseOnScreen => _close.ScreenRect;
 
     /// <summary>Whether a press at <paramref name="point"/> takes the timeline: on the bar or a little around it.</summary>
     public bool Takes(Vector2 point)

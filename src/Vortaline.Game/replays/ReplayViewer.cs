@@ -44,8 +44,12 @@ public sealed class ReplayViewer
     private readonly InputState _controls;
     private readonly KeyValuePair<string, PreferenceValue>[] _startPrefs;
     private readonly float[] _checkpointSeconds;
+
+    /// <summary>Where the checkpoints crossed fall on the timeline, as fractions of the run.</summary>
+    private readonly float[] _checkpointMarks;
     private readonly ViewerCamera _camera = new();
     private readonly string[] _clockTexts;
+    private readonly Action _leave;
     private ReplayDriver _driver;
     private RunTimer? _timer;
     private ReplayTimeline? _timeline;
@@ -57,6 +61,8 @@ public sealed class ReplayViewer
     private bool _over;
     private bool _draggingTimeline;
     private bool _draggingView;
+    private bool _pressingClose;
+    private bool _left;
     private Vector2 _lastPointer;
     private float _dragTarget = float.NaN;
 
@@ -71,8 +77,10 @@ public sealed class ReplayViewer
         _driver = driver;
         _controls = controls;
         _checkpointSeconds = checkpointSeconds;
+        _checkpointMarks = MarksOf(checkpointSeconds, Length);
         _startPrefs = [.. runtime.Prefs.Entries];
         _clockTexts = ReplayTimeline.ClockTexts(replay.Header.Seconds);
+        _leave = () => _left = true;
         Furnish();
     }
 
@@ -151,7 +159,8 @@ public sealed class ReplayViewer
     public bool RunFrame(float realDelta)
     {
         var input = _controls;
-        if (input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+        ReadClose(input);
+        if (_left)
         {
             return false;
         }
@@ -206,6 +215,34 @@ public sealed class ReplayViewer
         _budget = 0f;
         LastSeek = (Stopwatch.GetElapsedTime(started).TotalSeconds, rebuild);
         Present(0f);
+    }
+
+    /// <summary>
+    /// A click on the close button presses it, and so do Escape and the gamepad's east button (B), as the back key
+    /// presses a panel's close, and Enter while it holds the focus. Space and the south button (A), which press the
+    /// focused widget elsewhere, pause here.
+    /// </summary>
+    private void ReadClose(InputState input)
+    {
+        if (_timeline is null)
+        {
+            return;
+        }
+
+        var close = _timeline.CloseOnScreen;
+        if (input.PointerPressed)
+        {
+            _pressingClose = close.Contains(input.PointerPressPosition);
+        }
+
+        var clicked = _pressingClose && input.PointerReleased && close.Contains(input.PointerPosition);
+        _pressingClose &= input.PointerHeld;
+        var alt = input.GetKey(Key.LeftAlt) || input.GetKey(Key.RightAlt);
+        var submitted = input.GetKeyDown(Key.Enter) && !alt && Runtime.Ui.Focus.Focused == _timeline.Close;
+        if (clicked || submitted || input.GetKeyDown(Key.Escape) || input.GetButtonDown(GamepadButton.East))
+        {
+            _timeline.Close.Click();
+        }
     }
 
     /// <summary>Space or the gamepad's south button pauses, 1-5 or the d-pad's up and down set the speed; returns whether to step one frame.</summary>
@@ -281,7 +318,7 @@ public sealed class ReplayViewer
             return;
         }
 
-        if (input.PointerPressed && _timeline.Takes(input.PointerPressPosition))
+        if (input.PointerPressed && !_pressingClose && _timeline.Takes(input.PointerPressPosition))
         {
             _draggingTimeline = true;
         }
@@ -317,7 +354,7 @@ public sealed class ReplayViewer
         }
 
         var pointer = input.PointerPosition;
-        if (input.PointerPressed && !_draggingTimeline)
+        if (input.PointerPressed && !_draggingTimeline && !_pressingClose)
         {
             _draggingView = true;
             _lastPointer = pointer;
@@ -427,20 +464,24 @@ public sealed class ReplayViewer
     {
         _timer = Runtime.FindComponent<RunTimer>(includeHidden: true);
         _camera.Attach(Runtime);
-        var length = Math.Max(Length, 0.001f);
-        var marks = new float[_checkpointSeconds.Length];
-        var count = 0;
-        foreach (var at in _checkpointSeconds)
+        _timeline = new ReplayTimeline(Runtime, _checkpointMarks, _clockTexts, _leave);
+        _shownStatus = "";
+        Present(0f);
+    }
+
+    private static float[] MarksOf(float[] checkpointSeconds, float length)
+    {
+        length = Math.Max(length, 0.001f);
+        var marks = new List<float>(checkpointSeconds.Length);
+        foreach (var at in checkpointSeconds)
         {
             if (!float.IsNaN(at))
             {
-                marks[count++] = at / length;
+                marks.Add(at / length);
             }
         }
 
-        _timeline = new ReplayTimeline(Runtime, marks.AsSpan(0, count).ToArray(), _clockTexts);
-        _shownStatus = "";
-        Present(0f);
+        return [.. marks];
     }
 
     /// <summary>Where the watched vehicle is: the one the replay drives, once it has read its buttons.</summary>

@@ -32,8 +32,7 @@ public sealed class RunRecorder : Component, IRunLog
     private long _stepsSeenInFrame = -1;
     private int _steps;
     private bool _ended;
-    private float _frameDelta;
-    private float _rampDelta;
+    private RampStep _rampStep;
     private ClockReading _startClock;
 
     public int FrameCount => _writer.FrameCount;
@@ -173,8 +172,7 @@ public sealed class RunRecorder : Component, IRunLog
         }
 
         _frame.Clear();
-        _rampDelta = _frameDelta;
-        _frameDelta = Time.DeltaTime;
+        _rampStep.NewFrame(Time.DeltaTime);
         _frame.Delta = Time.RealDeltaTime;
         _frame.Suspended = Runtime.GameSuspended;
         _frameNumber = Time.FrameCount;
@@ -194,7 +192,7 @@ public sealed class RunRecorder : Component, IRunLog
         {
             var button = RunWiring.Button(car, i);
             _frame.Pressures[i] = button.IsGone() ? 0f : button.input;
-            _frame.Steps[i] = RunWiring.RampStep(button, _rampDelta);
+            _frame.Steps[i] = _rampStep.Of(button);
         }
     }
 

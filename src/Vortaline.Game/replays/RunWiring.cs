@@ -90,9 +90,6 @@ public sealed class RunWiring
         _ => car.boostGui,
     };
 
-    /// <summary>How far the button's pressure moves in one frame of <paramref name="deltaTime"/>, as its ramp computes it.</summary>
-    public static float RampStep(DravikUIController? button, float deltaTime) => button.IsGone() ? 0f : button.sensitivity * deltaTime;
-
     public void Connect(Action<DravikCarControllerV2> onRead, IRunLog log)
     {
         foreach (var car in Cars)

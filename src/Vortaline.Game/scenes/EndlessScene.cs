@@ -101,7 +101,7 @@ public static partial class EndlessScene
     public static void Build(Runtime runtime, string contentDirectory)
     {
         var dressing = SceneDressing.Load(contentDirectory, DressingName);
-        runtime.Scenes.Environment = dressing.NewEnvironment();
+        runtime.Scenes.Environment = dressing.Environment;
 
         var buggy = BuildBuggy(runtime, new Vector3(BuggyStartX, 0f, RoadMiddleZ));
         BuildLaneButtons(runtime, buggy.GetComponent<test_Player>()!);

@@ -36,19 +36,19 @@ public static partial class LevelFurniture
         KeyChip(shortcuts.PauseButton, "P", "Start");
 
         var timer = UiKit.Panel(gameplay, nameof(GameManager.Timer), UiKit.TopCenter, new Vector2(0, UiKit.BannerBand), new Vector2(240, 50), HudButtonColor, 25f);
-        Decoration(timer);
+        UiKit.Decoration(timer);
         UiKit.Label(timer, "LevelTitle", LevelTitle(parts.Level), UiKit.Center, Vector2.Zero, new Vector2(240, 50), 28f);
         manager.Timer = timer;
 
         var board = UiKit.Panel(gameplay, "NearMissBoard", UiKit.TopLeft, new Vector2(132, 24), new Vector2(300, parts.HasCheckpoints ? 112 : 80), HudButtonColor, 16f);
-        Decoration(board);
+        UiKit.Decoration(board);
         var nearMisses = CountTexts.Of(GameManager.NearMissLabel).MakeUpTo(CountsMadeAhead);
         manager.nearMissText = UiKit.Label(board, nameof(GameManager.nearMissText), nearMisses.For(0), UiKit.TopLeft, new Vector2(16, 6), new Vector2(270, 38), 28f, TextAlign.Left);
         var best = runtime.Prefs.GetInt(PrefKeys.HighMiss);
         var bestNearMisses = CountTexts.Of(GameManager.HighNearMissLabel).MakeUpTo(Math.Max(0, best) + CountsMadeAhead);
         manager.HighNearMissText = UiKit.Label(board, nameof(GameManager.HighNearMissText), bestNearMisses.For(best), UiKit.TopLeft, new Vector2(16, 44), new Vector2(270, 30), 22f, TextAlign.Left, UiKit.MutedTextColor);
         var flash = UiKit.Panel(gameplay, nameof(GameManager.NearMissAnimation), UiKit.TopCenter, new Vector2(0, 140), new Vector2(320, 64), NearMissColor, 32f);
-        Decoration(flash);
+        UiKit.Decoration(flash);
         UiKit.Label(flash, "NearMissFlash", "NEAR MISS!", UiKit.Center, Vector2.Zero, new Vector2(320, 64), 38f);
         flash.SetActive(false);
         manager.NearMissAnimation = flash;
@@ -73,7 +73,7 @@ public static partial class LevelFurniture
         if (StartingRampCount(parts.Level) is { } start)
         {
             var counter = UiKit.Panel(gameplay, "RampCounter", UiKit.TopRight, new Vector2(-40, 312), new Vector2(130, 40), CounterColor, 20f);
-            Decoration(counter);
+            UiKit.Decoration(counter);
             rules.RampText = UiKit.Label(counter, nameof(DeadTrigger.ramptext), start, UiKit.Center, Vector2.Zero, new Vector2(130, 40), 28f);
             LimitCue(rules.RampText, parts.Level);
         }
@@ -124,7 +124,7 @@ public static partial class LevelFurniture
     private static void KeyChip(Button button, string key, string gamepadButton)
     {
         var chip = UiKit.Panel(button.GameObject, "KeyChip", UiKit.BottomRight, new Vector2(10, 8), new Vector2(58, 28), KeyChipColor, 14f);
-        Decoration(chip);
+        UiKit.Decoration(chip);
         var text = UiKit.Label(chip, "KeyChipText", key, UiKit.Center, Vector2.Zero, new Vector2(58, 28), 18f);
         text.Wrap = false;
         DeviceWording.On(button.GameObject, text, "", key, gamepadButton, chip);
@@ -184,20 +184,11 @@ public static partial class LevelFurniture
         cue.Alarm = () => DeadTrigger.rampcount > limit;
     }
 
-    // Pieces that only show something let presses through to what lies below.
-    private static void Decoration(GameObject piece)
-    {
-        if (piece.GetComponent<Image>() is { } image)
-        {
-            image.RaycastTarget = false;
-        }
-    }
-
     private static void BuildToast(GameObject canvas)
     {
         var view = canvas.AddComponent<ToastView>();
         var box = UiKit.Panel(canvas, "Toast", UiKit.BottomCenter, new Vector2(0, -190), new Vector2(440, 56), new Color(10, 12, 20, 225), 28f);
-        Decoration(box);
+        UiKit.Decoration(box);
         view.Message = UiKit.Label(box, "ToastText", "", UiKit.Center, Vector2.Zero, new Vector2(440, 56), 26f);
         view.Box = box;
         view.Seconds = 2f;

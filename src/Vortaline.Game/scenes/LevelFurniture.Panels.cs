@@ -108,7 +108,7 @@ public static partial class LevelFurniture
         var screen = panel.Parent!;
         manager.watchvideo = screen;
         var back = UiKit.Panel(panel, "TapToReviveRing", UiKit.TopCenter, new Vector2(0, 96), new Vector2(150, 150), DialBackColor, 75f);
-        Decoration(back);
+        UiKit.Decoration(back);
         var dial = UiKit.Panel(back, nameof(DeadTrigger.TapToReviveImage), UiKit.Center, Vector2.Zero, new Vector2(150, 150), UiKit.AccentColor);
         var image = dial.GetComponent<Image>()!;
         image.FillMethod = FillMethod.Radial360;
@@ -118,7 +118,7 @@ public static partial class LevelFurniture
         dialCue.Cue = Cue.ReviveDial;
         dialCue.Image = image;
         var hole = UiKit.Panel(back, "TapToReviveHole", UiKit.Center, Vector2.Zero, new Vector2(112, 112), UiKit.PanelColor, 56f);
-        Decoration(hole);
+        UiKit.Decoration(hole);
         var icon = hole.CreateChild("Icon");
         icon.AddComponent<UiRect>().Stretch(26f);
         var play = icon.AddComponent<Image>();
@@ -201,7 +201,7 @@ public static partial class LevelFurniture
         rules.BestTimeText = TimeBox(row, "BestTime", "BEST");
         // On the best box's top corner, clear of its caption.
         var mark = UiKit.Panel(panel, nameof(DeadTrigger.NewBestText), UiKit.TopCenter, new Vector2(226, 90), new Vector2(124, 30), UiKit.AccentColor, 15f);
-        Decoration(mark);
+        UiKit.Decoration(mark);
         UiKit.Label(mark, "NewBestCaption", "New best!", UiKit.Center, Vector2.Zero, new Vector2(124, 30), 18f).Wrap = false;
         mark.SetActive(false);
         rules.NewBestText = mark;
@@ -213,7 +213,7 @@ public static partial class LevelFurniture
     private static Text TimeBox(GameObject row, string name, string caption)
     {
         var box = UiKit.Panel(row, name + "Box", UiKit.TopLeft, Vector2.Zero, new Vector2(250, 88), TimeBoxColor, 16f);
-        Decoration(box);
+        UiKit.Decoration(box);
         UiKit.Label(box, name + "Caption", caption, UiKit.TopCenter, new Vector2(0, 8), new Vector2(230, 26), 20f, color: UiKit.MutedTextColor).Wrap = false;
         var value = UiKit.Label(box, name + "Text", "", UiKit.TopCenter, new Vector2(0, 34), new Vector2(230, 48), 40f);
         value.Wrap = false;
@@ -229,7 +229,7 @@ public static partial class LevelFurniture
         screen.AddComponent<FocusScreen>();
         UiKit.Scrim(screen, name + "Scrim");
         var panel = UiKit.Panel(screen, name + "Panel", UiKit.Center, new Vector2(0, -20), size, UiKit.ModalPanelColor);
-        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));
+        UiKit.Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(540, 56), 46f);
         return panel;
     }
@@ -278,7 +278,7 @@ public static partial class LevelFurniture
             var x = (i * 211 % 1280) - 20f;
             var y = i * 97 % 760 - 40f;
             var piece = UiKit.Panel(confetti, "Piece", UiKit.TopLeft, new Vector2(x, y), new Vector2(10 + i % 3 * 4, 16 - i % 2 * 6), ConfettiColors[i % ConfettiColors.Length], 2f);
-            Decoration(piece);
+            UiKit.Decoration(piece);
             fall.Pieces[i] = piece.GetComponent<UiRect>()!;
             fall.Speeds[i] = 90f + i * 37 % 120;
         }

@@ -53,7 +53,7 @@ public static partial class LevelFurniture
         demo.RampDemo = rampDemo;
 
         var mission = UiKit.Panel(gameplay, "MissionBox", UiKit.TopCenter, new Vector2(0, 214), new Vector2(640, 48), PromptColor, 24f);
-        Decoration(mission);
+        UiKit.Decoration(mission);
         var typing = mission.AddComponent<mission_Text_typing>();
         typing.editor = UiKit.Label(mission, "MissionText", "", MiddleLeft, new Vector2(20, 0), new Vector2(560, 48), 22f, TextAlign.Left);
         typing.MissionText1 = MissionMessage;
@@ -66,8 +66,8 @@ public static partial class LevelFurniture
     private static GameObject Prompt(GameObject parent, string name, string tap, string keyboard, string gamepad)
     {
         var prompt = UiKit.Panel(parent, name, UiKit.Center, new Vector2(0, -40), new Vector2(720, 76), PromptColor, 20f);
-        Decoration(prompt);
-        Decoration(UiKit.Panel(prompt, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(720, 6), UiKit.AccentColor, 3f));
+        UiKit.Decoration(prompt);
+        UiKit.Decoration(UiKit.Panel(prompt, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(720, 6), UiKit.AccentColor, 3f));
         var text = UiKit.Label(prompt, "PromptText", tap, UiKit.Center, new Vector2(0, 3), new Vector2(680, 70), 28f);
         DeviceWording.On(text.GameObject, text, tap, keyboard, gamepad);
         prompt.SetActive(false);
@@ -90,7 +90,7 @@ public static partial class LevelFurniture
     private static GameObject Overlay(GameObject parent, string name, string text, Vector2 position)
     {
         var overlay = UiKit.Panel(parent, name, UiKit.Center, position, new Vector2(640, 52), PromptColor, 26f);
-        Decoration(overlay);
+        UiKit.Decoration(overlay);
         UiKit.Label(overlay, "OverlayText", text, MiddleLeft, new Vector2(20, 0), new Vector2(500, 52), 22f, TextAlign.Left);
         overlay.SetActive(false);
         return overlay;

@@ -30,9 +30,9 @@ public static partial class MainMenuScene
         // The side runs the canvas's full height, which is more than the reference height in a taller window.
         var side = UiKit.Panel(front, "FrontSide", UiKit.TopLeft, Vector2.Zero, new Vector2(SidePanelWidth, 0f), SideColor, 0f);
         side.GetComponent<UiRect>()!.AnchorMax = UiKit.BottomLeft;
-        Decoration(side);
+        UiKit.Decoration(side);
         var stripe = UiKit.Panel(front, "TitleStripe", UiKit.TopLeft, new Vector2(44, 152), new Vector2(140, 6), UiKit.AccentColor, 3f);
-        Decoration(stripe);
+        UiKit.Decoration(stripe);
         UiKit.Label(front, "Title", "VORTALINE", UiKit.TopLeft, new Vector2(36, 40), new Vector2(390, 96), 70f, TextAlign.Left).Wrap = false;
         UiKit.Label(front, "Tagline", "STUNT DRIVING", UiKit.TopLeft, new Vector2(200, 136), new Vector2(260, 36), 24f, TextAlign.Left, UiKit.MutedTextColor).Wrap = false;
 
@@ -86,7 +86,7 @@ public static partial class MainMenuScene
         var size = new Vector2(264, 74);
         var button = UiKit.Button(parent, operation, "", anchor, position, size, RewardColor, name: name);
         var badge = UiKit.Panel(button.GameObject, "Badge", MiddleLeft, new Vector2(12, 0), new Vector2(50, 50), new Color(255, 255, 255, 50), 25f);
-        Decoration(badge);
+        UiKit.Decoration(badge);
         Icon(badge, "Icon", "play", UiKit.Center, new Vector2(2, 0), new Vector2(30, 30), UiKit.TextColor);
         UiKit.Label(button.GameObject, "Caption", caption, UiKit.TopLeft, new Vector2(74, 8), new Vector2(176, 26), 20f, TextAlign.Left, new Color(220, 255, 230)).Wrap = false;
         var line = UiKit.Label(button.GameObject, "Amount", amount, UiKit.TopLeft, new Vector2(74, 32), new Vector2(100, 36), 30f, TextAlign.Left);
@@ -99,7 +99,7 @@ public static partial class MainMenuScene
     private static void BuildBanner(GameObject front, CrossPromotion promotion)
     {
         var card = UiKit.Panel(front, "PromotionalBanner", UiKit.BottomRight, new Vector2(-28, -24), new Vector2(380, 118));
-        Decoration(card);
+        UiKit.Decoration(card);
         UiKit.Label(card, "BannerHeader", "MORE FROM US", UiKit.TopLeft, new Vector2(18, 10), new Vector2(200, 22), 16f, TextAlign.Left, UiKit.MutedTextColor).Wrap = false;
         var banner = card.AddComponent<PromotionalBanner>();
         banner.PromoBanners =
@@ -114,12 +114,12 @@ public static partial class MainMenuScene
     {
         var entry = UiKit.Button(card, open, "", UiKit.BottomCenter, new Vector2(0, -10), new Vector2(356, 76), game.Color);
         var art = UiKit.Panel(entry.GameObject, "Art", MiddleLeft, new Vector2(8, 0), new Vector2(60, 60), new Color(255, 255, 255, 46), 14f);
-        Decoration(art);
+        UiKit.Decoration(art);
         UiKit.Label(art, "Initial", game.Title[..1], UiKit.Center, Vector2.Zero, new Vector2(60, 60), 38f);
         UiKit.Label(entry.GameObject, "GameTitle", game.Title, UiKit.TopLeft, new Vector2(80, 8), new Vector2(200, 32), 26f, TextAlign.Left).Wrap = false;
         UiKit.Label(entry.GameObject, "GameLine", game.Line, UiKit.TopLeft, new Vector2(80, 42), new Vector2(200, 24), 18f, TextAlign.Left, new Color(236, 240, 248)).Wrap = false;
         var get = UiKit.Panel(entry.GameObject, "Get", MiddleRight, new Vector2(-10, 0), new Vector2(64, 36), UiKit.AccentColor, 18f);
-        Decoration(get);
+        UiKit.Decoration(get);
         UiKit.Label(get, "GetCaption", "GET", UiKit.Center, Vector2.Zero, new Vector2(64, 36), 20f);
         return entry.GameObject;
     }
@@ -174,7 +174,7 @@ public static partial class MainMenuScene
             var game = PromotedGames[i];
             var tile = UiKit.Button(tiles, opens[i], "", UiKit.TopLeft, Vector2.Zero, grid.CellSize, game.Color);
             var art = UiKit.Panel(tile.GameObject, "Art", MiddleLeft, new Vector2(12, 0), new Vector2(80, 80), new Color(255, 255, 255, 46), 18f);
-            Decoration(art);
+            UiKit.Decoration(art);
             UiKit.Label(art, "Initial", game.Title[..1], UiKit.Center, Vector2.Zero, new Vector2(80, 80), 50f);
             UiKit.Label(tile.GameObject, "GameTitle", game.Title, UiKit.TopLeft, new Vector2(108, 18), new Vector2(220, 36), 30f, TextAlign.Left).Wrap = false;
             UiKit.Label(tile.GameObject, "GameLine", game.Line, UiKit.TopLeft, new Vector2(108, 60), new Vector2(220, 28), 20f, TextAlign.Left, new Color(236, 240, 248)).Wrap = false;

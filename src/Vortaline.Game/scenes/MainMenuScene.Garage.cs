@@ -56,7 +56,7 @@ public static partial class MainMenuScene
     private static void BuildVehicleCard(GameObject garage, StoreManager storeManager, string[] names)
     {
         var card = UiKit.Panel(garage, "VehicleCard", UiKit.BottomCenter, new Vector2(0, -30), new Vector2(520, 128));
-        Decoration(card);
+        UiKit.Decoration(card);
         var caption = card.AddComponent<GarageCaption>();
         caption.Names = names;
         caption.NameText = UiKit.Label(card, "VehicleName", "", UiKit.TopLeft, new Vector2(26, 16), new Vector2(300, 50), 40f, TextAlign.Left);
@@ -66,7 +66,7 @@ public static partial class MainMenuScene
         caption.StateText.Wrap = false;
 
         var bar = UiKit.Panel(card, nameof(StoreManager.pricebar), UiKit.BottomRight, new Vector2(-20, -16), new Vector2(210, 50), UiKit.AccentColor.WithAlpha(60), 25f);
-        Decoration(bar);
+        UiKit.Decoration(bar);
         Icon(bar, "CashIcon", "cash", MiddleLeft, new Vector2(10, 0), new Vector2(34, 34), UiKit.PanelEdgeColor);
         storeManager.pricebar = bar;
         storeManager.CarPriceText = UiKit.Label(card, nameof(StoreManager.CarPriceText), "", UiKit.BottomRight, new Vector2(-38, -18), new Vector2(150, 46), 32f, TextAlign.Right, UiKit.PanelEdgeColor);

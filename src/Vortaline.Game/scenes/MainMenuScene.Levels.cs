@@ -50,7 +50,7 @@ public static partial class MainMenuScene
         var card = UiKit.Button(row, open, "", UiKit.TopLeft, Vector2.Zero, new Vector2(430, 330), color);
         card.GetComponent<Image>()!.CornerRadius = 28f;
         var glow = UiKit.Panel(card.GameObject, "Glow", UiKit.TopCenter, new Vector2(0, 24), new Vector2(150, 150), new Color(255, 255, 255, 40), 75f);
-        Decoration(glow);
+        UiKit.Decoration(glow);
         Icon(glow, "Icon", "car", UiKit.Center, Vector2.Zero, new Vector2(96, 96), UiKit.TextColor);
         UiKit.Label(card.GameObject, "ModeTitle", title, UiKit.TopCenter, new Vector2(0, 184), new Vector2(400, 60), 52f);
         UiKit.Label(card.GameObject, "ModeLevels", levels, UiKit.TopCenter, new Vector2(0, 244), new Vector2(400, 32), 26f, color: new Color(255, 236, 220));
@@ -144,7 +144,7 @@ public static partial class MainMenuScene
         var card = UiKit.Button(row, () => manager.LevelSlection(level), "", UiKit.TopLeft, Vector2.Zero, new Vector2(CardWidth, 300), color, name: LevelButtonName(level));
         card.GetComponent<Image>()!.CornerRadius = 26f;
         var shine = UiKit.Panel(card.GameObject, "Shine", UiKit.TopCenter, new Vector2(0, 18), new Vector2(CardWidth - 36, 150), new Color(255, 255, 255, 36), 20f);
-        Decoration(shine);
+        UiKit.Decoration(shine);
         var number = level <= 10 ? level : level - 10;
         UiKit.Label(shine, "Number", number.ToString(CultureInfo.InvariantCulture), UiKit.Center, new Vector2(0, 4), new Vector2(CardWidth - 36, 150), 104f);
         UiKit.Label(card.GameObject, "LevelCaption", "LEVEL", UiKit.BottomCenter, new Vector2(0, -80), new Vector2(CardWidth, 40), 30f);
@@ -159,7 +159,7 @@ public static partial class MainMenuScene
     private static void MedalBadge(Button card, int level, MedalParts medals)
     {
         var badge = UiKit.Panel(card.GameObject, "Medal " + level.ToString(CultureInfo.InvariantCulture), UiKit.TopRight, new Vector2(-8, 8), new Vector2(44, 44), MedalLook.ColourOf(Medal.Gold), 22f);
-        Decoration(badge);
+        UiKit.Decoration(badge);
         var letter = UiKit.Label(badge, "MedalLetter", "", UiKit.Center, Vector2.Zero, new Vector2(44, 44), 24f, color: new Color(40, 30, 20));
         letter.Wrap = false;
         badge.SetActive(false);
@@ -186,7 +186,7 @@ public static partial class MainMenuScene
         cover.Color = LockOverlayColor;
         cover.CornerRadius = 26f;
         var badge = UiKit.Panel(overlay, "LockBadge", UiKit.Center, new Vector2(0, -20), new Vector2(96, 96), new Color(255, 255, 255, 30), 48f);
-        Decoration(badge);
+        UiKit.Decoration(badge);
         LockCue(Icon(badge, "Icon", "lock", UiKit.Center, Vector2.Zero, new Vector2(60, 60), CueColours.Lock));
         return overlay;
     }

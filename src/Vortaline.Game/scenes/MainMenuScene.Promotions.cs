@@ -29,9 +29,9 @@ public static partial class MainMenuScene
         var loading = overlay.AddComponent<MainMenuLoading>();
         UiKit.Label(overlay, "LoadingTitle", "LOADING", UiKit.Center, new Vector2(0, -60), new Vector2(600, 70), 56f);
         var track = UiKit.Panel(overlay, "LoadingTrack", UiKit.Center, new Vector2(0, 20), new Vector2(520, 16), new Color(255, 255, 255, 36), 8f);
-        Decoration(track);
+        UiKit.Decoration(track);
         var fill = UiKit.Panel(track, "LoadingFill", UiKit.TopLeft, Vector2.Zero, new Vector2(520, 16), UiKit.AccentColor, 8f);
-        Decoration(fill);
+        UiKit.Decoration(fill);
         var image = fill.GetComponent<Image>()!;
         image.FillMethod = FillMethod.Horizontal;
         loading.Fill = image;
@@ -59,7 +59,7 @@ public static partial class MainMenuScene
         var panel = Modal(canvas, "Promo " + game.Title, "", new Vector2(700, 380), game.Color);
         var root = panel.Parent!;
         var art = UiKit.Panel(panel, "Art", MiddleLeft, new Vector2(34, 0), new Vector2(240, 300), game.Color, 22f);
-        Decoration(art);
+        UiKit.Decoration(art);
         UiKit.Label(art, "Initial", game.Title[..1], UiKit.Center, new Vector2(0, -20), new Vector2(240, 200), 170f);
         UiKit.Label(art, "Free", "FREE", UiKit.BottomCenter, new Vector2(0, -20), new Vector2(240, 40), 30f);
         var words = panel.CreateChild("PromoWords");

@@ -61,7 +61,7 @@ public static partial class MainMenuScene
     private static void BuildCashChip(GameObject canvas, StoreManager storeManager)
     {
         var chip = UiKit.Panel(canvas, "CashChip", UiKit.TopRight, new Vector2(-28, 22), new Vector2(230, 58), ChipColor, 29f);
-        Decoration(chip);
+        UiKit.Decoration(chip);
         Icon(chip, "CashIcon", "cash", MiddleLeft, new Vector2(12, 0), new Vector2(40, 40), UiKit.PanelEdgeColor);
         storeManager.TotalCashText = UiKit.Label(chip, nameof(StoreManager.TotalCashText), "0", MiddleRight, new Vector2(-22, 0), new Vector2(160, 48), 32f, TextAlign.Right, UiKit.PanelEdgeColor);
     }
@@ -71,7 +71,7 @@ public static partial class MainMenuScene
         var toast = canvas.AddComponent<ToastView>();
         toast.Seconds = 2.5f;
         var box = UiKit.Panel(canvas, "Toast", UiKit.BottomCenter, new Vector2(0, -120), new Vector2(720, 64), ChipColor, 32f);
-        Decoration(box);
+        UiKit.Decoration(box);
         toast.Message = UiKit.Label(box, "ToastMessage", "", UiKit.Center, Vector2.Zero, new Vector2(680, 56), 26f);
         toast.Box = box;
         box.SetActive(false);
@@ -104,7 +104,7 @@ public static partial class MainMenuScene
         UiKit.Scrim(root, name + "Scrim");
         var panel = UiKit.Panel(root, name + "Panel", UiKit.Center, Vector2.Zero, size, UiKit.ModalPanelColor);
         panel.AddComponent<MainMenuTransition>();
-        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge ?? UiKit.AccentColor, 4f));
+        UiKit.Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 8), edge ?? UiKit.AccentColor, 4f));
         UiKit.Label(panel, "Title", title, UiKit.TopCenter, new Vector2(0, 30), new Vector2(size.X - 120, 56), 42f);
         root.SetActive(false);
         return panel;
@@ -114,12 +114,7 @@ public static partial class MainMenuScene
     private static FocusScreen FocusOf(GameObject panel) => panel.Parent!.GetComponent<FocusScreen>()!;
 
     /// <summary>The round close control in a panel's corner.</summary>
-    private static Button CloseButton(GameObject panel, Action close, string name)
-    {
-        var button = UiKit.Button(panel, close, "", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor, name: name);
-        Icon(button.GameObject, "Icon", "close", UiKit.Center, Vector2.Zero, new Vector2(28, 28), UiKit.TextColor);
-        return button;
-    }
+    private static Button CloseButton(GameObject panel, Action close, string name) => UiKit.CloseButton(panel, close, new Vector2(-14, 14), name);
 
     /// <summary>A button with a picture on the left of its caption.</summary>
     private static Button IconButton(GameObject parent, Action operation, string caption, string icon, Vector2 anchor, Vector2 position, Vector2 size, Color color, float fontSize = 30f, string? name = null)
@@ -142,9 +137,6 @@ public static partial class MainMenuScene
         image.RaycastTarget = false;
         return image;
     }
-
-    /// <summary>A piece that only decorates: presses go through it to what lies below.</summary>
-    private static void Decoration(GameObject piece) => piece.GetComponent<Image>()!.RaycastTarget = false;
 
     private static void WireGarageKeys(GameManager manager, StoreManager storeManager)
     {

@@ -118,17 +118,13 @@ public static partial class ProvingGround
         ]);
         if (fromHeight > 0f)
         {
-            var block = piece.CreateChild(name + " Block", new Vector3(0f, fromHeight / 2f, 0f));
-            block.Transform.LocalScale = new Vector3(length, fromHeight, width);
-            Draw(block, Shape.Box, Concrete);
+            SceneryKit.Piece(piece, name + " Block", Shape.Box, new Vector3(0f, fromHeight / 2f, 0f), new Vector3(length, fromHeight, width), Concrete);
         }
 
-        var wedge = piece.CreateChild(name + " Slope", new Vector3(0f, fromHeight + ((toHeight - fromHeight) / 2f), 0f));
-        wedge.Transform.LocalRotation = FacingCourse;
-        wedge.Transform.LocalScale = new Vector3(width, toHeight - fromHeight, length);
-        Draw(wedge, Shape.Wedge, Concrete);
+        SceneryKit.Piece(piece, name + " Slope", Shape.Wedge, new Vector3(0f, fromHeight + ((toHeight - fromHeight) / 2f), 0f), FacingCourse, new Vector3(width, toHeight - fromHeight, length), Concrete);
     }
 
+    /// <summary>Draws an object at the scene's root; the kit's pieces are children of another object.</summary>
     private static void Draw(GameObject target, Shape shape, Color color)
     {
         var renderer = target.AddComponent<Renderer>();

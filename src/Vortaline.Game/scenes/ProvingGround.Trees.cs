@@ -89,15 +89,8 @@ public static partial class ProvingGround
         collider.Size = new Vector3(0.6f, 3f, 0.6f) * size;
         collider.Center = new Vector3(0f, 1.5f * size, 0f);
         var leaves = Color.Lerp(LeavesDark, LeavesLight, random.NextSingle());
-        Piece(tree, Shape.Cylinder, new Vector3(0f, 1.2f, 0f) * size, new Vector3(0.5f, 2.4f, 0.5f) * size, Trunk);
-        Piece(tree, Shape.Sphere, new Vector3(0f, 3.6f, 0f) * size, new Vector3(3.4f, 3f, 3.4f) * size, leaves);
-        Piece(tree, Shape.Sphere, new Vector3(0.3f, 5f, -0.2f) * size, new Vector3(2.3f, 2.1f, 2.3f) * size, Color.Lerp(leaves, Paint, 0.08f));
-    }
-
-    private static void Piece(GameObject parent, Shape shape, Vector3 position, Vector3 size, Color color)
-    {
-        var piece = parent.CreateChild(parent.Name + " " + shape, position);
-        piece.Transform.LocalScale = size;
-        Draw(piece, shape, color);
+        SceneryKit.Piece(tree, "Tree Cylinder", Shape.Cylinder, new Vector3(0f, 1.2f, 0f) * size, new Vector3(0.5f, 2.4f, 0.5f) * size, Trunk);
+        SceneryKit.Piece(tree, "Tree Sphere", Shape.Sphere, new Vector3(0f, 3.6f, 0f) * size, new Vector3(3.4f, 3f, 3.4f) * size, leaves);
+        SceneryKit.Piece(tree, "Tree Sphere", Shape.Sphere, new Vector3(0.3f, 5f, -0.2f) * size, new Vector3(2.3f, 2.1f, 2.3f) * size, Color.Lerp(leaves, Paint, 0.08f));
     }
 }

@@ -35,7 +35,7 @@ public static partial class ProvingGround
         var vehicles = VehicleDataLoader.LoadAll(contentDirectory);
         var dressing = SceneDressing.Load(contentDirectory, DressingName, Kickers, Trees, Wall);
         var (kickers, trees, wall) = (ReadKickers(dressing), ReadTrees(dressing), ReadWall(dressing));
-        runtime.Scenes.Environment = dressing.NewEnvironment();
+        runtime.Scenes.Environment = dressing.Environment;
         SceneDressingBuilder.Build(runtime, dressing.Group("ground"));
         foreach (var kicker in kickers)
         {

@@ -28,19 +28,6 @@ internal sealed record SceneDressing(
     public static SceneDressing Load(string contentDirectory, string scene, params string[] sections) =>
         SceneDressingReader.Read(ContentNode.Load(Path.Combine(contentDirectory, Folder, scene + ".json")), sections);
 
-    /// <summary>A fresh copy of the scene's light and sky, for the scene to own.</summary>
-    public SceneEnvironment NewEnvironment() => new()
-    {
-        SunDirection = Environment.SunDirection,
-        SunColor = Environment.SunColor,
-        AmbientColor = Environment.AmbientColor,
-        SkyTop = Environment.SkyTop,
-        SkyHorizon = Environment.SkyHorizon,
-        FogColor = Environment.FogColor,
-        FogStart = Environment.FogStart,
-        FogEnd = Environment.FogEnd,
-    };
-
     /// <exception cref="ContentFormatException">The file has no group of that name.</exception>
     public DressingGroup Group(string name) =>
         Groups.TryGetValue(name, out var group) ? group : throw new ContentFormatException($"{File}: $.groups: expected \"{name}\", found none");

@@ -55,7 +55,7 @@ public static class SettingsScreenBuilder
         UiKit.Scrim(screenObject, root + "Scrim");
         var panel = UiKit.Panel(screenObject, root + "Panel", UiKit.Center, Vector2.Zero, PanelSize, UiKit.ModalPanelColor);
         panel.GetComponent<Image>()!.RaycastTarget = true;
-        Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 8), UiKit.AccentColor, 4f));
+        UiKit.Decoration(UiKit.Panel(panel, "Edge", UiKit.TopCenter, Vector2.Zero, new Vector2(PanelSize.X, 8), UiKit.AccentColor, 4f));
         UiKit.Label(panel, "Title", "SETTINGS", UiKit.TopCenter, new Vector2(0, 22), new Vector2(600, 52), 40f);
         UiKit.Button(panel, close, "×", UiKit.TopRight, new Vector2(-14, 14), new Vector2(52, 52), UiKit.SecondaryColor, 36f, closeName);
 
@@ -331,7 +331,7 @@ public static class SettingsScreenBuilder
     {
         var size = new Vector2(ValueWidth, 24);
         var track = UiKit.Panel(row, trackName, UiKit.TopLeft, new Vector2(ValueX, 16), size, TrackColor, 12f);
-        Decoration(track);
+        UiKit.Decoration(track);
         var fill = UiKit.Panel(track, fillName, UiKit.TopLeft, Vector2.Zero, size, FillColor, 12f).GetComponent<Image>()!;
         fill.FillMethod = FillMethod.Horizontal;
         fill.RaycastTarget = false;
@@ -342,7 +342,7 @@ public static class SettingsScreenBuilder
     private static GameObject Caption(GameObject page, string caption)
     {
         var row = UiKit.Panel(Rows(page), caption + "Row", UiKit.TopLeft, Vector2.Zero, new Vector2(PanelSize.X - 2f * RowLeft, RowHeight), RowColor, 10f);
-        Decoration(row);
+        UiKit.Decoration(row);
         UiKit.Label(row, caption + "Caption", caption, UiKit.TopLeft, new Vector2(24, 4), new Vector2(412, 48), 26f, TextAlign.Left).Wrap = false;
         return row;
     }
@@ -383,6 +383,4 @@ public static class SettingsScreenBuilder
     private static string Metres(float metres) => metres.ToString("0.##", CultureInfo.InvariantCulture) + " m";
 
     private static string Capitalised(string word) => word.Length == 0 ? word : char.ToUpperInvariant(word[0]) + word[1..];
-
-    private static void Decoration(GameObject piece) => piece.GetComponent<Image>()!.RaycastTarget = false;
 }

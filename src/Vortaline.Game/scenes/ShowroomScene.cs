@@ -45,7 +45,7 @@ public static class ShowroomScene
     public static void Build(Runtime runtime, string contentDirectory)
     {
         var dressing = SceneDressing.Load(contentDirectory, DressingName);
-        runtime.Scenes.Environment = dressing.NewEnvironment();
+        runtime.Scenes.Environment = dressing.Environment;
         for (var i = 0; i < VehicleDataLoader.VehicleCount; i++)
         {
             var vehicle = DisplayModels.Vehicle(runtime, contentDirectory, i + 1, out var name);

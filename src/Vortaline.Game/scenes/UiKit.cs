@@ -97,6 +97,30 @@ public static class UiKit
         return text;
     }
 
+    /// <summary>Makes a piece that only shows something let presses through to what lies below.</summary>
+    public static void Decoration(GameObject piece)
+    {
+        if (piece.GetComponent<Image>() is { } image)
+        {
+            image.RaycastTarget = false;
+        }
+    }
+
+    public static readonly Vector2 CloseButtonSize = new(52, 52);
+
+    /// <summary>The round close control in a corner of <paramref name="parent"/>.</summary>
+    public static Button CloseButton(GameObject parent, Action close, Vector2 position, string name)
+    {
+        var button = Button(parent, close, "", TopRight, position, CloseButtonSize, SecondaryColor, name: name);
+        var icon = button.GameObject.CreateChild("Icon");
+        icon.AddComponent<UiRect>().Anchor(Center, Vector2.Zero, new Vector2(28, 28));
+        var image = icon.AddComponent<Image>();
+        image.Sprite = "close";
+        image.Color = TextColor;
+        image.RaycastTarget = false;
+        return button;
+    }
+
     /// <summary>A rounded button with a caption, named after the operation it runs unless a name is given.</summary>
     public static Button Button(GameObject parent, Action operation, string caption, Vector2 anchor, Vector2 position, Vector2 size, Color? color = null, float fontSize = 30f, string? name = null)
     {

@@ -1,7 +1,6 @@
 using System.Numerics;
 using Vortaline.Engine;
 using Vortaline.Engine.Rendering;
-using Vortaline.Engine.Ui;
 using Vortaline.Game.Platform.Ads;
 using Vortaline.Game.Scenes;
 
@@ -47,7 +46,7 @@ public static class AdsSceneObjects
     {
         var size = new Vector2(banner.Width + 80, banner.Height + 8);
         var bar = Backdrop(canvas, name, anchor, size, 10f);
-        Decoration(UiKit.Panel(bar, "Edge", edgeAtBottom ? UiKit.BottomCenter : UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 2), UiKit.AccentColor, 1f));
+        UiKit.Decoration(UiKit.Panel(bar, "Edge", edgeAtBottom ? UiKit.BottomCenter : UiKit.TopCenter, Vector2.Zero, new Vector2(size.X, 2), UiKit.AccentColor, 1f));
         return bar;
     }
 
@@ -56,19 +55,18 @@ public static class AdsSceneObjects
     {
         var size = new Vector2(rectangle.Width + 8, rectangle.Height + 8);
         var frame = Backdrop(canvas, name, UiKit.BottomLeft, size, 14f);
-        Decoration(UiKit.Panel(frame, "Edge", UiKit.TopLeft, Vector2.Zero, new Vector2(size.X, 2), UiKit.AccentColor, 1f));
-        Decoration(UiKit.Panel(frame, "Side", UiKit.TopRight, Vector2.Zero, new Vector2(2, size.Y), UiKit.AccentColor, 1f));
+        UiKit.Decoration(UiKit.Panel(frame, "Edge", UiKit.TopLeft, Vector2.Zero, new Vector2(size.X, 2), UiKit.AccentColor, 1f));
+        UiKit.Decoration(UiKit.Panel(frame, "Side", UiKit.TopRight, Vector2.Zero, new Vector2(2, size.Y), UiKit.AccentColor, 1f));
         return frame;
     }
 
     private static GameObject Backdrop(GameObject canvas, string name, Vector2 anchor, Vector2 size, float cornerRadius)
     {
         var backdrop = UiKit.Panel(canvas, name, anchor, Vector2.Zero, size, BackdropColor, cornerRadius);
-        Decoration(backdrop);
+        UiKit.Decoration(backdrop);
         backdrop.SetActive(false);
         return backdrop;
     }
 
     // Backdrops only frame the ads; presses go through to the game below.
-    private static void Decoration(GameObject piece) => piece.GetComponent<Image>()!.RaycastTarget = false;
 }

@@ -121,7 +121,7 @@ public sealed class AccessibilitySettings : SettingsSection
     public static readonly int[] TextSizes = [100, 125, 150];
     public static readonly string[] HoldModes = [Hold, Toggle];
 
-    /// <summary>When the on-screen driving controls show: with the mouse or touch only, always, or never.</summary>
+    /// <summary>When the on-screen driving controls show: with the mouse or touch only, always, or never; in the order of <see cref="TouchControlsMode"/>.</summary>
     public static readonly string[] TouchControlsModes = ["auto", "always", "never"];
 
     public int TextSize { get; set; } = 100;
@@ -137,6 +137,10 @@ public sealed class AccessibilitySettings : SettingsSection
     public bool ColourBlindSafe { get; set; }
 
     public string TouchControls { get; set; } = TouchControlsModes[0];
+
+    /// <summary>The mode that <paramref name="word"/> names, or null when it names none.</summary>
+    public static TouchControlsMode? TouchControlsModeOf(string? word) =>
+        Array.IndexOf(TouchControlsModes, word) is var index and >= 0 ? (TouchControlsMode)index : null;
 }
 
 [JsonSerializable(typeof(PlayerSettings))]

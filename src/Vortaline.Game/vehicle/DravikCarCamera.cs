@@ -34,11 +34,8 @@ public sealed class DravikCarCamera : Component
     /// <summary>The player's camera choices, read when the camera starts.</summary>
     public ChaseCameraSettings settings = new();
 
-    private const float DegreesToRadians = MathF.PI / 180f;
-
     /// <summary>Degrees the view may lean into a slide.</summary>
     private const float MostRoll = 10f;
-    private const float KilometresPerHourPerMetrePerSecond = 3.6f;
 
     private DravikCarControllerV2? _controller;
     private Vector3 _pivot;
@@ -54,7 +51,7 @@ public sealed class DravikCarCamera : Component
     /// <summary>The vehicle's speed in the game's unit (metres per second times 3).</summary>
     public float Speed => playerRigid.IsGone() ? 0f : playerRigid.Velocity.Length() * 3f;
 
-    public float KilometresPerHour => playerRigid.IsGone() ? 0f : playerRigid.Velocity.Length() * KilometresPerHourPerMetrePerSecond;
+    public float KilometresPerHour => playerRigid.IsGone() ? 0f : playerRigid.Velocity.Length() * DravikCarControllerV2.KilometresPerHourPerMetrePerSecond;
 
     /// <summary>How hard the view shakes now, in degrees.</summary>
     public float ShakeDegrees { get; private set; }
@@ -181,7 +178,7 @@ public sealed class DravikCarCamera : Component
         }
 
         var target = _pivot;
-        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * DegreesToRadians);
+        var turn = Quaternion.CreateFromAxisAngle(Vector3.UnitY, heading * DravikCarControllerV2.DegreesToRadians);
         var back = Vector3.Transform(Vector3.UnitZ, turn);
         var right = Vector3.Transform(Vector3.UnitX, turn);
         var position = target - back * (distance + ChaseCameraTuning.BoostPullBack * _boost);
@@ -190,7 +187,7 @@ public sealed class DravikCarCamera : Component
         Transform.LookAt(target + Vector3.UnitY * heightOffset + back * ChaseCameraTuning.AimAhead + right * _bendLook);
         // With the shake off the view stays level: it does not lean into a slide either.
         var rollLimit = settings.ShakeShown ? MostRoll : 0f;
-        var roll = Math.Clamp(tiltAngle, -rollLimit, rollLimit) * DegreesToRadians;
+        var roll = Math.Clamp(tiltAngle, -rollLimit, rollLimit) * DravikCarControllerV2.DegreesToRadians;
         Transform.Rotation *= Quaternion.CreateFromAxisAngle(Vector3.UnitZ, roll) * Shake();
     }
 
@@ -206,13 +203,13 @@ public sealed class DravikCarCamera : Component
         }
 
         var t = _shakeTime;
-        var pitch = (MathF.Sin(t * 37f) * 0.6f + MathF.Sin(t * 61f + 1.7f) * 0.4f) * ShakeDegrees * DegreesToRadians;
-        var yaw = (MathF.Sin(t * 43f + 0.9f) * 0.6f + MathF.Sin(t * 71f + 2.3f) * 0.4f) * ShakeDegrees * DegreesToRadians;
+        var pitch = (MathF.Sin(t * 37f) * 0.6f + MathF.Sin(t * 61f + 1.7f) * 0.4f) * ShakeDegrees * DravikCarControllerV2.DegreesToRadians;
+        var yaw = (MathF.Sin(t * 43f + 0.9f) * 0.6f + MathF.Sin(t * 71f + 2.3f) * 0.4f) * ShakeDegrees * DravikCarControllerV2.DegreesToRadians;
         return Quaternion.CreateFromYawPitchRoll(yaw, pitch, 0f);
     }
 
     /// <summary>Heading in degrees of a direction, 0 along +Z, growing towards +X.</summary>
-    internal static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) / DegreesToRadians;
+    internal static float Heading(Vector3 direction) => MathF.Atan2(direction.X, direction.Z) / DravikCarControllerV2.DegreesToRadians;
 
     /// <summary>Lerp along the shorter way round the circle.</summary>
     internal static float LerpAngle(float from, float to, float t)

@@ -25,8 +25,10 @@ public sealed partial class DravikCarControllerV2 : Component
     /// <summary>The driving model's speed unit (<see cref="speed"/>, its tuning and rules) is metres per second times 3.</summary>
     public const float SpeedUnitsPerMetrePerSecond = 3f;
 
+    public const float KilometresPerHourPerMetrePerSecond = 3.6f;
+
     /// <summary>True km/h in the driving model's speed unit, for what the player reads.</summary>
-    public const float KilometresPerHourPerSpeedUnit = 3.6f / SpeedUnitsPerMetrePerSecond;
+    public const float KilometresPerHourPerSpeedUnit = KilometresPerHourPerMetrePerSecond / SpeedUnitsPerMetrePerSecond;
 
     internal const float DegreesToRadians = MathF.PI / 180f;
 

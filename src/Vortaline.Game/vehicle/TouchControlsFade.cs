@@ -69,13 +69,7 @@ public sealed class TouchControlsFade : Component
     protected override void Update()
     {
         // The settings screen may change the mode while the level runs, from the pause panel.
-        Mode = _settings?.Current.Accessibility.TouchControls switch
-        {
-            "always" => TouchControlsMode.Always,
-            "never" => TouchControlsMode.Never,
-            "auto" => TouchControlsMode.Auto,
-            _ => Mode,
-        };
+        Mode = AccessibilitySettings.TouchControlsModeOf(_settings?.Current.Accessibility.TouchControls) ?? Mode;
         var device = Runtime.Input.LastDevice;
         if (device != _device)
         {
