@@ -39,7 +39,7 @@ public sealed partial class Autopilot
     private const int MaxCars = 16;
 
     private readonly List<GameObject> _foundCars = [];
-    private readonly List<Sweep> _sweeps = [];
+    private readonly List<Sweep> _sweeps = new(32);
     private readonly GameObject?[] _cars = new GameObject?[MaxCars];
     private readonly HurdleMove?[] _carMoves = new HurdleMove?[MaxCars];
     private int _carCount;
@@ -179,8 +179,9 @@ public sealed partial class Autopilot
     private float GatherObstacle(GameObject obstacle, Vector3 motion, Vector3 forward, Vector3 right, float along, float speed,
         Vector2 buggyHalf, float across)
     {
-        var half = HalfExtents(obstacle, forward, right);
-        var centre = ObstacleCentre(obstacle);
+        var solid = obstacle.GetComponent<BoxCollider>();
+        var half = HalfExtents(obstacle, solid, forward, right);
+        var centre = ObstacleCentre(obstacle, solid);
         var gap = Vector3.Dot(centre, forward) - along;
         var closing = speed - Vector3.Dot(motion, forward);
         var overlap = half.Y + buggyHalf.Y + LengthMargin;
@@ -229,9 +230,9 @@ public sealed partial class Autopilot
         Math.Abs(to - from) <= distance ? to : from + (Math.Sign(to - from) * distance);
 
     /// <summary>Half the obstacle's solid across (X) and along (Y) the buggy's heading, however it lies.</summary>
-    private static Vector2 HalfExtents(GameObject obstacle, Vector3 forward, Vector3 right)
+    private static Vector2 HalfExtents(GameObject obstacle, BoxCollider? solid, Vector3 forward, Vector3 right)
     {
-        var size = obstacle.GetComponent<BoxCollider>() is { } solid ? solid.Size * obstacle.Transform.LossyScale : Vector3.One;
+        var size = solid is not null ? solid.Size * obstacle.Transform.LossyScale : Vector3.One;
         var rotation = obstacle.Transform.Rotation;
         var x = Vector3.Transform(Vector3.UnitX, rotation) * (size.X / 2f);
         var y = Vector3.Transform(Vector3.UnitY, rotation) * (size.Y / 2f);
@@ -241,8 +242,8 @@ public sealed partial class Autopilot
             Math.Abs(Vector3.Dot(x, forward)) + Math.Abs(Vector3.Dot(y, forward)) + Math.Abs(Vector3.Dot(z, forward)));
     }
 
-    private static Vector3 ObstacleCentre(GameObject obstacle) =>
-        obstacle.GetComponent<BoxCollider>() is { } solid ? obstacle.Transform.TransformPoint(solid.Center) : obstacle.Transform.Position;
+    private static Vector3 ObstacleCentre(GameObject obstacle, BoxCollider? solid) =>
+        solid is not null ? obstacle.Transform.TransformPoint(solid.Center) : obstacle.Transform.Position;
 
     /// <summary>The released cars, looked up a few times a second: they come and go, and each is far off when it appears.</summary>
     private void LookUpCars()
