@@ -1,6 +1,7 @@
 using System.Globalization;
 using System.Text.Json.Nodes;
 using Vortaline.Game.Core;
+using Vortaline.Game.Endless;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Vehicle;
@@ -10,7 +11,7 @@ namespace Vortaline.Bench;
 /// <summary>
 /// What the driving model makes of each vehicle and course, to the last bit: 0-100, top speed and the middle kicker's
 /// jump per vehicle, and per course and vehicle the autopilot's finish time and where the vehicle was after a fixed
-/// number of frames. Two builds whose output matches drive alike; a changed figure shows by how much.
+/// number of frames; the buggy's places on the endless course. Two builds whose output matches drive alike; a changed figure shows by how much.
 /// </summary>
 internal static class DrivingFigures
 {
@@ -18,6 +19,8 @@ internal static class DrivingFigures
     private const float FrameSeconds = 1f / 60f;
     private const int CheckedFrame = 1500;
     private const float GiveUpSeconds = 120f;
+    private const float EndlessSeconds = 120f;
+    private const int EndlessSampleFrames = 600;
 
     public static JsonObject Measure()
     {
@@ -46,6 +49,7 @@ internal static class DrivingFigures
         }
 
         figures["autopilot"] = courses;
+        figures["endless"] = Endless();
         return figures;
     }
 
@@ -72,6 +76,25 @@ internal static class DrivingFigures
         }
 
         return new JsonObject { ["seconds"] = Exact(seconds), ["placeAtFrame1500"] = place };
+    }
+
+    /// <summary>The autopilot on the endless course for two minutes: the buggy's place every ten seconds.</summary>
+    private static JsonObject Endless()
+    {
+        using var data = new BenchData();
+        var runtime = data.StartDrive(EndlessScene.SceneName);
+        var places = new JsonObject();
+        for (var frame = 1; frame <= EndlessSeconds / FrameSeconds; frame++)
+        {
+            runtime.Frame(FrameSeconds);
+            if (frame % EndlessSampleFrames == 0 && runtime.Find(test_HurdleGenerator.BuggyName) is { } buggy)
+            {
+                var position = buggy.Transform.Position;
+                places[$"frame{frame}"] = string.Create(CultureInfo.InvariantCulture, $"{position.X:R} {position.Y:R} {position.Z:R}");
+            }
+        }
+
+        return places;
     }
 
     private static string Exact(double value) => value.ToString("R", CultureInfo.InvariantCulture);

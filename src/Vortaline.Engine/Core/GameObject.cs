@@ -260,6 +260,7 @@ public sealed class GameObject : EngineObject
     {
         Parent?._children.Remove(this);
         Parent = null;
+        NotifyMoved();
     }
 
     internal void NotifyMoved()

@@ -198,11 +198,13 @@ public sealed partial class Runtime
     public T? FindComponent<T>(bool includeHidden = false)
         where T : class
     {
-        foreach (var component in _components)
+        var sealedType = SealedTypeOf<T>();
+        for (var i = 0; i < _components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed && (includeHidden || component.IsActiveAndEnabled))
+            var component = _components[i];
+            if (IsOfType<T>(component, sealedType) && !component.IsDestroyed && (includeHidden || component.IsActiveAndEnabled))
             {
-                return match;
+                return (T)(object)component;
             }
         }
 
@@ -212,14 +214,24 @@ public sealed partial class Runtime
     public void FindComponents<T>(List<T> results, bool includeHidden = false)
         where T : class
     {
-        foreach (var component in _components)
+        var sealedType = SealedTypeOf<T>();
+        for (var i = 0; i < _components.Count; i++)
         {
-            if (component is T match && !component.IsDestroyed && (includeHidden || component.IsActiveAndEnabled))
+            var component = _components[i];
+            if (IsOfType<T>(component, sealedType) && !component.IsDestroyed && (includeHidden || component.IsActiveAndEnabled))
             {
-                results.Add(match);
+                results.Add((T)(object)component);
             }
         }
     }
+
+    // A search runs over every component of the scene: for a sealed type, comparing each one's type is several times
+    // cheaper than a cast check, which walks the component's base types.
+    private static Type? SealedTypeOf<T>() => typeof(T).IsSealed ? typeof(T) : null;
+
+    private static bool IsOfType<T>(Component component, Type? sealedType)
+        where T : class =>
+        sealedType is not null ? component.GetType() == sealedType : component is T;
 
     internal void AddRoot(GameObject gameObject) => _roots.Add(gameObject);
 

@@ -9,6 +9,14 @@ public sealed class Transform
     private Quaternion _localRotation = Quaternion.Identity;
     private Vector3 _localScale = Vector3.One;
 
+    // The world matrix and rotation as last worked out, and the object's move count then: every change of this
+    // transform or of a parent's counts as a move of this object, so an equal count means the same values. Game code
+    // asks for them many times a frame (each a walk up the parents), most objects stand still.
+    private Matrix4x4 _localToWorld;
+    private Quaternion _rotation;
+    private int _localToWorldMoves = -1;
+    private int _rotationMoves = -1;
+
     internal Transform(GameObject owner) => GameObject = owner;
 
     public GameObject GameObject { get; }
@@ -41,7 +49,18 @@ public sealed class Transform
 
     public Quaternion Rotation
     {
-        get => Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
+        get
+        {
+            var moves = GameObject.MoveVersion;
+            if (_rotationMoves != moves)
+            {
+                _rotation = Parent is { } parent ? Quaternion.Normalize(parent.Rotation * _localRotation) : _localRotation;
+                _rotationMoves = moves;
+            }
+
+            return _rotation;
+        }
+
         set => LocalRotation = LocalRotationOf(value);
     }
 
@@ -52,10 +71,17 @@ public sealed class Transform
     {
         get
         {
-            var local = Matrix4x4.CreateScale(_localScale)
-                * Matrix4x4.CreateFromQuaternion(_localRotation)
-                * Matrix4x4.CreateTranslation(_localPosition);
-            return Parent is { } parent ? local * parent.LocalToWorld : local;
+            var moves = GameObject.MoveVersion;
+            if (_localToWorldMoves != moves)
+            {
+                var local = Matrix4x4.CreateScale(_localScale)
+                    * Matrix4x4.CreateFromQuaternion(_localRotation)
+                    * Matrix4x4.CreateTranslation(_localPosition);
+                _localToWorld = Parent is { } parent ? local * parent.LocalToWorld : local;
+                _localToWorldMoves = moves;
+            }
+
+            return _localToWorld;
         }
     }
 

@@ -83,33 +83,31 @@ public sealed class UiSystem
     private void LayOut(GameObject current, Rect parentRect, Canvas canvas)
     {
         var rect = parentRect;
-        if (current.GetComponent<FocusScreen>() is { Enabled: true } focusScreen)
+        var parts = WidgetParts.Of(current);
+        if (parts.FocusScreen is { Enabled: true } focusScreen)
         {
             _screens.Add(focusScreen);
         }
 
-        if (current.GetComponent<UiRect>() is { } uiRect)
+        if (parts.Rect is { } uiRect)
         {
             rect = uiRect.Compute(parentRect);
             uiRect.Rect = rect;
-            if (current.GetComponent<StackLayout>() is { Enabled: true } stack)
+            if (parts.Stack is { Enabled: true } stack)
             {
                 stack.Arrange(rect);
             }
-            else if (current.GetComponent<GridLayout>() is { Enabled: true } grid)
+            else if (parts.Grid is { Enabled: true } grid)
             {
                 grid.Arrange(rect);
             }
-            else if (current.GetComponent<ScrollView>() is { Enabled: true } scroll)
+            else if (parts.Scroll is { Enabled: true } scroll)
             {
                 scroll.Arrange(rect);
             }
 
             uiRect.ScreenRect = rect.Scaled(canvas.Scale);
-            var image = current.GetComponent<Image>();
-            var text = current.GetComponent<Text>();
-            var button = current.GetComponent<Button>();
-            var scrollBar = current.GetComponent<ScrollBar>();
+            var (image, text, button, scrollBar) = (parts.Image, parts.Text, parts.Button, parts.ScrollBar);
             if (image is not null || text is not null || scrollBar is not null || button is not null)
             {
                 _drawList.Add(new UiDrawItem(
@@ -260,5 +258,69 @@ public sealed class UiSystem
         }
 
         return null;
+    }
+
+    /// <summary>
+    /// The first live component of each kind the layout reads on one object, found in one walk over its components
+    /// (the layout visits every shown widget every frame, and a lookup by type for each kind cost nine walks).
+    /// </summary>
+    private ref struct WidgetParts
+    {
+        public FocusScreen? FocusScreen;
+        public UiRect? Rect;
+        public StackLayout? Stack;
+        public GridLayout? Grid;
+        public ScrollView? Scroll;
+        public Image? Image;
+        public Text? Text;
+        public Button? Button;
+        public ScrollBar? ScrollBar;
+
+        public static WidgetParts Of(GameObject target)
+        {
+            var parts = default(WidgetParts);
+            var components = target.Components;
+            for (var i = 0; i < components.Count; i++)
+            {
+                var component = components[i];
+                if (component.IsDestroyed)
+                {
+                    continue;
+                }
+
+                switch (component)
+                {
+                    case UiRect rect:
+                        parts.Rect ??= rect;
+                        break;
+                    case Image image:
+                        parts.Image ??= image;
+                        break;
+                    case Text text:
+                        parts.Text ??= text;
+                        break;
+                    case Button button:
+                        parts.Button ??= button;
+                        break;
+                    case ScrollBar scrollBar:
+                        parts.ScrollBar ??= scrollBar;
+                        break;
+                    case FocusScreen focusScreen:
+                        parts.FocusScreen ??= focusScreen;
+                        break;
+                    case StackLayout stack:
+                        parts.Stack ??= stack;
+                        break;
+                    case GridLayout grid:
+                        parts.Grid ??= grid;
+                        break;
+                    case ScrollView scroll:
+                        parts.Scroll ??= scroll;
+                        break;
+                }
+            }
+
+            return parts;
+        }
     }
 }

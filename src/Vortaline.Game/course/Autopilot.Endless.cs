@@ -39,6 +39,7 @@ public sealed partial class Autopilot
     private const int MaxCars = 16;
 
     private readonly List<GameObject> _foundCars = [];
+    private readonly List<Sweep> _sweeps = new(32);
     private readonly GameObject?[] _cars = new GameObject?[MaxCars];
     private readonly HurdleMove?[] _carMoves = new HurdleMove?[MaxCars];
     private int _carCount;
@@ -108,9 +109,10 @@ public sealed partial class Autopilot
         var reach = halfWidth - buggyHalf.X - EdgeMargin;
         var best = across;
         var bestCost = float.MaxValue;
+        var standingWorst = GatherObstacles(buggy, buggyHalf, across);
         for (var place = road - reach; place <= road + reach + 1e-3f; place += PlaceSpacing)
         {
-            var clearance = Clearance(buggy, buggyHalf, across, place, step * PressShare);
+            var clearance = Clearance(standingWorst, across, place, step * PressShare);
             var cost = Math.Abs(place - across) + (0.02f * Math.Abs(place - road)) + (clearance < 0f ? 1000f - clearance : 0f);
             if (cost < bestCost)
             {
@@ -137,8 +139,12 @@ public sealed partial class Autopilot
         return Vector3.Dot(piece.Transform.Position, right);
     }
 
-    /// <summary>The smallest gap, in metres beyond the margins, left to any obstacle on the way to <paramref name="place"/>; below zero, a hit.</summary>
-    private float Clearance(test_Player buggy, Vector2 buggyHalf, float across, float place, float stepPerFrame)
+    /// <summary>
+    /// Takes in each hurdle and released car once a frame, before the places are tried: where it will be across the
+    /// road while its length overlaps the buggy's. Returns the least gap to those that do not depend on the place
+    /// tried (standing beside the buggy now); the others are kept in <see cref="_sweeps"/>.
+    /// </summary>
+    private float GatherObstacles(test_Player buggy, Vector2 buggyHalf, float across)
     {
         var transform = buggy.Transform;
         var forward = transform.Forward;
@@ -146,12 +152,13 @@ public sealed partial class Autopilot
         var speed = buggy.MoveSpeed * Time.TimeScale;
         var along = Vector3.Dot(transform.Position, forward);
         var worst = float.MaxValue;
+        _sweeps.Clear();
         var hurdles = test_HurdleGenerator.instance!.hurdle;
         for (var i = 0; i < hurdles.Length; i++)
         {
             if (hurdles[i] is { } hurdle && !hurdle.IsGone() && hurdle.ActiveInHierarchy)
             {
-                worst = Math.Min(worst, ClearanceOf(hurdle, Vector3.Zero, forward, right, along, speed, buggyHalf, across, place, stepPerFrame));
+                worst = Math.Min(worst, GatherObstacle(hurdle, Vector3.Zero, forward, right, along, speed, buggyHalf, across));
             }
         }
 
@@ -161,18 +168,20 @@ public sealed partial class Autopilot
             {
                 var move = _carMoves[i];
                 var motion = move is null ? Vector3.Zero : -car.Transform.Forward * (move.speed * Time.TimeScale);
-                worst = Math.Min(worst, ClearanceOf(car, motion, forward, right, along, speed, buggyHalf, across, place, stepPerFrame));
+                worst = Math.Min(worst, GatherObstacle(car, motion, forward, right, along, speed, buggyHalf, across));
             }
         }
 
         return worst;
     }
 
-    private static float ClearanceOf(GameObject obstacle, Vector3 motion, Vector3 forward, Vector3 right, float along, float speed,
-        Vector2 buggyHalf, float across, float place, float stepPerFrame)
+    /// <summary>The gap to an obstacle that does not depend on the place tried, or <see cref="float.MaxValue"/> with its sweep kept.</summary>
+    private float GatherObstacle(GameObject obstacle, Vector3 motion, Vector3 forward, Vector3 right, float along, float speed,
+        Vector2 buggyHalf, float across)
     {
-        var half = HalfExtents(obstacle, forward, right);
-        var centre = ObstacleCentre(obstacle);
+        var solid = obstacle.GetComponent<BoxCollider>();
+        var half = HalfExtents(obstacle, solid, forward, right);
+        var centre = ObstacleCentre(obstacle, solid);
         var gap = Vector3.Dot(centre, forward) - along;
         var closing = speed - Vector3.Dot(motion, forward);
         var overlap = half.Y + buggyHalf.Y + LengthMargin;
@@ -190,7 +199,21 @@ public sealed partial class Autopilot
 
         var drift = Vector3.Dot(motion, right);
         var side = Vector3.Dot(centre, right);
-        return Separation(side + (drift * from), side + (drift * to), Towards(across, place, stepPerFrame * from), Towards(across, place, stepPerFrame * to), half.X + buggyHalf.X);
+        _sweeps.Add(new Sweep(side + (drift * from), side + (drift * to), from, to, half.X + buggyHalf.X));
+        return float.MaxValue;
+    }
+
+    /// <summary>The smallest gap, in metres beyond the margins, left to any obstacle on the way to <paramref name="place"/>; below zero, a hit.</summary>
+    private float Clearance(float standingWorst, float across, float place, float stepPerFrame)
+    {
+        var worst = standingWorst;
+        for (var i = 0; i < _sweeps.Count; i++)
+        {
+            var sweep = _sweeps[i];
+            worst = Math.Min(worst, Separation(sweep.ObstacleFrom, sweep.ObstacleTo, Towards(across, place, stepPerFrame * sweep.From), Towards(across, place, stepPerFrame * sweep.To), sweep.HalfWidths));
+        }
+
+        return worst;
     }
 
     /// <summary>Gap between the span an obstacle sweeps across and the span the buggy sweeps, less the half widths and margin.</summary>
@@ -207,9 +230,9 @@ public sealed partial class Autopilot
         Math.Abs(to - from) <= distance ? to : from + (Math.Sign(to - from) * distance);
 
     /// <summary>Half the obstacle's solid across (X) and along (Y) the buggy's heading, however it lies.</summary>
-    private static Vector2 HalfExtents(GameObject obstacle, Vector3 forward, Vector3 right)
+    private static Vector2 HalfExtents(GameObject obstacle, BoxCollider? solid, Vector3 forward, Vector3 right)
     {
-        var size = obstacle.GetComponent<BoxCollider>() is { } solid ? solid.Size * obstacle.Transform.LossyScale : Vector3.One;
+        var size = solid is not null ? solid.Size * obstacle.Transform.LossyScale : Vector3.One;
         var rotation = obstacle.Transform.Rotation;
         var x = Vector3.Transform(Vector3.UnitX, rotation) * (size.X / 2f);
         var y = Vector3.Transform(Vector3.UnitY, rotation) * (size.Y / 2f);
@@ -219,8 +242,8 @@ public sealed partial class Autopilot
             Math.Abs(Vector3.Dot(x, forward)) + Math.Abs(Vector3.Dot(y, forward)) + Math.Abs(Vector3.Dot(z, forward)));
     }
 
-    private static Vector3 ObstacleCentre(GameObject obstacle) =>
-        obstacle.GetComponent<BoxCollider>() is { } solid ? obstacle.Transform.TransformPoint(solid.Center) : obstacle.Transform.Position;
+    private static Vector3 ObstacleCentre(GameObject obstacle, BoxCollider? solid) =>
+        solid is not null ? obstacle.Transform.TransformPoint(solid.Center) : obstacle.Transform.Position;
 
     /// <summary>The released cars, looked up a few times a second: they come and go, and each is far off when it appears.</summary>
     private void LookUpCars()
@@ -240,4 +263,7 @@ public sealed partial class Autopilot
             _carMoves[i] = i < _carCount ? _foundCars[i].GetComponent<HurdleMove>() : null;
         }
     }
+
+    /// <summary>An obstacle's span across the road from the frame its length first overlaps the buggy's to the last.</summary>
+    private readonly record struct Sweep(float ObstacleFrom, float ObstacleTo, float From, float To, float HalfWidths);
 }

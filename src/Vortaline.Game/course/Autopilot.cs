@@ -97,7 +97,9 @@ public sealed partial class Autopilot : Component
         {
             LetGo();
             _route = Runtime.FindComponent<CourseRoute>();
-            var buttons = Runtime.FindComponent<DravikMobileButtons>(includeHidden: true);
+
+            // Only a scene with a route has buttons to press: the menu, searched every frame, needs one search.
+            var buttons = _route?.line is null ? null : Runtime.FindComponent<DravikMobileButtons>(includeHidden: true);
             _vehicle = null;
             _segment = 0;
             _nextMark = 0;

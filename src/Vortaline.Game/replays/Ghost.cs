@@ -78,8 +78,7 @@ public sealed class Ghost : Component
         if (Model.ActiveSelf)
         {
             var pose = Path.PoseAt(seconds);
-            Model.Transform.Position = pose.Position;
-            Model.Transform.Rotation = pose.Rotation;
+            Model.Transform.SetPositionAndRotation(pose.Position, pose.Rotation);
         }
 
         TimeCheckpoints(seconds);

@@ -114,6 +114,38 @@ public sealed class LifecycleTests
         Assert.Null(world.Runtime.FindWithTag("missing"));
     }
 
+    /// <summary>A search by a sealed type compares types; one by a base type or an interface must still see subtypes.</summary>
+    [Fact]
+    public void A_component_search_finds_the_type_its_subtypes_and_its_interfaces_on_shown_objects_in_order()
+    {
+        Leaf? hiddenLeaf = null;
+        var world = new EngineFixture(runtime =>
+        {
+            var hidden = runtime.CreateObject("Hidden");
+            hiddenLeaf = hidden.AddComponent<Leaf>();
+            hidden.SetActive(false);
+            runtime.CreateObject("Base").AddComponent<Branch>();
+            runtime.CreateObject("Leaf").AddComponent<Leaf>();
+            runtime.CreateObject("Gone").AddComponent<Leaf>();
+        });
+        var runtime = world.Runtime;
+        runtime.Destroy(runtime.Find("Gone"));
+        var leaves = new List<Leaf>();
+        var branches = new List<Branch>();
+        var marked = new List<IMarked>();
+
+        runtime.FindComponents(leaves);
+        runtime.FindComponents(branches);
+        runtime.FindComponents(marked, includeHidden: true);
+
+        Assert.Equal(["Leaf"], leaves.Select(leaf => leaf.GameObject.Name));
+        Assert.Equal(["Base", "Leaf"], branches.Select(branch => branch.GameObject.Name));
+        Assert.Equal(["Hidden", "Base", "Leaf"], marked.Select(mark => ((Component)mark).GameObject.Name));
+        Assert.Same(hiddenLeaf, runtime.FindComponent<Leaf>(includeHidden: true));
+        Assert.Equal("Base", runtime.FindComponent<Branch>()!.GameObject.Name);
+        Assert.Null(runtime.FindComponent<Probe>());
+    }
+
     [Fact]
     public void A_copied_template_wakes_once_whole_at_its_place()
     {
@@ -146,6 +178,12 @@ public sealed class LifecycleTests
         Assert.Equal(0f, forward.Y, 4);
         Assert.Equal(-1f, forward.Z, 4);
     }
+
+    private interface IMarked;
+
+    private class Branch : Component, IMarked;
+
+    private sealed class Leaf : Branch;
 }
 
 public sealed class PhaseListTests

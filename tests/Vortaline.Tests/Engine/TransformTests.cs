@@ -31,6 +31,80 @@ public sealed class TransformTests
         Assert.NotEqual(versionBefore, once.MoveVersion);
     }
 
+    /// <summary>
+    /// World poses are kept between reads: after any change above an object, what it reads must be what a twin that
+    /// was never read before works out.
+    /// </summary>
+    [Theory]
+    [InlineData("grandparent moved")]
+    [InlineData("parent turned")]
+    [InlineData("parent scaled")]
+    [InlineData("own pose set")]
+    [InlineData("moved under another parent")]
+    [InlineData("moved to the top keeping its place")]
+    [InlineData("destroyed")]
+    public void A_kept_world_pose_follows_every_change_above_the_object(string change)
+    {
+        Chain? read = null;
+        Chain? fresh = null;
+        var fixture = new EngineFixture(runtime =>
+        {
+            read = Chain.Of(runtime);
+            fresh = Chain.Of(runtime);
+        });
+        _ = (read!.Leaf.Transform.LocalToWorld, read.Leaf.Transform.Rotation, read.Middle.Transform.Position);
+
+        foreach (var (top, middle, leaf, other) in new[] { read, fresh! })
+        {
+            switch (change)
+            {
+                case "grandparent moved":
+                    top.Transform.Position += new Vector3(5f, -1f, 2f);
+                    break;
+                case "parent turned":
+                    middle.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(-0.4f, 0.9f, 0.1f);
+                    break;
+                case "parent scaled":
+                    middle.Transform.LocalScale = new Vector3(2f, 3f, 0.5f);
+                    break;
+                case "own pose set":
+                    leaf.Transform.SetPositionAndRotation(new Vector3(1f, 2f, 3f), Quaternion.CreateFromYawPitchRoll(0.3f, 0f, 0f));
+                    break;
+                case "moved under another parent":
+                    leaf.SetParent(other);
+                    break;
+                case "moved to the top keeping its place":
+                    leaf.SetParent(null, keepWorldPosition: true);
+                    break;
+                default:
+                    fixture.Runtime.Destroy(leaf);
+                    fixture.Frames(1);
+                    break;
+            }
+        }
+
+        Assert.Equal(fresh!.Leaf.Transform.LocalToWorld, read.Leaf.Transform.LocalToWorld);
+        Assert.Equal(fresh.Leaf.Transform.Position, read.Leaf.Transform.Position);
+        Assert.Equal(fresh.Leaf.Transform.Rotation, read.Leaf.Transform.Rotation);
+    }
+
+    private sealed record Chain(GameObject Top, GameObject Middle, GameObject Leaf, GameObject Other)
+    {
+        public static Chain Of(Runtime runtime)
+        {
+            var top = runtime.CreateObject("Top");
+            top.Transform.Position = new Vector3(-4f, 2f, 9f);
+            top.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(0.8f, -0.3f, 0.2f);
+            var middle = top.CreateChild("Middle", new Vector3(1f, 0f, -2f));
+            middle.Transform.LocalRotation = Quaternion.CreateFromYawPitchRoll(0.2f, 0.1f, -0.5f);
+            var leaf = middle.CreateChild("Leaf", new Vector3(0f, 3f, 1f));
+            var other = runtime.CreateObject("Other");
+            other.Transform.Position = new Vector3(7f, 0f, -3f);
+            other.Transform.Rotation = Quaternion.CreateFromYawPitchRoll(-1.2f, 0f, 0.4f);
+            return new Chain(top, middle, leaf, other);
+        }
+    }
+
     private static GameObject Object(Runtime runtime, bool underTurnedParent)
     {
         var thing = runtime.CreateObject("Thing");
