@@ -26,14 +26,15 @@ public sealed partial class Runtime
     private int _buildDepth;
     private bool _anyDestroyed;
 
-    public Runtime(PreferencesStore? prefs = null, int randomSeed = 1)
+    /// <param name="physics">A new world made beforehand (on another thread while the start reads its files); else one is made here.</param>
+    public Runtime(PreferencesStore? prefs = null, int randomSeed = 1, PhysicsWorld? physics = null)
     {
         Time = new Clock();
         Scheduler = new Scheduler(Time);
         Routines = new RoutineRunner(Time);
         Prefs = prefs ?? PreferencesStore.InMemory();
         Random = new Random(randomSeed);
-        Physics = new PhysicsWorld();
+        Physics = physics ?? new PhysicsWorld();
         _lastOnThread = this;
     }
 

@@ -1,4 +1,6 @@
+using System.Diagnostics.CodeAnalysis;
 using Vortaline.Engine;
+using Vortaline.Engine.Physics;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
 using Vortaline.Game.Platform;
@@ -19,14 +21,21 @@ public static class GameSetup
     public static Runtime Create(GameOptions options)
     {
         DataFolder.Prepare(options.DataDirectory);
+        // Most of a start is the runtime loading code for the first time, so the parts that need nothing of each other
+        // load theirs side by side: the physics world, the content's settings, the player's settings and the progress.
+        var physics = Task.Run(() => new PhysicsWorld());
+        var contentSettings = Task.Run(() => (GameSettings.Load(options.ContentDirectory), AdNetworkSettings.Load(options.ContentDirectory)));
+        var playerSettingsRead = options.PlayerSettings is { } given
+            ? Task.FromResult(given)
+            : Task.Run(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
+
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         StoredTypes.WarnOfWrongTypes(prefs);
-        var runtime = new Runtime(prefs);
-        var playerSettings = options.PlayerSettings ?? PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
+        var runtime = new Runtime(prefs, physics: Finished(physics));
+        var playerSettings = Finished(playerSettingsRead);
         runtime.Services.Set(playerSettings);
-        var settings = GameSettings.Load(options.ContentDirectory);
-        var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
+        var (settings, adSettings) = Finished(contentSettings);
 
         runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
@@ -59,6 +68,9 @@ public static class GameSetup
         runtime.LoadSceneNow(FirstScene(runtime, options.StartScene));
         return runtime;
     }
+
+    [SuppressMessage("ApiDesign", "RS0030", Justification = "The start waits for the parts it put together side by side, before any frame runs.")]
+    private static T Finished<T>(Task<T> part) => part.GetAwaiter().GetResult();
 
     /// <summary>The scene asked for, checked; a numbered level is stored as the one being played, as its level button does.</summary>
     private static string FirstScene(Runtime runtime, string? asked)
