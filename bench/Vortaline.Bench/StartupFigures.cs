@@ -31,8 +31,10 @@ internal static class StartupFigures
         for (var round = 0; round <= rounds; round++)
         {
             var counted = round > 0;
+            // The builds swap places each round, so that neither always runs just after the other.
+            var order = round % 2 == 0 ? Enumerable.Range(0, games.Length) : Enumerable.Range(0, games.Length).Reverse();
             Keep(counted, helloWorld, WallMilliseconds(build.HelloWorld, []));
-            for (var i = 0; i < games.Length; i++)
+            foreach (var i in order)
             {
                 Keep(counted, headlessExit[i], WallMilliseconds(games[i].Game, headless));
             }
@@ -43,7 +45,7 @@ internal static class StartupFigures
             }
 
             Keep(counted, bareWindow, double.TryParse(ChildProcess.RunInWindow(build.BareWindow, []).Output.Trim().Split('\n').Last(), CultureInfo.InvariantCulture, out var bare) ? bare : null);
-            for (var i = 0; i < games.Length; i++)
+            foreach (var i in order)
             {
                 Keep(counted, firstFrame[i], WindowedFigures.Run(games[i], scene: null, "100", frames: 1)["firstFrameMs"]?.GetValue<double>());
             }
