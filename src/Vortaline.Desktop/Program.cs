@@ -116,7 +116,7 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
     var display = settings.Current.Display;
     var width = display.Width;
     var height = display.Height;
-    if (arguments.Size is var (askedWidth, askedHeight))
+    if (arguments.Size is (var askedWidth, var askedHeight))
     {
         width = askedWidth;
         height = askedHeight;
