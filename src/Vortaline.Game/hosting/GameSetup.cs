@@ -24,7 +24,8 @@ public static class GameSetup
         // Most of a start is the runtime loading code for the first time, so the parts that need nothing of each other
         // load theirs side by side: the physics world, the content's settings, the player's settings and the progress.
         var physics = Task.Run(() => new PhysicsWorld());
-        var contentSettings = Task.Run(() => (GameSettings.Load(options.ContentDirectory), AdNetworkSettings.Load(options.ContentDirectory)));
+        var gameSettings = Task.Run(() => GameSettings.Load(options.ContentDirectory));
+        var adSettingsRead = Task.Run(() => AdNetworkSettings.Load(options.ContentDirectory));
         var playerSettingsRead = options.PlayerSettings is { } given
             ? Task.FromResult(given)
             : Task.Run(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
@@ -35,7 +36,8 @@ public static class GameSetup
         var runtime = new Runtime(prefs, physics: Finished(physics));
         var playerSettings = Finished(playerSettingsRead);
         runtime.Services.Set(playerSettings);
-        var (settings, adSettings) = Finished(contentSettings);
+        var settings = Finished(gameSettings);
+        var adSettings = Finished(adSettingsRead);
 
         runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
