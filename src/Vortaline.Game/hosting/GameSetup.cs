@@ -21,14 +21,17 @@ public static class GameSetup
     public static Runtime Create(GameOptions options)
     {
         DataFolder.Prepare(options.DataDirectory);
-        // Most of a start is the runtime loading code for the first time, so the parts that need nothing of each other
-        // load theirs side by side: the physics world, the content's settings, the player's settings and the progress.
-        var physics = Task.Run(() => new PhysicsWorld());
-        var gameSettings = Task.Run(() => GameSettings.Load(options.ContentDirectory));
-        var adSettingsRead = Task.Run(() => AdNetworkSettings.Load(options.ContentDirectory));
+        // Most of a start is the runtime loading code for the first time, so headless the parts that need nothing of
+        // each other load theirs side by side: the physics world, the content's settings, the player's settings and the
+        // progress. In a window the whole setup already runs while the window opens, so there they take their turns
+        // rather than compete with the window for the processor.
+        Task<T> Part<T>(Func<T> make) => options.Headless ? Task.Run(make) : Task.FromResult(make());
+        var physics = Part(() => new PhysicsWorld());
+        var gameSettings = Part(() => GameSettings.Load(options.ContentDirectory));
+        var adSettingsRead = Part(() => AdNetworkSettings.Load(options.ContentDirectory));
         var playerSettingsRead = options.PlayerSettings is { } given
             ? Task.FromResult(given)
-            : Task.Run(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
+            : Part(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
 
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
