@@ -26,15 +26,14 @@ public sealed partial class Runtime
     private int _buildDepth;
     private bool _anyDestroyed;
 
-    /// <param name="physics">A new world made beforehand (on another thread while the start reads its files); else one is made here.</param>
-    public Runtime(PreferencesStore? prefs = null, int randomSeed = 1, PhysicsWorld? physics = null)
+    public Runtime(PreferencesStore? prefs = null, int randomSeed = 1)
     {
         Time = new Clock();
         Scheduler = new Scheduler(Time);
         Routines = new RoutineRunner(Time);
         Prefs = prefs ?? PreferencesStore.InMemory();
         Random = new Random(randomSeed);
-        Physics = physics ?? new PhysicsWorld();
+        Physics = new PhysicsWorld();
         _lastOnThread = this;
     }
 

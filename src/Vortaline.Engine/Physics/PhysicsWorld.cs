@@ -16,7 +16,7 @@ public sealed partial class PhysicsWorld
 {
     private readonly World _world;
 
-    public PhysicsWorld()
+    internal PhysicsWorld()
     {
         // Two substeps keep stacked and resting bodies steady at the game's 50 steps per second; the
         // deterministic solver and a single thread make the same inputs give bit-identical runs.

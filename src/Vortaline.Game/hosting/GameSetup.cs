@@ -1,6 +1,4 @@
-using System.Diagnostics.CodeAnalysis;
 using Vortaline.Engine;
-using Vortaline.Engine.Physics;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
 using Vortaline.Game.Platform;
@@ -21,26 +19,14 @@ public static class GameSetup
     public static Runtime Create(GameOptions options)
     {
         DataFolder.Prepare(options.DataDirectory);
-        // Most of a start is the runtime loading code for the first time, so headless the parts that need nothing of
-        // each other load theirs side by side: the physics world, the content's settings, the player's settings and the
-        // progress. In a window the whole setup already runs while the window opens, so there they take their turns
-        // rather than compete with the window for the processor.
-        Task<T> Part<T>(Func<T> make) => options.Headless ? Task.Run(make) : Task.FromResult(make());
-        var physics = Part(() => new PhysicsWorld());
-        var gameSettings = Part(() => GameSettings.Load(options.ContentDirectory));
-        var adSettingsRead = Part(() => AdNetworkSettings.Load(options.ContentDirectory));
-        var playerSettingsRead = options.PlayerSettings is { } given
-            ? Task.FromResult(given)
-            : Part(() => PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName)));
-
         // Levels flush every frame: saving behind keeps the disk off the frame thread.
         var prefs = PreferencesStore.Open(Path.Combine(options.DataDirectory, PrefsFileName), writeBehind: true);
         StoredTypes.WarnOfWrongTypes(prefs);
-        var runtime = new Runtime(prefs, physics: Finished(physics));
-        var playerSettings = Finished(playerSettingsRead);
+        var runtime = new Runtime(prefs);
+        var playerSettings = options.PlayerSettings ?? PlayerSettingsStore.Open(Path.Combine(options.DataDirectory, PlayerSettingsStore.FileName));
         runtime.Services.Set(playerSettings);
-        var settings = Finished(gameSettings);
-        var adSettings = Finished(adSettingsRead);
+        var settings = GameSettings.Load(options.ContentDirectory);
+        var adSettings = AdNetworkSettings.Load(options.ContentDirectory);
 
         runtime.Services.Set<IUrlOpener>(options.Headless ? new LoggedUrlOpener() : new SystemBrowser());
         runtime.Services.Set<IAnalytics>(new LocalAnalytics(Path.Combine(options.DataDirectory, AnalyticsFileName)));
@@ -73,9 +59,6 @@ public static class GameSetup
         runtime.LoadSceneNow(FirstScene(runtime, options.StartScene));
         return runtime;
     }
-
-    [SuppressMessage("ApiDesign", "RS0030", Justification = "The start waits for the parts it put together side by side, before any frame runs.")]
-    private static T Finished<T>(Task<T> part) => part.GetAwaiter().GetResult();
 
     /// <summary>The scene asked for, checked; a numbered level is stored as the one being played, as its level button does.</summary>
     private static string FirstScene(Runtime runtime, string? asked)
