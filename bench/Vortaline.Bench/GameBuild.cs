@@ -67,6 +67,9 @@ internal sealed class GameBuild
             $"{game}: dotnet {steps[0]} (Release, ReadyToRun)");
     }
 
+    /// <summary>The same build with another executable of the game (an older build, to compare with).</summary>
+    public GameBuild WithGame(string game) => new(game, Bench, BareWindow, HelloWorld, $"{game}: given");
+
     public JsonObject Describe() => new() { ["game"] = Game, ["built"] = How };
 
     private static string? RepositoryRoot()

@@ -54,6 +54,22 @@ if (args is ["--vehicle-step"])
     return;
 }
 
+// --startup [ROUNDS [OTHER_GAME]]: only the start-up figures, over more rounds, another build of the game beside.
+if (args is ["--startup", .. var startupRest])
+{
+    if (GameBuild.Make(out var failure) is not { } startupBuild)
+    {
+        Console.Error.WriteLine(failure);
+        return;
+    }
+
+    var rounds = startupRest is [var roundsText, ..] ? int.Parse(roundsText, System.Globalization.CultureInfo.InvariantCulture) : 9;
+    var startupFigures = StartupFigures.Measure(startupBuild, rounds, startupRest is [_, var other] ? other : null);
+    startupFigures["executable"] = startupBuild.Describe();
+    Console.WriteLine(startupFigures.ToJsonString(new JsonSerializerOptions { WriteIndented = true }));
+    return;
+}
+
 var figures = new JsonObject { ["vehicleStep"] = VehicleStepFigures.Measure() };
 if (GameBuild.Make(out var buildFailure) is { } build)
 {

@@ -17,7 +17,7 @@ internal sealed class GameWindow : IDisposable
 {
     private readonly Runtime _runtime;
     private readonly DeviceInput _input = new();
-    private readonly SceneRenderer _scene;
+    private SceneRenderer? _scene;
     private readonly SpeedStreaksRenderer _streaks;
     private readonly UiPainter _ui;
     private readonly SoundMirror _sound;
@@ -33,7 +33,6 @@ internal sealed class GameWindow : IDisposable
         _display = display;
         _sound = sound;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
-        _scene = new SceneRenderer(runtime);
         _streaks = new SpeedStreaksRenderer(runtime);
         _ui = new UiPainter(fonts);
         runtime.Scenes.SceneLoaded += _ => _sceneLoaded = true;
@@ -94,14 +93,14 @@ internal sealed class GameWindow : IDisposable
         var percent = RenderPercent;
         if (percent >= RenderScale.Full)
         {
-            _scene.Draw(width, height);
+            DrawScene(width, height);
         }
         else
         {
             var scaledWidth = Math.Max(1, (width * percent + 50) / 100);
             var scaledHeight = Math.Max(1, (height * percent + 50) / 100);
             _scaled.Begin(scaledWidth, scaledHeight);
-            _scene.Draw(scaledWidth, scaledHeight);
+            DrawScene(scaledWidth, scaledHeight);
             _scaled.EndAndStretch(width, height);
         }
 
@@ -115,6 +114,22 @@ internal sealed class GameWindow : IDisposable
         }
 
         _ui.Draw(_runtime.Ui.DrawList, _runtime.Ui.Focus.Focused, _runtime.Ui.TextScale);
+    }
+
+    /// <summary>
+    /// The scene renderer's shaders and meshes are made when a camera first looks at the world, so that the first frame
+    /// of the start scene, which has none, does not wait for them.
+    /// </summary>
+    private void DrawScene(int width, int height)
+    {
+        if (_scene is null && _runtime.Drawables.View.Camera.IsGone())
+        {
+            SceneRenderer.DrawWithoutCamera(_runtime.Scenes.Environment, width, height);
+            return;
+        }
+
+        _scene ??= new SceneRenderer(_runtime);
+        _scene.Draw(width, height);
     }
 
     public void SyncAudio() => _sound.Sync(_runtime.Audio);
@@ -165,6 +180,6 @@ internal sealed class GameWindow : IDisposable
         _sound.Dispose();
         _ui.Dispose();
         _scaled.Dispose();
-        _scene.Dispose();
+        _scene?.Dispose();
     }
 }

@@ -1,78 +1,18 @@
-using System.CommandLine;
-using System.Globalization;
 using System.Runtime.InteropServices;
 using Vortaline.Desktop;
 using Vortaline.Engine.Diagnostics;
-using Vortaline.Engine.Rendering;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Settings;
 
-var dataDir = new Option<string?>("--data-dir") { Description = "Folder of saved progress (default: the system's per-user data folder)", HelpName = "DIR" };
-var scene = new Option<string?>("--scene") { Description = "Start in this scene instead of the start scene", HelpName = "NAME" };
-var headless = new Option<bool>("--headless") { Description = "No window and no sound; run as fast as the processor allows at a simulated 60 frames per second" };
-var script = new Option<string?>("--script") { Description = "Drive the game with a script of commands", HelpName = "FILE" };
-var screenshot = new Option<string?>("--screenshot") { Description = "Save the last frame before exit as a PNG", HelpName = "FILE" };
-var ads = new Option<string>("--ads") { Description = "Ads on or off (off: every ad load fails)", HelpName = "on|off", DefaultValueFactory = _ => "on" };
-ads.AcceptOnlyFromAmong("on", "off");
-var fullscreen = new Option<bool>("--fullscreen") { Description = "Full screen" };
-var windowed = new Option<bool>("--windowed") { Description = "In a window (the default)" };
-var size = new Option<string?>("--size") { Description = "Window size, for example 1920x1080", HelpName = "WxH" };
-size.Validators.Add(result =>
+if (CommandLineOptions.Read(args, out var endedHere) is not { } arguments)
 {
-    if (result.GetValueOrDefault<string?>() is { } text && !TryParseSize(text, out _, out _))
-    {
-        result.AddError($"--size expects WIDTHxHEIGHT (320x240 to 7680x4320), found \"{text}\"");
-    }
-});
-var msaa = new Option<string>("--msaa")
-{
-    Description = "Multisampling: 0, 4, or auto (4 on a graphics card, 0 under software drawing, where 4 halves the frame rate)",
-    HelpName = "auto|0|4",
-    DefaultValueFactory = _ => "auto",
-};
-msaa.AcceptOnlyFromAmong("auto", "0", "4");
-var renderScale = new Option<string>("--render-scale") { Description = "Share of the window's resolution the 3D picture is drawn at, 50 to 100, or auto: lowered while frames miss the display's refresh", HelpName = "50-100|auto" };
-renderScale.Validators.Add(result =>
-{
-    if (!RenderScale.TryParse(result.GetValueOrDefault<string>(), out _))
-    {
-        result.AddError($"--render-scale expects a percentage from 50 to 100 or auto, found \"{result.GetValueOrDefault<string>()}\"");
-    }
-});
-var verbose = new Option<bool>("--verbose") { Description = "Show every log line on the console, not only warnings and errors" };
-var replay = new Option<string?>("--replay") { Description = "Watch a replay file; with --headless, drive it again and say whether it comes out identical", HelpName = "FILE" };
-var benchFrames = new Option<int>("--bench-frames") { Description = "Measure N empty and N game frames, print the figures as JSON and exit", HelpName = "N", Hidden = true };
-
-var root = new RootCommand("Vortaline: stunt driving over ramps, traffic and hurdles.")
-{
-    dataDir, scene, headless, script, screenshot, ads, fullscreen, windowed, size, msaa, renderScale, verbose, replay, benchFrames,
-};
-
-var parsed = root.Parse(args);
-if (parsed.Errors.Count > 0)
-{
-    Console.Error.WriteLine(string.Join(' ', parsed.Errors[0].Message.Split(['\n', '\r', '\t'], StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)));
-    root.Parse("--help").Invoke();
-    return ExitCodes.Usage;
+    return endedHere;
 }
 
-if (parsed.GetValue(fullscreen) && parsed.GetValue(windowed))
+if (arguments.Replay is { } replayFile && arguments.Headless)
 {
-    Console.Error.WriteLine("--fullscreen and --windowed cannot be used together");
-    root.Parse("--help").Invoke();
-    return ExitCodes.Usage;
-}
-
-// --help and --version come with their own actions; a plain run has none.
-if (parsed.Action is not null)
-{
-    return parsed.Invoke();
-}
-
-if (parsed.GetValue(replay) is { } replayFile && parsed.GetValue(headless))
-{
-    QuietConsole(parsed.GetValue(verbose));
+    QuietConsole(arguments.Verbose);
     var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
     Console.WriteLine(verdict.Line);
     return verdict.ExitCode;
@@ -83,7 +23,7 @@ return Run();
 int Run()
 {
     ScriptRunner? runner = null;
-    if (parsed.GetValue(script) is { } scriptPath)
+    if (arguments.Script is { } scriptPath)
     {
         try
         {
@@ -97,9 +37,9 @@ int Run()
     }
 
     // A replay is watched on a data folder of its own, so the player's progress is never touched.
-    if (parsed.GetValue(replay) is { } watched)
+    if (arguments.Replay is { } watched)
     {
-        QuietConsole(parsed.GetValue(verbose));
+        QuietConsole(arguments.Verbose);
         if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
         {
             Console.Error.WriteLine(problem);
@@ -110,7 +50,7 @@ int Run()
     }
 
     // Given empty, the option is refused rather than taken for the default folder.
-    var folder = parsed.GetResult(dataDir) is null ? DataFolder.Default() : parsed.GetValue(dataDir) ?? "";
+    var folder = arguments.DataDirectory ?? DataFolder.Default();
     DataFolderLock folderLock;
     try
     {
@@ -122,17 +62,17 @@ int Run()
     }
 
     using (folderLock)
-    using (var logFile = OpenLogFile(folderLock.Folder, parsed.GetValue(verbose)))
+    using (var logFile = OpenLogFile(folderLock.Folder, arguments.Verbose))
     {
-        var headlessRun = parsed.GetValue(headless);
+        var headlessRun = arguments.Headless;
 
         // The window needs the display settings before it opens; the rest of the game is put together while it opens.
         var playerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName));
         var options = new GameOptions
         {
             DataDirectory = folderLock.Folder,
-            StartScene = parsed.GetValue(scene),
-            AdsEnabled = parsed.GetValue(ads) != "off",
+            StartScene = arguments.Scene,
+            AdsEnabled = arguments.AdsEnabled,
             Headless = headlessRun,
             PlayerSettings = playerSettings,
         };
@@ -176,19 +116,23 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
     var display = settings.Current.Display;
     var width = display.Width;
     var height = display.Height;
-    if (parsed.GetValue(size) is { } sizeText && TryParseSize(sizeText, out var askedWidth, out var askedHeight))
+    if (arguments.Size is (var askedWidth, var askedHeight))
     {
         width = askedWidth;
         height = askedHeight;
         settings.SizeForThisRun = (width, height);
     }
 
-    var windowMode = parsed.GetValue(fullscreen) ? DisplaySettings.Borderless
-        : parsed.GetValue(windowed) ? DisplaySettings.Windowed
+    var windowMode = arguments.Fullscreen ? DisplaySettings.Borderless
+        : arguments.Windowed ? DisplaySettings.Windowed
         : display.WindowMode;
-    var samples = parsed.GetResult(msaa) is null
-        ? display.AntiAliasing
-        : parsed.GetValue(msaa) switch { "0" => 0, "4" => 4, _ => DisplaySettings.AutoAntiAliasing };
+    var samples = arguments.Msaa switch
+    {
+        null => display.AntiAliasing,
+        "0" => 0,
+        "4" => 4,
+        _ => DisplaySettings.AutoAntiAliasing,
+    };
     return WindowHost.Run(start, new WindowOptions
     {
         Width = width,
@@ -196,11 +140,9 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
         WindowMode = windowMode,
         Vsync = display.Vsync,
         Msaa = samples == DisplaySettings.AutoAntiAliasing ? null : samples,
-        RenderScale = parsed.GetResult(renderScale) is not null && RenderScale.TryParse(parsed.GetValue(renderScale), out var chosenScale)
-            ? chosenScale
-            : DisplayApplier.RenderScaleOf(display.RenderScale),
-        ExitScreenshot = parsed.GetValue(screenshot),
-        BenchFrames = Math.Max(0, parsed.GetValue(benchFrames)),
+        RenderScale = arguments.RenderScale ?? DisplayApplier.RenderScaleOf(display.RenderScale),
+        ExitScreenshot = arguments.Screenshot,
+        BenchFrames = arguments.BenchFrames,
     });
 }
 
@@ -238,13 +180,3 @@ static void SendLog(LogFile? file, bool verbose) => Log.SetSink((level, message)
         Log.WriteToStandardError(level, message);
     }
 });
-
-static bool TryParseSize(string text, out int width, out int height)
-{
-    width = height = 0;
-    var parts = text.Split('x', 'X');
-    return parts.Length == 2
-        && int.TryParse(parts[0], NumberStyles.None, CultureInfo.InvariantCulture, out width)
-        && int.TryParse(parts[1], NumberStyles.None, CultureInfo.InvariantCulture, out height)
-        && width is >= 320 and <= 7680 && height is >= 240 and <= 4320;
-}

@@ -66,17 +66,25 @@ internal sealed unsafe class SceneRenderer : IDisposable
         runtime.Scenes.SceneLoaded += _onSceneLoaded;
     }
 
+    /// <summary>What a scene without a camera shows: the sky's gradient; it needs none of the renderer's shaders and meshes.</summary>
+    public static void DrawWithoutCamera(SceneEnvironment environment, int width, int height)
+    {
+        Raylib.ClearBackground(environment.FogColor.ToRaylib());
+        Raylib.DrawRectangleGradientV(0, 0, width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
+    }
+
     public void Draw(int width, int height)
     {
         var environment = _runtime.Scenes.Environment;
-        Raylib.ClearBackground(environment.FogColor.ToRaylib());
         var view = _runtime.Drawables.View;
         var camera = view.Camera;
         if (camera.IsGone())
         {
-            Raylib.DrawRectangleGradientV(0, 0, width, height, environment.SkyTop.ToRaylib(), environment.SkyHorizon.ToRaylib());
+            DrawWithoutCamera(environment, width, height);
             return;
         }
+
+        Raylib.ClearBackground(environment.FogColor.ToRaylib());
 
         var aspect = width / (float)Math.Max(1, height);
         var sight = ViewProjection.Of(view.Position, view.Rotation, view.FieldOfView, aspect, camera.NearClip, camera.FarClip);

@@ -78,7 +78,7 @@ internal sealed unsafe class FontSet : IDisposable
         return atlases;
     }
 
-    /// <summary>Puts the prepared atlases on the graphics card (the window must be open), or raylib's own font without them.</summary>
+    /// <summary>The faces of the prepared atlases, each put on the graphics card when first drawn (the window must be open), or raylib's own font without them.</summary>
     public static FontSet Load(Prepared[]? prepared)
     {
         if (prepared is null)
@@ -98,11 +98,8 @@ internal sealed unsafe class FontSet : IDisposable
                 GlyphPadding = GlyphPadding,
                 Glyphs = atlas.Glyphs,
                 Recs = atlas.Rectangles,
-                Texture = Raylib.LoadTextureFromImage(atlas.Atlas),
             };
-            Raylib.UnloadImage(atlas.Atlas);
-            Raylib.SetTextureFilter(font.Texture, TextureFilter.Bilinear);
-            faces[i] = new FontFace(font, owned: true);
+            faces[i] = new FontFace(font, owned: true, atlas.Atlas);
         }
 
         return new FontSet(faces);
@@ -126,10 +123,7 @@ internal sealed unsafe class FontSet : IDisposable
     {
         foreach (var face in _faces)
         {
-            if (face.Owned)
-            {
-                Raylib.UnloadFont(face.Font);
-            }
+            face.Unload();
         }
     }
 

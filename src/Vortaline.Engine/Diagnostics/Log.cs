@@ -24,5 +24,13 @@ public static class Log
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The log's one writer to the console: the default sink, until the host or a test sets its own.")]
     public static void WriteToStandardError(LogLevel level, string message) =>
-        Console.Error.WriteLine(level == LogLevel.Info ? message : $"{level}: {message}");
+        Console.Error.WriteLine(level == LogLevel.Info ? message : $"{NameOf(level)}: {message}");
+
+    /// <summary>The level as the log writes it, without formatting the enum (whose first use loads much code at start).</summary>
+    public static string NameOf(LogLevel level) => level switch
+    {
+        LogLevel.Warning => "Warning",
+        LogLevel.Error => "Error",
+        _ => "Info",
+    };
 }

@@ -43,7 +43,12 @@ public sealed class LogFile : IDisposable
     [SuppressMessage("ApiDesign", "RS0030", Justification = "A log line is stamped with the wall clock, which the player compares with what happened; nothing reads it back.")]
     public void Write(LogLevel level, string message)
     {
-        var line = Utf8.GetBytes(string.Create(CultureInfo.InvariantCulture, $"{DateTime.UtcNow:yyyy-MM-dd HH:mm:ss.fff} {level}: {message}\n"));
+        var now = DateTime.UtcNow;
+        // Numbers and a name, not a date format and an enum's text: the first line is written as the game starts, where
+        // the first use of those two cost some 5 ms.
+        var line = Utf8.GetBytes(string.Create(
+            CultureInfo.InvariantCulture,
+            $"{now.Year:D4}-{now.Month:D2}-{now.Day:D2} {now.Hour:D2}:{now.Minute:D2}:{now.Second:D2}.{now.Millisecond:D3} {Log.NameOf(level)}: {message}\n"));
         lock (_gate)
         {
             if (_file is null)

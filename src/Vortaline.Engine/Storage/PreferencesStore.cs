@@ -59,8 +59,20 @@ public sealed class PreferencesStore
     public bool HasUnsavedChanges => _files is not null && _dirty;
 
     /// <summary>A sorted snapshot, for diagnostics and scripts; it allocates, so keep it out of per-frame code.</summary>
-    public IEnumerable<KeyValuePair<string, PreferenceValue>> Entries =>
-        _sortedKeys.Select(key => KeyValuePair.Create(key, _values[key])).ToArray();
+    /// <remarks>A loop, not a query: the start reads it, and a query over these pairs is compiled as the game starts.</remarks>
+    public IReadOnlyList<KeyValuePair<string, PreferenceValue>> Entries
+    {
+        get
+        {
+            var entries = new KeyValuePair<string, PreferenceValue>[_sortedKeys.Count];
+            for (var i = 0; i < entries.Length; i++)
+            {
+                entries[i] = new(_sortedKeys[i], _values[_sortedKeys[i]]);
+            }
+
+            return entries;
+        }
+    }
 
     public static PreferencesStore InMemory() => new(null, new Dictionary<string, PreferenceValue>(StringComparer.Ordinal), dirty: false, writeBehind: false);
 

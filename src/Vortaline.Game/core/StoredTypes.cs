@@ -51,15 +51,31 @@ public static class StoredTypes
     /// <summary>Logs one warning for each known key of <paramref name="prefs"/> that holds a type the game does not read it as.</summary>
     public static void WarnOfWrongTypes(PreferencesStore prefs)
     {
-        foreach (var (key, value) in prefs.Entries)
+        var entries = prefs.Entries;
+        for (var i = 0; i < entries.Count; i++)
         {
+            var (key, value) = entries[i];
             var expected = Expected(key);
-            if (expected is not null && Array.IndexOf(expected, value.Type) < 0)
+            if (expected is not null && !Holds(expected, value.Type))
             {
                 var reads = expected[0] == PreferenceType.String ? "\"\"" : "0";
                 Log.Warning($"Preferences key \"{key}\" holds {Describe(value.Type)} where the game keeps {Describe(expected[0])}; it reads as {reads} until the game writes it again.");
             }
         }
+    }
+
+    /// <summary>A loop rather than a generic search, which would be compiled for this enum as the game starts.</summary>
+    private static bool Holds(PreferenceType[] types, PreferenceType type)
+    {
+        foreach (var each in types)
+        {
+            if (each == type)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static PreferenceType[]? Expected(string key) =>
