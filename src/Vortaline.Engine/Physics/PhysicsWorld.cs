@@ -27,6 +27,7 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(this);
+        ReserveContactPairs();
         _onBeginCollide = OnBeginCollide;
         _rayFilter = AcceptRayCandidate;
     }
