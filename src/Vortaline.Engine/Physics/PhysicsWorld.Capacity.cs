@@ -13,8 +13,11 @@ namespace Vortaline.Engine.Physics;
 // made with room as the body is.
 public sealed partial class PhysicsWorld
 {
-    /// <summary>Contact pairs the tables hold without growing: several times what the busiest course has at once.</summary>
-    internal const int ContactPairCapacity = 2048;
+    /// <summary>
+    /// Contact pairs the tables hold without growing: over twenty times the most the endless course has at once (11;
+    /// a level's car touches with rays, 1 or 2). Each pair made costs the world's making a little (256: half a millisecond).
+    /// </summary>
+    internal const int ContactPairCapacity = 256;
 
     /// <summary>Pairs, and touching bodies, a body that moves holds without growing.</summary>
     private const int MovingBodyPairCapacity = 8;
