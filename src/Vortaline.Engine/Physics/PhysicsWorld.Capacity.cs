@@ -9,13 +9,14 @@ namespace Vortaline.Engine.Physics;
 // never shrink. Left alone they grow a few hundred bytes at a time for minutes of a course: each time a table meets
 // more pairs than it has held so far, and each time a body first touches anything or touches more than it ever has
 // (a road piece the car first reaches, a pooled car or hurdle of the endless course handed out again). So the tables
-// are grown as the world is made, with pairs between two bodies made for that alone, and every body's collections are
-// made with room as the body is.
+// are grown before the world's first step (not as it is made: the first pairs cost the start of the game the compiling
+// of Jitter2's code for them, some milliseconds, where the start runs no step), with pairs between two bodies made for
+// that alone, and every body's collections are made with room as the body is.
 public sealed partial class PhysicsWorld
 {
     /// <summary>
     /// Contact pairs the tables hold without growing: over twenty times the most the endless course has at once (11;
-    /// a level's car touches with rays, 1 or 2). Each pair made costs the world's making a little (256: half a millisecond).
+    /// a level's car touches with rays, 1 or 2). Each pair made costs the first step a little (256: half a millisecond).
     /// </summary>
     internal const int ContactPairCapacity = 256;
 

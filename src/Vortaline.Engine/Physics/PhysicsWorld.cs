@@ -27,7 +27,6 @@ public sealed partial class PhysicsWorld
             Gravity = new JVector(0f, -9.81f, 0f),
         };
         _world.NarrowPhaseFilter = new TriggerFilter(this);
-        ReserveContactPairs();
         _onBeginCollide = OnBeginCollide;
         _rayFilter = AcceptRayCandidate;
     }
@@ -46,6 +45,11 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float deltaSeconds)
     {
+        if (StepCount == 0)
+        {
+            ReserveContactPairs();
+        }
+
         Flush();
         FollowTransforms(deltaSeconds);
         ApplyForces(deltaSeconds);
