@@ -6,13 +6,14 @@ namespace Vortaline.Bench;
 /// <summary>
 /// Each scene headless with the autopilot driving, in a new process of the bench published ReadyToRun (as the game
 /// is): how many times faster than real time its first 30 s run (cold: code without ahead-of-time code is compiled as
-/// it first runs), and 30 s after a rehearsal drive and a new load (warm), with what those frames allocate.
+/// it first runs), and 30 s after a rehearsal drive and a new load (warm), with what the warm drive's frames allocate until the course ends or for five minutes.
 /// </summary>
 internal static class HeadlessFigures
 {
     public const string ChildArgument = "--headless-drive";
 
     private const int DriveFrames = 1800;
+    private const int SteadyFramesMost = 300 * 60;
     private const float FrameSeconds = 1f / 60f;
 
     public static JsonArray Measure(GameBuild build)
@@ -37,18 +38,54 @@ internal static class HeadlessFigures
         BenchData.Frames(runtime, DriveFrames);
         cold.Stop();
         BenchData.Rehearse(runtime, scene, alreadyDriven: DriveFrames);
-        var bytes = GC.GetAllocatedBytesForCurrentThread();
+        var steady = new SteadyFrames();
         var warm = Stopwatch.StartNew();
-        BenchData.Frames(runtime, DriveFrames);
+        for (var i = 0; i < DriveFrames; i++)
+        {
+            steady.Frame(runtime);
+        }
+
         warm.Stop();
-        bytes = GC.GetAllocatedBytesForCurrentThread() - bytes;
+        while (steady.Running && steady.Count < SteadyFramesMost)
+        {
+            steady.Frame(runtime);
+        }
+
         var gameSeconds = DriveFrames * FrameSeconds;
         Console.WriteLine(new JsonObject
         {
             ["scene"] = scene,
             ["coldRealTimeMultiple"] = Math.Round(gameSeconds / cold.Elapsed.TotalSeconds, 1),
             ["warmRealTimeMultiple"] = Math.Round(gameSeconds / warm.Elapsed.TotalSeconds, 1),
-            ["bytesPerFrame"] = Math.Round((double)bytes / DriveFrames, 2),
+            ["bytesPerFrame"] = Math.Round((double)steady.Bytes / Math.Max(steady.Count, 1), 2),
+            ["steadyFrames"] = steady.Count,
         }.ToJsonString());
+    }
+
+    /// <summary>
+    /// What the frames of the warm drive allocate, frame by frame, for up to five minutes of game time or until the
+    /// course ends: the finish or a crash slows or stops the game, and its panel, saved run and sounds are made once,
+    /// not every frame.
+    /// </summary>
+    private sealed class SteadyFrames
+    {
+        public int Count { get; private set; }
+
+        public long Bytes { get; private set; }
+
+        public bool Running { get; private set; } = true;
+
+        public void Frame(Vortaline.Engine.Runtime runtime)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(FrameSeconds);
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+            Running &= runtime.Time.TimeScale == 1f;
+            if (Running)
+            {
+                Bytes += allocated;
+                Count++;
+            }
+        }
     }
 }

@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
         var angularVelocity = rigidBody.AngularVelocity;
         var transform = rigidBody.Transform;
         var rotation = transform.Rotation;
-        var body = TakeKept(rigidBody.KeptBody) ?? _world.CreateRigidBody();
+        var body = TakeKept(rigidBody.KeptBody) ?? CreateBody(moving: true);
         rigidBody.KeptBody = null;
 
         // Jitter2's default damping takes 0.002 of the velocity every step, about 10% of the speed per second at
@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeKept(collider.KeptStaticBody) ?? _world.CreateRigidBody();
+            var body = TakeKept(collider.KeptStaticBody) ?? CreateBody(moving: false);
             collider.KeptStaticBody = null;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;

@@ -45,6 +45,11 @@ public sealed partial class PhysicsWorld
 
     internal void Step(float deltaSeconds)
     {
+        if (StepCount == 0)
+        {
+            ReserveContactPairs();
+        }
+
         Flush();
         FollowTransforms(deltaSeconds);
         ApplyForces(deltaSeconds);

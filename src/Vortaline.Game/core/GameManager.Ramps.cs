@@ -5,7 +5,8 @@ namespace Vortaline.Game.Core;
 /// <summary>The ramp button: drops a ramp while the level's allowance lasts, then refreshes the counter.</summary>
 public sealed partial class GameManager
 {
-    private readonly List<DeadTrigger> _rampCounters = [];
+    // Room for every rules component a vehicle carries, so that the first press in a scene does not grow the list.
+    private readonly List<DeadTrigger> _rampCounters = new(capacity: 4);
 
     public void OnRampButtonClick()
     {

@@ -50,8 +50,8 @@ public sealed class Ghost : Component
         _crossed = new bool[Path?.Checkpoints.Count ?? 0];
         _settings = Runtime.Services.TryGet<PlayerSettingsStore>();
 
-        // The table of gap texts is made with the ghost, not at its first checkpoint in the middle of a drive.
-        _ = GapTexts.Of(0f);
+        // The gap texts are made with the ghost, not at its checkpoints in the middle of a drive.
+        GapTexts.Prepare();
     }
 
     protected override void Update()
@@ -136,13 +136,28 @@ public sealed class Ghost : Component
 public static class GapTexts
 {
     private const int Tenths = 6000;
+
+    /// <summary>Gaps of up to a minute either way, the ones a drive against its own best meets, are made ahead.</summary>
+    private const int PreparedTenths = 600;
+
     private static readonly string?[] Made = new string?[(2 * Tenths) + 1];
 
     public static string Of(float gap)
     {
         var tenths = (int)Math.Clamp(MathF.Round(gap * 10f, MidpointRounding.AwayFromZero), -Tenths, Tenths);
-        return Made[tenths + Tenths] ??= (tenths < 0 ? "-" : "+")
-            + (Math.Abs(tenths) / 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "."
-            + (Math.Abs(tenths) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
+        return Made[tenths + Tenths] ??= Text(tenths);
     }
+
+    /// <summary>Makes the texts of every gap within a minute either way; a longer gap is made the first time it shows.</summary>
+    public static void Prepare()
+    {
+        for (var tenths = -PreparedTenths; tenths <= PreparedTenths; tenths++)
+        {
+            Made[tenths + Tenths] ??= Text(tenths);
+        }
+    }
+
+    private static string Text(int tenths) => (tenths < 0 ? "-" : "+")
+        + (Math.Abs(tenths) / 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + "."
+        + (Math.Abs(tenths) % 10).ToString(System.Globalization.CultureInfo.InvariantCulture) + " s";
 }

@@ -100,3 +100,62 @@ public sealed class WarmedPoolTests : IDisposable
         Assert.Equal(0, bytes);
     }
 }
+
+/// <summary>
+/// Whole drives by the autopilot after a rehearsal drive and a new load, as players spend their time: no frame of
+/// the drive allocates, up to the finish (its panel and saved run are made once) or for five minutes of the endless
+/// course, whose pooled cars and hurdles meet the physics engine again and again.
+/// </summary>
+[LongRunning]
+public sealed class DrivenCourseAllocationTests : IDisposable
+{
+    private const int RehearsalFrames = 3600;
+    private const int WarmFrames = 600;
+    private const int MostFrames = 300 * 60;
+
+    private readonly TempFolder _folder = new();
+
+    public void Dispose() => _folder.Dispose();
+
+    [Theory]
+    [InlineData("Level 1", 1, 1000)]
+    [InlineData("Level 20", 20, 1000)]
+    [InlineData(EndlessScene.SceneName, 0, MostFrames)]
+    public void A_driven_course_allocates_nothing_per_frame_once_under_way(string scene, int level, int leastFrames)
+    {
+        var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
+        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+        runtime.Prefs.SetInt(PrefKeys.Level, Math.Max(level, 1));
+        var driver = runtime.CreateObject(nameof(Autopilot));
+        runtime.DontDestroyOnLoad(driver);
+        driver.AddComponent<Autopilot>();
+        runtime.LoadSceneNow(scene);
+        runtime.Frames(RehearsalFrames);
+        runtime.Time.TimeScale = 1f;
+        runtime.LoadSceneNow(scene);
+        runtime.Frames(WarmFrames);
+
+        var frames = 0;
+        var allocating = new List<(int Frame, long Bytes)>();
+        while (frames < MostFrames)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            runtime.Frame(RuntimeStepping.FrameSeconds);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+            if (runtime.Time.TimeScale != 1f)
+            {
+                break;
+            }
+
+            if (bytes != 0)
+            {
+                allocating.Add((frames, bytes));
+            }
+
+            frames++;
+        }
+
+        Assert.True(frames >= leastFrames, $"the drive ended after {frames} frames");
+        Assert.True(allocating.Count == 0, $"frames allocating (frame, bytes): {string.Join(", ", allocating)}");
+    }
+}

@@ -54,6 +54,20 @@ public sealed class GhostTests
     }
 
     [Fact]
+    public void Gaps_within_a_minute_either_way_read_from_texts_made_with_the_ghost()
+    {
+        GapTexts.Prepare();
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var gap = -59.95f; gap < 60f; gap += 0.37f)
+        {
+            _ = GapTexts.Of(gap);
+        }
+
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void A_level_recording_its_run_with_a_ghost_allocates_nothing_per_frame()
     {
         using var data = new TempFolder();

@@ -73,7 +73,13 @@ internal sealed class AdLayer
             : ad.AdUnitId.Length == 0 ? "no unit id"
             : Fills() ? null
             : "no ad to fill it";
-        Log.Info($"Loading {ad.Kind} \"{ad.AdUnitId}\"");
+        // A placement that fills itself tries again after every unfilled load: its retries are not logged, so that they
+        // neither fill the log nor build a line each try.
+        if (!ad.Retrying)
+        {
+            Log.Info($"Loading {ad.Kind} \"{ad.AdUnitId}\"");
+        }
+
         _loads.Add(new PendingLoad(ad, _runtime.Time.RealTime + _settings.LoadSeconds, failure));
     }
 
@@ -191,9 +197,15 @@ internal sealed class AdLayer
         _loads.RemoveRange(kept, _loads.Count - kept);
         foreach (var load in _finished)
         {
-            Log.Info(load.Failure is null
-                ? $"Loaded {load.Ad.Kind} \"{load.Ad.AdUnitId}\""
-                : $"Could not load {load.Ad.Kind} \"{load.Ad.AdUnitId}\": {load.Failure}");
+            if (load.Failure is null)
+            {
+                Log.Info($"Loaded {load.Ad.Kind} \"{load.Ad.AdUnitId}\"");
+            }
+            else if (!load.Ad.Retrying || !string.Equals(load.Failure, load.Ad.LastFailure, StringComparison.Ordinal))
+            {
+                Log.Info($"Could not load {load.Ad.Kind} \"{load.Ad.AdUnitId}\": {load.Failure}");
+            }
+
             load.Ad.FinishLoad(load.Failure);
         }
 

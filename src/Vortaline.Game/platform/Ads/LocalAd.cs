@@ -14,13 +14,28 @@ internal abstract class LocalAd(AdLayer layer, string kind, string adUnitId)
 
     public bool IsLoaded { get; private set; }
 
+    /// <summary>Why the last load found no ad; null after a filled load and before the first.</summary>
+    public string? LastFailure { get; private set; }
+
+    /// <summary>Whether the load under way is the ad's own next try after an unfilled one.</summary>
+    public bool Retrying { get; private set; }
+
     protected AdLayer Layer { get; } = layer;
 
     internal void FinishLoad(string? failure)
     {
         _loading = false;
         IsLoaded = failure is null;
+        LastFailure = failure;
+        Retrying = false;
         OnLoadFinished(failure);
+    }
+
+    /// <summary>Tries again after an unfilled load.</summary>
+    protected void RetryLoad()
+    {
+        Retrying = true;
+        BeginLoad(AdUnitId);
     }
 
     protected void BeginLoad() => BeginLoad(AdUnitId);

@@ -40,7 +40,7 @@ internal sealed class LocalVideoPlacement(AdLayer layer, string placementId, boo
     {
         if (failure is not null && Layer.CanFill)
         {
-            BeginLoad();
+            RetryLoad();
         }
     }
 

@@ -160,6 +160,24 @@ public sealed class LocalAdNetworkTests
         Assert.True(world.VideoNetwork.IsReady(AdsManager.RewardedVideoPlacement));
     }
 
+    [Fact]
+    public void Placements_that_go_unfilled_try_again_and_again_without_allocating_or_logging_each_try()
+    {
+        using var log = new LogCapture();
+        using var world = new AdsWorld(AdNetworkSettings.Default with { FillRate = 1e-6f });
+        world.Advance(10);
+        var lines = log.Messages(LogLevel.Info).Length;
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        world.Advance(30);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(lines, log.Messages(LogLevel.Info).Length);
+        Assert.Single(log.Messages(LogLevel.Info), line => line == "Could not load video placement \"defaultVideo\": no ad to fill it");
+        Assert.False(world.VideoNetwork.IsReady());
+    }
+
     [Theory]
     [InlineData(nameof(AdsManager.showBanner), "Ad Banner Top", 480, 0, 320, 50)]
     [InlineData(nameof(AdsManager.showBannerBottom), "Ad Banner Bottom", 480, 670, 320, 50)]

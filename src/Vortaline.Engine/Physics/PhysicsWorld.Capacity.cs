@@ -1,0 +1,69 @@
+using System.Reflection;
+using Jitter2.Dynamics;
+using JitterBody = Jitter2.Dynamics.RigidBody;
+
+namespace Vortaline.Engine.Physics;
+
+// Jitter2 keeps its contact pairs in tables split by key and spare pair objects in a pool, and on every body the pairs
+// it is in and the bodies it touches, in collections that are made on first use, grow when they need more room and
+// never shrink. Left alone they grow a few hundred bytes at a time for minutes of a course: each time a table meets
+// more pairs than it has held so far, and each time a body first touches anything or touches more than it ever has
+// (a road piece the car first reaches, a pooled car or hurdle of the endless course handed out again). So the tables
+// are grown before the world's first step (not as it is made: the first pairs cost the start of the game the compiling
+// of Jitter2's code for them, some milliseconds, where the start runs no step), with pairs between two bodies made for
+// that alone, and every body's collections are made with room as the body is.
+public sealed partial class PhysicsWorld
+{
+    /// <summary>
+    /// Contact pairs the tables hold without growing: over twenty times the most the endless course has at once (11;
+    /// a level's car touches with rays, 1 or 2). Each pair made costs the first step a little (256: half a millisecond).
+    /// </summary>
+    internal const int ContactPairCapacity = 256;
+
+    /// <summary>Pairs, and touching bodies, a body that moves holds without growing.</summary>
+    private const int MovingBodyPairCapacity = 8;
+
+    /// <summary>Pairs a static collider's body holds without growing (the thousands of a course each get a few).</summary>
+    private const int StaticBodyPairCapacity = 4;
+
+    // Keys above every id Jitter2 hands out, so that none of them is ever a real pair's.
+    private const ulong SpareKeyBase = ulong.MaxValue - ContactPairCapacity;
+
+    // Jitter2 offers no way to size a body's collections; the allocation tests fail should these fields go.
+    private static readonly FieldInfo? ContactsField = typeof(JitterBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
+    private static readonly FieldInfo? ConnectionsField = typeof(JitterBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
+
+    private void ReserveContactPairs()
+    {
+        var first = _world.CreateRigidBody();
+        var second = _world.CreateRigidBody();
+        first.MotionType = MotionType.Static;
+        second.MotionType = MotionType.Static;
+        var pairs = new Arbiter[ContactPairCapacity];
+        for (var i = 0; i < pairs.Length; i++)
+        {
+            _world.GetOrCreateArbiter(SpareKeyBase + (ulong)i, ulong.MaxValue, first, second, out pairs[i]);
+        }
+
+        foreach (var pair in pairs)
+        {
+            _world.Remove(pair);
+        }
+
+        _world.Remove(first);
+        _world.Remove(second);
+    }
+
+    private JitterBody CreateBody(bool moving)
+    {
+        var body = _world.CreateRigidBody();
+        var capacity = moving ? MovingBodyPairCapacity : StaticBodyPairCapacity;
+        (ContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(capacity);
+        if (moving && ConnectionsField?.GetValue(body) is List<JitterBody> connections)
+        {
+            connections.Capacity = Math.Max(connections.Capacity, capacity);
+        }
+
+        return body;
+    }
+}
