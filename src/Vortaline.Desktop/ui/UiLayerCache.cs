@@ -2,9 +2,9 @@ using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
 using Vortaline.Desktop.Rendering;
-using TileCover = Vortaline.Engine.Rendering.TileCover;
 using Vortaline.Engine.Ui;
 using EngineRect = Vortaline.Engine.Ui.Rect;
+using TileCover = Vortaline.Engine.Rendering.TileCover;
 
 namespace Vortaline.Desktop.Ui;
 
