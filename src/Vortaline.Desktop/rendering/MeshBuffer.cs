@@ -268,6 +268,15 @@ internal sealed class MeshBuffer
         _indices.Clear();
     }
 
+    /// <summary>Forgets what was added after the buffer held the given numbers of vertices and indices.</summary>
+    public void CutBackTo(int vertices, int indices)
+    {
+        _positions.RemoveRange(vertices, _positions.Count - vertices);
+        _normals.RemoveRange(vertices, _normals.Count - vertices);
+        _colors.RemoveRange(vertices, _colors.Count - vertices);
+        _indices.RemoveRange(indices, _indices.Count - indices);
+    }
+
     /// <summary>Writes the triangles into the start of a mesh's own arrays, which must have room for them.</summary>
     public unsafe void CopyInto(Mesh mesh)
     {
