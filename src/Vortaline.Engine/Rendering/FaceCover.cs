@@ -87,43 +87,23 @@ public static class FaceCover
     /// </summary>
     public static int Cut(FaceRect part, FaceRect band, Span<FaceRect> rest)
     {
-        var u0 = Math.Max(part.U0, band.U0);
-        var u1 = Math.Min(part.U1, band.U1);
-        var v0 = Math.Max(part.V0, band.V0);
-        var v1 = Math.Min(part.V1, band.V1);
-        if (u1 <= u0 || v1 <= v0)
+        if (Math.Min(part.U1, band.U1) <= Math.Max(part.U0, band.U0) || Math.Min(part.V1, band.V1) <= Math.Max(part.V0, band.V0))
         {
             rest[0] = part;
             return 1;
         }
 
-        var count = 0;
         if (band.V0 <= part.V0 && band.V1 >= part.V1)
         {
-            // The band crosses the part along v: the strips are its left and right.
-            if (u0 > part.U0)
-            {
-                rest[count++] = part with { U1 = u0 };
-            }
-
-            if (u1 < part.U1)
-            {
-                rest[count++] = part with { U0 = u1 };
-            }
-
-            return count;
+            return StripsBeside(part, band, rest);
         }
 
         if (band.U0 <= part.U0 && band.U1 >= part.U1)
         {
-            if (v0 > part.V0)
+            var count = StripsBeside(part.Transposed(), band.Transposed(), rest);
+            for (var i = 0; i < count; i++)
             {
-                rest[count++] = part with { V1 = v0 };
-            }
-
-            if (v1 < part.V1)
-            {
-                rest[count++] = part with { V0 = v1 };
+                rest[i] = rest[i].Transposed();
             }
 
             return count;
@@ -133,10 +113,30 @@ public static class FaceCover
         rest[0] = part;
         return 1;
     }
+
+    /// <summary>The strips left and right of a band that crosses the part all along v.</summary>
+    private static int StripsBeside(FaceRect part, FaceRect band, Span<FaceRect> rest)
+    {
+        var count = 0;
+        if (band.U0 > part.U0)
+        {
+            rest[count++] = part with { U1 = band.U0 };
+        }
+
+        if (band.U1 < part.U1)
+        {
+            rest[count++] = part with { U0 = band.U1 };
+        }
+
+        return count;
+    }
 }
 
 /// <summary>A rectangle of a face in its own coordinates, u and v each from 0 to 1.</summary>
 public readonly record struct FaceRect(float U0, float U1, float V0, float V1)
 {
     public static readonly FaceRect Whole = new(0f, 1f, 0f, 1f);
+
+    /// <summary>The same rectangle with u and v swapped.</summary>
+    public FaceRect Transposed() => new(V0, V1, U0, U1);
 }
