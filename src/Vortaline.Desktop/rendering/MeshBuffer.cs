@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Vortaline.Engine.Rendering;
 using EngineColor = Vortaline.Engine.Rendering.Color;
 
 namespace Vortaline.Desktop.Rendering;
@@ -28,7 +29,7 @@ internal sealed class MeshBuffer
     /// <summary>The most cells a face is cut into along one side, so one face stays far within a mesh's vertex limit.</summary>
     private const int MaxCellsAlong = 64;
 
-    /// <summary>How many vertices and indices <see cref="Add"/> gives the shape placed by the matrix.</summary>
+    /// <summary>How many vertices and indices <see cref="Add(ShapeGeometry, Matrix4x4, EngineColor)"/> gives the shape placed by the matrix.</summary>
     public static (int Vertices, int Indices) CountsOf(ShapeGeometry shape, Matrix4x4 world)
     {
         if (!shape.IsQuads)
@@ -47,16 +48,56 @@ internal sealed class MeshBuffer
         return (vertices, indices);
     }
 
+    /// <summary>The most parts one face is left in after the boxes that hide some of it are taken out.</summary>
+    private const int MaxFaceParts = 8;
+
+    /// <summary>How many vertices <see cref="Add(ShapeGeometry, Matrix4x4, EngineColor, IReadOnlyList{Matrix4x4})"/> gives the shape with those boxes hiding parts of it.</summary>
+    public static int VerticesOf(ShapeGeometry shape, Matrix4x4 world, IReadOnlyList<Matrix4x4> hidingBoxes)
+    {
+        if (!shape.IsQuads || hidingBoxes.Count == 0)
+        {
+            return CountsOf(shape, world).Vertices;
+        }
+
+        Span<FaceRect> parts = stackalloc FaceRect[MaxFaceParts];
+        Span<FaceRect> kept = stackalloc FaceRect[MaxFaceParts];
+        var vertices = 0;
+        for (var first = 0; first < shape.VertexCount; first += 4)
+        {
+            var (along, across) = SidesOf(shape, first, world);
+            var count = VisibleParts(shape, first, world, hidingBoxes, parts, kept);
+            for (var i = 0; i < count; i++)
+            {
+                vertices += (Cells(along * (parts[i].U1 - parts[i].U0)) + 1) * (Cells(across * (parts[i].V1 - parts[i].V0)) + 1);
+            }
+        }
+
+        return vertices;
+    }
+
     /// <summary>Adds a shape placed by a world matrix, its shades multiplied into the colour; large faces cut into a grid.</summary>
-    public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
+    public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color) => Add(shape, world, color, []);
+
+    /// <summary>
+    /// Adds a shape as <see cref="Add(ShapeGeometry, Matrix4x4, EngineColor)"/> does, leaving out the bands of its
+    /// faces that lie inside opaque boxes (given as the matrices from world space into each unit box): no camera
+    /// outside those boxes sees them.
+    /// </summary>
+    public void Add(ShapeGeometry shape, Matrix4x4 world, EngineColor color, IReadOnlyList<Matrix4x4> hidingBoxes)
     {
         var normalMatrix = Matrix4x4.Invert(world, out var inverse) ? Matrix4x4.Transpose(inverse) : world;
         var mirrored = world.GetDeterminant() < 0f;
         if (shape.IsQuads)
         {
+            Span<FaceRect> parts = stackalloc FaceRect[MaxFaceParts];
+            Span<FaceRect> kept = stackalloc FaceRect[MaxFaceParts];
             for (var first = 0; first < shape.VertexCount; first += 4)
             {
-                AddQuadGrid(shape, first, world, normalMatrix, mirrored, color);
+                var count = VisibleParts(shape, first, world, hidingBoxes, parts, kept);
+                for (var i = 0; i < count; i++)
+                {
+                    AddQuadGrid(shape, first, parts[i], world, normalMatrix, mirrored, color);
+                }
             }
 
             return;
@@ -78,21 +119,72 @@ internal sealed class MeshBuffer
     /// <summary>Cells along a quad's first side (a to b) and its second (b to c), as placed in the world.</summary>
     private static (int Along, int Across) CellsOf(ShapeGeometry shape, int first, Matrix4x4 world)
     {
+        var (along, across) = SidesOf(shape, first, world);
+        return (Cells(along), Cells(across));
+    }
+
+    /// <summary>The lengths of a quad's first side (a to b) and its second (b to c), as placed in the world.</summary>
+    private static (float Along, float Across) SidesOf(ShapeGeometry shape, int first, Matrix4x4 world)
+    {
         var a = Vector3.Transform(shape.Positions[first], world);
         var b = Vector3.Transform(shape.Positions[first + 1], world);
         var c = Vector3.Transform(shape.Positions[first + 2], world);
-        return (Cells(Vector3.Distance(a, b)), Cells(Vector3.Distance(b, c)));
+        return (Vector3.Distance(a, b), Vector3.Distance(b, c));
     }
 
     private static int Cells(float side) => Math.Clamp((int)MathF.Ceiling(side / MaxFaceSide), 1, MaxCellsAlong);
 
     /// <summary>
-    /// A quad (a, b, c, d) as a grid of equal cells wound as the quad's own triangles. Faces that meet share the
-    /// side's length, so they cut it at the same points and leave no cracks between them.
+    /// The parts of a quad that no hiding box holds, as ranges of its own u (a to b) and v (a to d); the whole quad
+    /// when none does, nothing when one holds it all.
     /// </summary>
-    private void AddQuadGrid(ShapeGeometry shape, int first, Matrix4x4 world, Matrix4x4 normalMatrix, bool mirrored, EngineColor color)
+    private static int VisibleParts(ShapeGeometry shape, int first, Matrix4x4 world, IReadOnlyList<Matrix4x4> hidingBoxes, Span<FaceRect> parts, Span<FaceRect> kept)
     {
-        var (along, across) = CellsOf(shape, first, world);
+        parts[0] = FaceRect.Whole;
+        var count = 1;
+        if (hidingBoxes.Count == 0)
+        {
+            return count;
+        }
+
+        var a = Vector3.Transform(shape.Positions[first], world);
+        var b = Vector3.Transform(shape.Positions[first + 1], world);
+        var d = Vector3.Transform(shape.Positions[first + 3], world);
+        foreach (var box in hidingBoxes)
+        {
+            if (count == 0 || !FaceCover.TryBand(a, b, d, box, out var band))
+            {
+                continue;
+            }
+
+            var next = 0;
+            for (var i = 0; i < count && next + 2 <= kept.Length; i++)
+            {
+                next += FaceCover.Cut(parts[i], band, kept[next..]);
+            }
+
+            if (next + 2 > kept.Length)
+            {
+                continue;
+            }
+
+            kept[..next].CopyTo(parts);
+            count = next;
+        }
+
+        return count;
+    }
+
+    /// <summary>
+    /// A part of a quad (a, b, c, d) as a grid of equal cells wound as the quad's own triangles. Faces that meet
+    /// share the side's length, so they cut it at the same points and leave no cracks between them; a part's sides
+    /// along a hiding box's band are out of sight.
+    /// </summary>
+    private void AddQuadGrid(ShapeGeometry shape, int first, FaceRect part, Matrix4x4 world, Matrix4x4 normalMatrix, bool mirrored, EngineColor color)
+    {
+        var (wholeAlong, wholeAcross) = SidesOf(shape, first, world);
+        var along = Cells(wholeAlong * (part.U1 - part.U0));
+        var across = Cells(wholeAcross * (part.V1 - part.V0));
         var a = shape.Positions[first];
         var toB = shape.Positions[first + 1] - a;
         var toD = shape.Positions[first + 3] - a;
@@ -101,10 +193,10 @@ internal sealed class MeshBuffer
         var start = _positions.Count;
         for (var j = 0; j <= across; j++)
         {
-            var v = j / (float)across;
+            var v = part.V0 + (part.V1 - part.V0) * j / across;
             for (var i = 0; i <= along; i++)
             {
-                var u = i / (float)along;
+                var u = part.U0 + (part.U1 - part.U0) * i / along;
                 var shade = Bilinear(shape.Shades, first, u, v);
                 AddVertex(a + toB * u + toD * v, normal, shade, opacity, world, normalMatrix, color);
             }
@@ -174,6 +266,15 @@ internal sealed class MeshBuffer
         _normals.Clear();
         _colors.Clear();
         _indices.Clear();
+    }
+
+    /// <summary>Forgets what was added after the buffer held the given numbers of vertices and indices.</summary>
+    public void CutBackTo(int vertices, int indices)
+    {
+        _positions.RemoveRange(vertices, _positions.Count - vertices);
+        _normals.RemoveRange(vertices, _normals.Count - vertices);
+        _colors.RemoveRange(vertices, _colors.Count - vertices);
+        _indices.RemoveRange(indices, _indices.Count - indices);
     }
 
     /// <summary>Writes the triangles into the start of a mesh's own arrays, which must have room for them.</summary>

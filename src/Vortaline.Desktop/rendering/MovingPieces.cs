@@ -46,14 +46,15 @@ internal sealed unsafe class MovingPieces : IDisposable
     /// <summary>False when the mesh has no room left for the shape; the caller then draws it on its own.</summary>
     public bool TryAdd(ShapeGeometry shape, Matrix4x4 world, EngineColor color)
     {
-        var (vertices, indices) = MeshBuffer.CountsOf(shape, world);
-        if (_buffer.VertexCount + vertices > MeshBuffer.MaxVertices || _buffer.IndexCount + indices > _maxIndices)
+        var (vertices, indices) = (_buffer.VertexCount, _buffer.IndexCount);
+        _buffer.Add(shape, world, color);
+        if (_buffer.VertexCount <= MeshBuffer.MaxVertices && _buffer.IndexCount <= _maxIndices)
         {
-            return false;
+            return true;
         }
 
-        _buffer.Add(shape, world, color);
-        return true;
+        _buffer.CutBackTo(vertices, indices);
+        return false;
     }
 
     /// <summary>Sends this frame's pieces to the GPU and draws them with the material, already placed in the world.</summary>

@@ -1,6 +1,6 @@
 namespace Vortaline.Desktop.Rendering;
 
-/// <summary>GLSL 330 programs for lit shapes and the sky.</summary>
+/// <summary>GLSL 330 programs for lit shapes, the sky and copied pictures.</summary>
 internal static class ShaderSources
 {
     /// <summary>
@@ -109,6 +109,22 @@ internal static class ShaderSources
         void main()
         {
             finalColor = vec4(skyColor, 1.0);
+        }
+        """;
+
+    /// <summary>
+    /// Copies a picture's pixels as they are, for raylib's own vertex program: without the tint of raylib's default
+    /// program, software GL shades each pixel with a little less work.
+    /// </summary>
+    public const string CopyFragment = """
+        #version 330
+        in vec2 fragTexCoord;
+        uniform sampler2D texture0;
+        out vec4 finalColor;
+
+        void main()
+        {
+            finalColor = texture(texture0, fragTexCoord);
         }
         """;
 }

@@ -1,3 +1,4 @@
+using System.Numerics;
 using Raylib_cs;
 using Vortaline.Engine.Rendering;
 
@@ -10,6 +11,8 @@ internal sealed class StaticBatches : IDisposable
     private readonly SceneChunks _chunks;
     private readonly List<Mesh> _meshes = [];
     private readonly MeshBuffer _buffer = new();
+    private readonly List<ChunkBox> _boxes = [];
+    private readonly List<Matrix4x4> _hiding = [];
 
     public StaticBatches(IReadOnlyList<ShapeGeometry> shapes)
     {
@@ -39,10 +42,24 @@ internal sealed class StaticBatches : IDisposable
         var pieces = _chunks.Pieces;
         foreach (var chunk in _chunks.Chunks)
         {
+            FindBoxes(chunk);
+            var wholeLeft = 0;
+            for (var i = chunk.First; i < chunk.First + chunk.Count; i++)
+            {
+                wholeLeft += MeshBuffer.CountsOf(_shapes[(int)pieces[i].Renderer.Shape], pieces[i].World).Vertices;
+            }
+
             for (var i = chunk.First; i < chunk.First + chunk.Count; i++)
             {
                 var piece = pieces[i];
-                _buffer.Add(_shapes[(int)piece.Renderer.Shape], piece.World, piece.Renderer.Color);
+                var shape = _shapes[(int)piece.Renderer.Shape];
+                var whole = MeshBuffer.CountsOf(shape, piece.World).Vertices;
+                wholeLeft -= whole;
+                HidingBoxesOf(i - chunk.First);
+
+                // The chunk was cut to hold every piece whole; a piece is cut up only where the rest still fits whole.
+                var fits = _buffer.VertexCount + MeshBuffer.VerticesOf(shape, piece.World, _hiding) + wholeLeft <= MeshBuffer.MaxVertices;
+                _buffer.Add(shape, piece.World, piece.Renderer.Color, fits ? _hiding : []);
             }
 
             _meshes.Add(_buffer.Upload());
@@ -51,6 +68,38 @@ internal sealed class StaticBatches : IDisposable
     }
 
     public Mesh MeshOf(int chunk) => _meshes[chunk];
+
+    /// <summary>The chunk's boxes, to hide what of their neighbours lies inside them.</summary>
+    private void FindBoxes(SceneChunk chunk)
+    {
+        _boxes.Clear();
+        var pieces = _chunks.Pieces;
+        for (var i = chunk.First; i < chunk.First + chunk.Count; i++)
+        {
+            var piece = pieces[i];
+            var bounds = WorldBox.Around(piece.Renderer.Shape, piece.World);
+            var inverts = Matrix4x4.Invert(piece.World, out var worldToBox);
+            _boxes.Add(new ChunkBox(bounds, worldToBox, inverts && piece.Renderer.Shape == Shape.Box));
+        }
+    }
+
+    /// <summary>Fills the list of the other boxes of the chunk whose bounds meet the piece's.</summary>
+    private void HidingBoxesOf(int index)
+    {
+        _hiding.Clear();
+        var bounds = _boxes[index].Bounds;
+        for (var i = 0; i < _boxes.Count; i++)
+        {
+            var other = _boxes[i];
+            if (i != index && other.IsBox && Overlap(bounds, other.Bounds))
+            {
+                _hiding.Add(other.WorldToBox);
+            }
+        }
+    }
+
+    private static bool Overlap(WorldBox a, WorldBox b) =>
+        a.Min.X <= b.Max.X && b.Min.X <= a.Max.X && a.Min.Y <= b.Max.Y && b.Min.Y <= a.Max.Y && a.Min.Z <= b.Max.Z && b.Min.Z <= a.Max.Z;
 
     public void Dispose() => Release();
 
@@ -63,4 +112,6 @@ internal sealed class StaticBatches : IDisposable
 
         _meshes.Clear();
     }
+
+    private readonly record struct ChunkBox(WorldBox Bounds, Matrix4x4 WorldToBox, bool IsBox);
 }

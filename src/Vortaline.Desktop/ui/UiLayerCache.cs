@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 using System.Runtime.InteropServices;
 using Raylib_cs;
+using Vortaline.Desktop.Rendering;
 using Vortaline.Engine.Ui;
 using EngineRect = Vortaline.Engine.Ui.Rect;
+using TileCover = Vortaline.Engine.Rendering.TileCover;
 
 namespace Vortaline.Desktop.Ui;
 
@@ -16,15 +18,19 @@ namespace Vortaline.Desktop.Ui;
 /// The picture holds the widgets blended over clear (colour times coverage, and the coverage), and is laid over the
 /// frame as such, which gives the same colours as blending the widgets over the frame one by one. A changing widget
 /// is drawn after the picture; that is right as long as no kept widget lies above it, so a widget above a changing
-/// one that overlaps it is drawn as it is too.
+/// one that overlaps it is drawn as it is too. Laying the picture costs about twice a flat fill per pixel, so it is
+/// laid with a shader that only copies, over tiles small enough to follow the widgets' edges.
 /// </remarks>
 internal sealed class UiLayerCache : IDisposable
 {
     /// <summary>Frames a widget must stay the same before it joins the picture, so that one that changes often never does.</summary>
     private const int SettleFrames = 30;
 
-    /// <summary>Side of the square tiles the picture is laid over in, in pixels.</summary>
-    private const int TileSize = 32;
+    /// <summary>
+    /// Side of the square tiles the picture is laid over in, in pixels: 32 px tiles laid some 40% more pixels than the
+    /// widgets reach in a level's HUD; at 8 px, a few percent.
+    /// </summary>
+    private const int TileSize = 8;
 
     private const int GlSrcAlpha = 0x0302;
     private const int GlOneMinusSrcAlpha = 0x0303;
@@ -33,11 +39,11 @@ internal sealed class UiLayerCache : IDisposable
 
     private readonly Dictionary<UiRect, Settling> _settling = new(ReferenceEqualityComparer.Instance);
     private readonly List<KeptWidget> _kept = [];
+    private readonly TileCover _cover = new(TileSize);
+    private readonly Shader _copy = Raylib.LoadShaderFromMemory(null, ShaderSources.CopyFragment);
     private bool[] _live = new bool[64];
     private EngineRect[] _reach = new EngineRect[64];
-    private bool[] _tiles = [];
-    private int _columns;
-    private int _rows;
+    private long[] _signatures = new long[64];
     private RenderTexture2D _picture;
     private bool _made;
 
@@ -48,6 +54,7 @@ internal sealed class UiLayerCache : IDisposable
         {
             _live = new bool[count * 2];
             _reach = new EngineRect[count * 2];
+            _signatures = new long[count * 2];
         }
 
         if (_settling.Count > 4 * count + 64)
@@ -62,6 +69,7 @@ internal sealed class UiLayerCache : IDisposable
             var item = items[i];
             ref var settling = ref CollectionsMarshal.GetValueRefOrAddDefault(_settling, item.Rect, out var known);
             var signature = Signature(item, textScale);
+            _signatures[i] = signature;
             if (!known || settling.Signature != signature)
             {
                 settling = new Settling(signature, 0);
@@ -110,7 +118,11 @@ internal sealed class UiLayerCache : IDisposable
         }
     }
 
-    public void Dispose() => Release();
+    public void Dispose()
+    {
+        Release();
+        Raylib.UnloadShader(_copy);
+    }
 
     private static bool Overlap(EngineRect a, EngineRect b) =>
         a.X < b.Right && b.X < a.Right && a.Y < b.Bottom && b.Y < a.Bottom;
@@ -174,8 +186,7 @@ internal sealed class UiLayerCache : IDisposable
                 continue;
             }
 
-            var item = items[i];
-            if (next >= _kept.Count || _kept[next].Rect != item.Rect || _kept[next].Signature != _settling[item.Rect].Signature)
+            if (next >= _kept.Count || _kept[next].Rect != items[i].Rect || _kept[next].Signature != _signatures[i])
             {
                 return false;
             }
@@ -196,12 +207,9 @@ internal sealed class UiLayerCache : IDisposable
             _picture = Raylib.LoadRenderTexture(width, height);
             Raylib.SetTextureFilter(_picture.Texture, TextureFilter.Point);
             _made = true;
-            _columns = (width + TileSize - 1) / TileSize;
-            _rows = (height + TileSize - 1) / TileSize;
-            _tiles = new bool[_columns * _rows];
         }
 
-        Array.Clear(_tiles);
+        _cover.Reset(width, height);
         _kept.Clear();
         Raylib.BeginTextureMode(_picture);
         Raylib.ClearBackground(Color.Blank);
@@ -216,62 +224,31 @@ internal sealed class UiLayerCache : IDisposable
 
             var item = items[i];
             painter.DrawItem(item, focused: false);
-            _kept.Add(new KeptWidget(item.Rect, _settling[item.Rect].Signature));
-            MarkTiles(_reach[i]);
+            _kept.Add(new KeptWidget(item.Rect, _signatures[i]));
+            var reach = _reach[i];
+            _cover.Mark(reach.X, reach.Y, reach.Right, reach.Bottom);
         }
 
         Raylib.EndBlendMode();
         Raylib.EndTextureMode();
+        _cover.Seal();
     }
 
-    private void MarkTiles(EngineRect reach)
-    {
-        var left = Math.Max(0, (int)MathF.Floor(reach.X / TileSize));
-        var right = Math.Min(_columns - 1, (int)MathF.Floor(reach.Right / TileSize));
-        var top = Math.Max(0, (int)MathF.Floor(reach.Y / TileSize));
-        var bottom = Math.Min(_rows - 1, (int)MathF.Floor(reach.Bottom / TileSize));
-        for (var row = top; row <= bottom; row++)
-        {
-            for (var column = left; column <= right; column++)
-            {
-                _tiles[row * _columns + column] = true;
-            }
-        }
-    }
-
-    /// <summary>Lays the picture over the marked tiles, a row's neighbouring tiles as one stretch, pixel for pixel.</summary>
+    /// <summary>Lays the picture over the tiles the kept widgets reach, pixel for pixel.</summary>
     private void LayPicture()
     {
         var texture = _picture.Texture;
+        Raylib.BeginShaderMode(_copy);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
-        for (var row = 0; row < _rows; row++)
+        foreach (var piece in _cover.Pieces)
         {
-            var column = 0;
-            while (column < _columns)
-            {
-                if (!_tiles[row * _columns + column])
-                {
-                    column++;
-                    continue;
-                }
-
-                var start = column;
-                while (column < _columns && _tiles[row * _columns + column])
-                {
-                    column++;
-                }
-
-                var x = start * TileSize;
-                var y = row * TileSize;
-                var width = Math.Min(column * TileSize, texture.Width) - x;
-                var height = Math.Min(y + TileSize, texture.Height) - y;
-                // Pictures drawn off screen are stored bottom row first.
-                var source = new Rectangle(x, texture.Height - y - height, width, -height);
-                Raylib.DrawTexturePro(texture, source, new Rectangle(x, y, width, height), System.Numerics.Vector2.Zero, 0f, Color.White);
-            }
+            // Pictures drawn off screen are stored bottom row first.
+            var source = new Rectangle(piece.X, texture.Height - piece.Y - piece.Height, piece.Width, -piece.Height);
+            Raylib.DrawTexturePro(texture, source, new Rectangle(piece.X, piece.Y, piece.Width, piece.Height), System.Numerics.Vector2.Zero, 0f, Color.White);
         }
 
         Raylib.EndBlendMode();
+        Raylib.EndShaderMode();
     }
 
     private void Release()
