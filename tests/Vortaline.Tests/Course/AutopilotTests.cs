@@ -1,4 +1,3 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
@@ -9,6 +8,7 @@ using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Vehicle;
 using Vortaline.Tests.Hosting;
+using Vortaline.Tests.Replays;
 
 namespace Vortaline.Tests.Course;
 
@@ -47,7 +47,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     public static TheoryData<int, int> CoursesAndVehicles()
     {
         var data = new TheoryData<int, int>();
-        foreach (var level in CourseLevels())
+        foreach (var level in CourseFiles.Levels().Where(level => level <= SceneNames.LastLevel))
         {
             data.Add(level, 1);
             data.Add(level, 3);
@@ -64,7 +64,8 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         [MemberData(nameof(CoursesAndVehicles), MemberType = typeof(AutopilotTests))]
         public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
         {
-            var (first, second, verdict) = await CourseDrives.Value[(level, vehicle)];
+            var (first, verdict) = await CourseDrives.Value[(level, vehicle, Again: false)];
+            var (second, _) = await CourseDrives.Value[(level, vehicle, Again: true)];
 
             output.WriteLine(verdict);
             Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
@@ -150,85 +151,35 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     }
 
     /// <summary>
-    /// The drives of every course row, started side by side on all the processors the first time a row asks for its
-    /// own, in the rows' order: each drive is a game of its own, so they share nothing, and a row waits only for its
-    /// own drives.
+    /// The two drives of every course row, handed in side by side the first time a row asks for its own; the first
+    /// drive's best replay is driven again and its own time checked.
     /// </summary>
-    private static readonly Lazy<Dictionary<(int Level, int Vehicle), Task<CourseDrive>>> CourseDrives = new(StartCourseDrives);
+    private static readonly Lazy<Dictionary<(int Level, int Vehicle, bool Again), Task<(Outcome Outcome, string Verdict)>>> CourseDrives = new(() =>
+        SideBySide.Start(
+            CoursesAndVehicles().SelectMany(row => new[] { (row.Data.Item1, row.Data.Item2, false), (row.Data.Item1, row.Data.Item2, true) }),
+            drive => drive.Item3 ? (Drive(CourseScript(drive.Item1, drive.Item2)), "") : FirstCourseDrive(drive.Item1, drive.Item2)));
 
-    private static Dictionary<(int Level, int Vehicle), Task<CourseDrive>> StartCourseDrives()
+    private static string[] CourseScript(int level, int vehicle) =>
+    [
+        $"set-pref int Level {level}",
+        $"set-pref int SelectedCar {vehicle}",
+        "autopilot on",
+        $"load \"{SceneNames.Level(level)}\"",
+        "wait-for levelComplete 120",
+    ];
+
+    private static (Outcome Outcome, string Verdict) FirstCourseDrive(int level, int vehicle)
     {
-        var rows = new List<(int Level, int Vehicle)>();
-        foreach (var row in CoursesAndVehicles())
-        {
-            rows.Add(row.Data);
-        }
-
-        var drives = rows.ToDictionary(row => row, _ => new TaskCompletionSource<CourseDrive>(TaskCreationOptions.RunContinuationsAsynchronously));
-
-        // Threads of their own, not the pool's, which the tests beside them need; and they take no test's context, as
-        // the drives belong to no one test: their log stays out of the first row's output.
-        var waiting = new ConcurrentQueue<(int Level, int Vehicle)>(rows);
-        for (var i = 0; i < Environment.ProcessorCount; i++)
-        {
-            var worker = new Thread(() =>
-            {
-                while (waiting.TryDequeue(out var row))
-                {
-                    try
-                    {
-                        drives[row].SetResult(DriveCourse(row.Level, row.Vehicle));
-                    }
-                    catch (Exception failure)
-                    {
-                        drives[row].SetException(failure);
-                    }
-                }
-            })
-            {
-                IsBackground = true,
-                Name = "Course drives",
-            };
-            worker.UnsafeStart();
-        }
-
-        return drives.ToDictionary(pair => pair.Key, pair => pair.Value.Task);
-    }
-
-    /// <summary>A course driven twice with the autopilot; the first drive's best replay driven again and its own time checked.</summary>
-    private static CourseDrive DriveCourse(int level, int vehicle)
-    {
-        string[] script =
-        [
-            $"set-pref int Level {level}",
-            $"set-pref int SelectedCar {vehicle}",
-            "autopilot on",
-            $"load \"{SceneNames.Level(level)}\"",
-            "wait-for levelComplete 120",
-        ];
-
         var verdict = "";
-        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
+        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", CourseScript(level, vehicle)))), (data, runtime) =>
         {
-            verdict = VerifyBestReplay(data, runtime, level);
+            verdict = VerifyBestReplay(data, runtime, level, vehicle);
             if (vehicle == 1)
             {
                 AssertOwnTime(runtime, level);
             }
         });
-        return new CourseDrive(first, Drive(script), verdict);
-    }
-
-    private static IEnumerable<int> CourseLevels()
-    {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "courses"), "level*.json").Order(StringComparer.Ordinal))
-        {
-            var level = int.Parse(Path.GetFileNameWithoutExtension(file)["level".Length..], CultureInfo.InvariantCulture);
-            if (level <= SceneNames.LastLevel)
-            {
-                yield return level;
-            }
-        }
+        return (first, verdict);
     }
 
     /// <summary>The level a finish opens: the next one, except that the last level of each group (10, 20) opens nothing new and rewrites its own key.</summary>
@@ -242,20 +193,18 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     /// The finish kept the run as the level's best replay, and the replay, driven again, finishes at the stored best
     /// time to the thousandth and in the recorded state.
     /// </summary>
-    private static string VerifyBestReplay(string data, Runtime runtime, int level)
+    private static string VerifyBestReplay(string data, Runtime runtime, int level, int vehicle)
     {
         Assert.True(BestTimes.TryGet(runtime.Prefs, level, out var best), "no best time was kept");
-        var verdict = ReplayCheck.Run(Path.Combine(data, ReplayFiles.FolderName, ReplayFiles.BestName(level)), Path.Combine(AppContext.BaseDirectory, "content"));
-        var seconds = best.ToString("0.000", CultureInfo.InvariantCulture);
-        Assert.Contains($"finish {seconds} s, recorded {seconds} s", verdict.Line, StringComparison.Ordinal);
-        Assert.Equal(0, verdict.ExitCode);
+        var verdict = ReplayCheck.Run(Path.Combine(data, ReplayFiles.FolderName, ReplayFiles.BestName(level)), CourseFiles.ContentFolder);
+        Assert.Null(ReplayVerdicts.Mismatch(verdict.ExitCode, verdict.Line, level, vehicle, ReplayVerdicts.Seconds(best)));
         return verdict.Line;
     }
 
     /// <summary>The course file keeps this drive's time as the course's own, to the thousandth, and the drive earned it.</summary>
     private static void AssertOwnTime(Runtime runtime, int level)
     {
-        var course = CourseReader.Load(LevelScene.CourseFile(Path.Combine(AppContext.BaseDirectory, "content"), level));
+        var course = CourseReader.Load(LevelScene.CourseFile(CourseFiles.ContentFolder, level));
         BestTimes.TryGet(runtime.Prefs, level, out var best);
         Assert.True(course.OwnTime is { } own && Math.Abs(own - Math.Round(best, 3)) < 1e-4, $"the course's own time is {course.OwnTime}, the autopilot took {best:0.000} s");
         Assert.Equal(Medal.OwnTime, Medals.Stored(runtime.Prefs, level));
@@ -283,8 +232,6 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         inspect?.Invoke(data.Path, runtime);
         return outcome;
     }
-
-    private readonly record struct CourseDrive(Outcome First, Outcome Second, string Verdict);
 
     /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
     private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, bool LoggedCompletion, float X, float Y, float Z);
