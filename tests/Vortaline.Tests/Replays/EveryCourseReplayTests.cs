@@ -12,10 +12,9 @@ namespace Vortaline.Tests.Replays;
 
 /// <summary>
 /// Every course, with the cheapest and the dearest vehicle: a run that crashes and fails is kept as the last replay
-/// and drives again to the same failure; the tutorial's finish, which keeps no best, is kept as the last replay and
-/// drives again to the same finish. The finishes of the other courses and their best replays are driven with the
-/// autopilot's rows (<see cref="AutopilotTests.EveryCourse"/>). The drives are games of their own, side by side in
-/// this process; <see cref="BuiltGame"/> drives a finish and a crash with the built game as the player runs it.
+/// and drives again to the same failure. The drives are games of their own, side by side in this process;
+/// <see cref="BuiltGame"/> drives a finish and a crash with the built game as the player runs it. The finishes and
+/// their kept replays are the autopilot's drives (<see cref="CourseDrives"/>).
 /// </summary>
 [LongRunning]
 public sealed class EveryCourseReplayTests(ITestOutputHelper output)
@@ -101,30 +100,26 @@ public sealed class EveryCourseReplayTests(ITestOutputHelper output)
         Assert.True(failure is null, failure);
     }
 
-    [Theory]
-    [InlineData(1)]
-    [InlineData(3)]
-    public async Task The_tutorial_s_finish_plays_again_identically_from_its_last_replay(int vehicle)
-    {
-        var (line, failure) = await Drives.Value[(SceneNames.TutorialLevel, vehicle)];
-
-        output.WriteLine(line);
-        Assert.True(failure is null, failure);
-    }
-
     /// <summary>A finish and a crash driven and verified by the built game: `--headless --script`, then `--replay FILE --headless`.</summary>
     [LongRunning]
     public sealed class BuiltGame(ITestOutputHelper output)
     {
+        /// <summary>Level 1's finish with vehicle 1 (its script in the Scripts folder) and its crash with vehicle 3.</summary>
         [Theory]
-        [InlineData(1, 1, false)]
-        [InlineData(1, 3, true)]
-        public void A_run_kept_by_the_game_plays_again_identically_from_the_command_line(int level, int vehicle, bool crash)
+        [InlineData(1, false)]
+        [InlineData(3, true)]
+        public void A_run_kept_by_the_game_plays_again_identically_from_the_command_line(int vehicle, bool crash)
         {
+            const int level = 1;
             var game = GameExecutable.Find();
             using var data = new TempFolder();
-            File.WriteAllLines(data.File("drive.txt"), crash ? CrashScript(level, vehicle, Crashes[(level, vehicle)]) : FinishScript(level, vehicle));
-            var drive = GameExecutable.RunIn(data.Path, game, ["--headless", "--ads", "off", "--data-dir", data.File("data"), "--script", data.File("drive.txt")]);
+            var script = crash ? data.File("drive.txt") : Path.Combine(GameRun.ScriptsFolder, "level-1.txt");
+            if (crash)
+            {
+                File.WriteAllLines(script, CrashScript(level, vehicle, Crashes[(level, vehicle)]));
+            }
+
+            var drive = GameExecutable.RunIn(data.Path, game, ["--headless", "--ads", "off", "--data-dir", data.File("data"), "--script", script]);
             Assert.True(drive.ExitCode == 0, $"the drive ended with {drive.ExitCode}: {LastLine(drive.Errors + drive.Output)}");
 
             var replays = Path.Combine(data.Path, "data", ReplayFiles.FolderName);
@@ -145,55 +140,33 @@ public sealed class EveryCourseReplayTests(ITestOutputHelper output)
         }
     }
 
-    /// <summary>Every row's drive and its verification, handed in side by side the first time a row asks for its own.</summary>
+    /// <summary>Every row's crash, handed in side by side the first time a row asks for its own.</summary>
     private static readonly Lazy<Dictionary<(int Level, int Vehicle), Task<(string Line, string? Failure)>>> Drives = new(() =>
-        SideBySide.Start(
-            CourseFiles.Levels().SelectMany(level => new[] { (level, 1), (level, 3) }),
-            row => row.Item1 == SceneNames.TutorialLevel ? Finish(row.Item2) : Crash(row.Item1, row.Item2)));
-
-    /// <summary>The tutorial's finish with the autopilot, its prompts answered; its last replay drives again to a finish.</summary>
-    private static (string Line, string? Failure) Finish(int vehicle) =>
-        DriveAndVerify(FinishScript(SceneNames.TutorialLevel, vehicle), SceneNames.TutorialLevel, vehicle, expected: null);
+        SideBySide.Start(CoursesAndVehicles().Select(row => row.Data), row => Crash(row.Item1, row.Item2)));
 
     /// <summary>A run that fails; its last replay drives again to the same failure, and no best replay was kept.</summary>
-    private static (string Line, string? Failure) Crash(int level, int vehicle) =>
-        Crashes.TryGetValue((level, vehicle), out var swerve)
-            ? DriveAndVerify(CrashScript(level, vehicle, swerve), level, vehicle, ReplayVerdicts.Failed)
-            : ("", $"{SceneNames.Level(level)} has no crash for vehicle {vehicle} in the table");
-
-    private static (string Line, string? Failure) DriveAndVerify(string[] script, int level, int vehicle, string? expected)
+    private static (string Line, string? Failure) Crash(int level, int vehicle)
     {
+        if (!Crashes.TryGetValue((level, vehicle), out var swerve))
+        {
+            return ("", $"{SceneNames.Level(level)} has no crash for vehicle {vehicle} in the table");
+        }
+
         using var data = new TempFolder();
-        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("drive.txt", script)));
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("drive.txt", CrashScript(level, vehicle, swerve))));
         if (exitCode != 0)
         {
             return ("", $"the drive ended with {exitCode}: {failure}");
         }
 
         var replays = Path.Combine(data.Path, ReplayFiles.FolderName);
-        if (expected == ReplayVerdicts.Failed && File.Exists(Path.Combine(replays, ReplayFiles.BestName(level))))
+        if (File.Exists(Path.Combine(replays, ReplayFiles.BestName(level))))
         {
             return ("", "the failed run was kept as the best");
         }
 
         var verdict = ReplayCheck.Run(Path.Combine(replays, ReplayFiles.LastName), CourseFiles.ContentFolder);
-        return (verdict.Line, ReplayVerdicts.Mismatch(verdict.ExitCode, verdict.Line, level, vehicle, expected));
-    }
-
-    private static string[] FinishScript(int level, int vehicle)
-    {
-        string[] prompts = level == SceneNames.TutorialLevel
-            ? ["wait-for BoostUpText 60", "click boostButton", "wait-for RampText 60", "click OnRampButtonClick", "wait-for CameraChangeText 60", "click " + CameraButton(vehicle)]
-            : [];
-        return
-        [
-            $"set-pref int Level {level}",
-            $"set-pref int SelectedCar {vehicle}",
-            "autopilot on",
-            $"load \"{SceneNames.Level(level)}\"",
-            .. prompts,
-            "wait-for levelComplete 120",
-        ];
+        return (verdict.Line, ReplayVerdicts.Mismatch(verdict.ExitCode, verdict.Line, level, vehicle, ReplayVerdicts.Failed));
     }
 
     private static string[] CrashScript(int level, int vehicle, Swerve swerve)
@@ -217,7 +190,4 @@ public sealed class EveryCourseReplayTests(ITestOutputHelper output)
         script.Add("wait-for levelfailed 40");
         return [.. script];
     }
-
-    /// <summary>Each vehicle has its own camera button, named after its operation.</summary>
-    private static string CameraButton(int vehicle) => vehicle == 1 ? "SwitchCamera" : "SwitchCamera" + vehicle.ToString(CultureInfo.InvariantCulture);
 }

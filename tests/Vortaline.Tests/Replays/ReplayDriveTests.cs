@@ -1,7 +1,9 @@
 using System.Globalization;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
+using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
+using Vortaline.Tests.Course;
 using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Replays;
@@ -84,17 +86,17 @@ public sealed class ReplayDriveTests(ITestOutputHelper output)
     }
 
     /// <summary>Each of its three prompts stops the game until its own button is pressed: the boost prompt by the boost button's press.</summary>
-    [Fact]
-    public void Regression_the_tutorial_with_its_prompts_plays_again_identically()
+    /// <remarks>The autopilot's finish of the tutorial, as the course tests drive it: level-22.txt with vehicle 1.</remarks>
+    [Theory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public async Task Regression_the_tutorial_with_its_prompts_plays_again_identically(int vehicle)
     {
-        using var data = new TempFolder();
-        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-22.txt");
-        Assert.True(exitCode == 0, failure);
+        var finish = await CourseDrives.First(SceneNames.TutorialLevel, vehicle);
 
-        var verdict = ReplayCheck.Run(Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName), Content);
-
-        output.WriteLine(verdict.Line);
-        Assert.Equal(0, verdict.ExitCode);
+        output.WriteLine(finish.Verdict);
+        Assert.True(finish.Outcome.ExitCode == 0, finish.Outcome.Failure);
+        Assert.EndsWith(": identical", finish.Verdict, StringComparison.Ordinal);
     }
 
     /// <summary>A window's frames: uneven, many without a physics step, some with two.</summary>
