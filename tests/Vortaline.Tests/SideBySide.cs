@@ -8,28 +8,31 @@ namespace Vortaline.Tests;
 /// all its rows' work when its first row asks, so its rows no longer run one after another and each row waits only
 /// for its own. The threads are not the pool's, which the tests beside them need, and they take no test's context:
 /// the work belongs to no one test, so its log stays out of the asking row's output.
+/// Long pieces (seconds each where the rest take a second) are handed in <c>ahead</c>: the threads take them before
+/// the rest, so that the last pieces to end are short ones and no long piece starts when the others are done.
 /// </summary>
 internal static class SideBySide
 {
+    private static readonly BlockingCollection<Action> Ahead = [];
     private static readonly BlockingCollection<Action> Waiting = StartWorkers();
 
     /// <summary>Every key's work, handed in at once in the keys' order.</summary>
-    public static Dictionary<TKey, Task<TResult>> Start<TKey, TResult>(IEnumerable<TKey> keys, Func<TKey, TResult> work)
+    public static Dictionary<TKey, Task<TResult>> Start<TKey, TResult>(IEnumerable<TKey> keys, Func<TKey, TResult> work, bool ahead = false)
         where TKey : notnull
     {
         var started = new Dictionary<TKey, Task<TResult>>();
         foreach (var key in keys)
         {
-            started.Add(key, Start(() => work(key)));
+            started.Add(key, Start(() => work(key), ahead));
         }
 
         return started;
     }
 
-    public static Task<TResult> Start<TResult>(Func<TResult> work)
+    public static Task<TResult> Start<TResult>(Func<TResult> work, bool ahead = false)
     {
         var done = new TaskCompletionSource<TResult>(TaskCreationOptions.RunContinuationsAsynchronously);
-        Waiting.Add(() =>
+        (ahead ? Ahead : Waiting).Add(() =>
         {
             try
             {
@@ -46,13 +49,15 @@ internal static class SideBySide
     private static BlockingCollection<Action> StartWorkers()
     {
         var waiting = new BlockingCollection<Action>();
+        BlockingCollection<Action>[] queues = [Ahead, waiting];
         for (var i = 0; i < Environment.ProcessorCount; i++)
         {
             var worker = new Thread(() =>
             {
-                foreach (var work in waiting.GetConsumingEnumerable())
+                while (true)
                 {
-                    work();
+                    BlockingCollection<Action>.TakeFromAny(queues, out var work);
+                    work!();
                 }
             })
             {

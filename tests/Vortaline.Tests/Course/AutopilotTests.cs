@@ -22,7 +22,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     public async Task The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked, bool passesTraffic)
     {
         Assert.True(File.Exists(Path.Combine(GameRun.ScriptsFolder, script)), $"no {script} to drive");
-        var (first, _) = await CourseDrives.First(level, 1);
+        var first = (await CourseDrives.First(level, 1)).Outcome;
         var second = await CourseDrives.Again(level, 1);
 
         output.WriteLine($"{SceneNames.Level(level)}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
@@ -62,7 +62,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         [MemberData(nameof(CoursesAndVehicles), MemberType = typeof(AutopilotTests))]
         public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
         {
-            var (first, verdict) = await CourseDrives.First(level, vehicle);
+            var (first, verdict, _) = await CourseDrives.First(level, vehicle);
             var second = await CourseDrives.Again(level, vehicle);
 
             output.WriteLine(verdict);
@@ -86,10 +86,22 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         /// frames a second the vehicle once drove into the swinging hurdle.
         /// </summary>
         [Theory]
-        [InlineData(0.008f, 0.008f)]
-        [InlineData(1f / 144f, 1f / 144f)]
-        [InlineData(0.006f, 0.03f)]
-        public void Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+        [MemberData(nameof(FramePairs))]
+        public async Task Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+        {
+            var (failure, unlocked) = await Drives.Value[(odd, even)];
+
+            Assert.True(failure.Length == 0, failure);
+            Assert.Equal(2, unlocked);
+        }
+
+        public static TheoryData<float, float> FramePairs() => new() { { 0.008f, 0.008f }, { 1f / 144f, 1f / 144f }, { 0.006f, 0.03f } };
+
+        /// <summary>Each drive is several times as many frames as one at 60 a second: they go ahead of the rest.</summary>
+        private static readonly Lazy<Dictionary<(float Odd, float Even), Task<(string Failure, int Unlocked)>>> Drives = new(() =>
+            SideBySide.Start(FramePairs().Select(row => row.Data), row => Drive(row.Item1, row.Item2), ahead: true));
+
+        private static (string Failure, int Unlocked) Drive(float odd, float even)
         {
             using var data = new TempFolder();
             var runtime = GameRun.Start(data.Path);
@@ -99,8 +111,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             {
             }
 
-            Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
-            Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+            return (session.Script.Failure, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
         }
     }
 

@@ -14,8 +14,8 @@ namespace Vortaline.Tests.Course;
 /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
 internal readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, bool LoggedCompletion, float X, float Y, float Z);
 
-/// <summary>A course's first finish with the autopilot, and the line its kept replay, driven again, ended with.</summary>
-internal readonly record struct CourseFinish(Outcome Outcome, string Verdict);
+/// <summary>A course's first finish with the autopilot, the replay it kept and the line that replay, driven again, ended with.</summary>
+internal readonly record struct CourseFinish(Outcome Outcome, string Verdict, byte[] KeptReplay);
 
 /// <summary>
 /// The autopilot's finishes of every course with the cheapest and the dearest vehicle, each driven twice, the first
@@ -37,7 +37,7 @@ internal static class CourseDrives
             from again in new[] { false, true }
             where !again || (level, vehicle) != DrivenOnce
             select (level, vehicle, again),
-            drive => drive.again ? new CourseFinish(Drive(drive.level, drive.vehicle), "") : DriveFirst(drive.level, drive.vehicle)));
+            drive => drive.again ? new CourseFinish(Drive(drive.level, drive.vehicle), "", []) : DriveFirst(drive.level, drive.vehicle)));
 
     /// <summary>
     /// The first finish. Its kept replay (a course's best; the tutorial's last, as it keeps no best) came out identical
@@ -55,16 +55,16 @@ internal static class CourseDrives
 
     private static CourseFinish DriveFirst(int level, int vehicle)
     {
-        var verdict = "";
+        var (verdict, kept) = ("", Array.Empty<byte>());
         var first = Drive(data => GameRun.Script(data, Script(level, vehicle)), (data, runtime) =>
         {
-            verdict = VerifyKeptReplay(data, runtime, level, vehicle);
+            (verdict, kept) = VerifyKeptReplay(data, runtime, level, vehicle);
             if (vehicle == 1 && level != SceneNames.TutorialLevel)
             {
                 AssertOwnTime(runtime, level);
             }
         });
-        return new CourseFinish(first, verdict);
+        return new CourseFinish(first, verdict, kept);
     }
 
     private static ScriptRunner Script(int level, int vehicle)
@@ -92,7 +92,7 @@ internal static class CourseDrives
     /// <summary>Each vehicle has its own camera button, named after its operation.</summary>
     private static string CameraButton(int vehicle) => vehicle == 1 ? "SwitchCamera" : "SwitchCamera" + vehicle.ToString(CultureInfo.InvariantCulture);
 
-    private static string VerifyKeptReplay(string data, Runtime runtime, int level, int vehicle)
+    private static (string Verdict, byte[] Kept) VerifyKeptReplay(string data, Runtime runtime, int level, int vehicle)
     {
         var replays = Path.Combine(data, ReplayFiles.FolderName);
         string? expected = null;
@@ -102,9 +102,10 @@ internal static class CourseDrives
             expected = ReplayVerdicts.Seconds(best);
         }
 
-        var verdict = ReplayCheck.Run(Path.Combine(replays, expected is null ? ReplayFiles.LastName : ReplayFiles.BestName(level)), CourseFiles.ContentFolder);
+        var kept = Path.Combine(replays, expected is null ? ReplayFiles.LastName : ReplayFiles.BestName(level));
+        var verdict = ReplayCheck.Run(kept, CourseFiles.ContentFolder);
         Assert.Null(ReplayVerdicts.Mismatch(verdict.ExitCode, verdict.Line, level, vehicle, expected));
-        return verdict.Line;
+        return (verdict.Line, File.ReadAllBytes(kept));
     }
 
     private static void AssertOwnTime(Runtime runtime, int level)
