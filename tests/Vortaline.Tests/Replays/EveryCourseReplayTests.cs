@@ -126,6 +126,7 @@ public sealed class EveryCourseReplayTests(ITestOutputHelper output)
             var prefs = PreferencesStore.Open(Path.Combine(data.Path, "data", GameSetup.PrefsFileName));
             var best = BestTimes.TryGet(prefs, level, out var seconds) ? ReplayVerdicts.Seconds(seconds) : null;
             Assert.Equal(crash, best is null);
+            Assert.Equal(!crash, File.Exists(Path.Combine(replays, ReplayFiles.BestName(level))));
             var (exitCode, printed, errors) = GameExecutable.Run(game, "--replay", Path.Combine(replays, crash ? ReplayFiles.LastName : ReplayFiles.BestName(level)), "--headless");
             var line = LastLine(printed + errors);
 
@@ -147,13 +148,8 @@ public sealed class EveryCourseReplayTests(ITestOutputHelper output)
     /// <summary>A run that fails; its last replay drives again to the same failure, and no best replay was kept.</summary>
     private static (string Line, string? Failure) Crash(int level, int vehicle)
     {
-        if (!Crashes.TryGetValue((level, vehicle), out var swerve))
-        {
-            return ("", $"{SceneNames.Level(level)} has no crash for vehicle {vehicle} in the table");
-        }
-
         using var data = new TempFolder();
-        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("drive.txt", CrashScript(level, vehicle, swerve))));
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("drive.txt", CrashScript(level, vehicle, Crashes[(level, vehicle)]))));
         if (exitCode != 0)
         {
             return ("", $"the drive ended with {exitCode}: {failure}");
