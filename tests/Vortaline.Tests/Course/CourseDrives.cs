@@ -30,9 +30,10 @@ internal static class CourseDrives
     /// <summary>Nothing checks the tutorial with vehicle 3 twice.</summary>
     private static readonly (int Level, int Vehicle) DrivenOnce = (SceneNames.TutorialLevel, 3);
 
+    /// <summary>The tutorial's drives first: the autopilot's, the replays' and the tutorial's own tests all wait for them.</summary>
     private static readonly Lazy<Dictionary<(int Level, int Vehicle, bool Again), Task<CourseFinish>>> Drives = new(() =>
         SideBySide.Start(
-            from level in CourseFiles.Levels()
+            from level in CourseFiles.Levels().OrderBy(level => level != SceneNames.TutorialLevel)
             from vehicle in Vehicles
             from again in new[] { false, true }
             where !again || (level, vehicle) != DrivenOnce
