@@ -1,10 +1,7 @@
-using System.Collections.Concurrent;
 using System.Globalization;
 using Vortaline.Engine;
 using Vortaline.Game.Core;
-using Vortaline.Game.Courses;
 using Vortaline.Game.Hosting;
-using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
 using Vortaline.Game.Scripting;
 using Vortaline.Game.Vehicle;
@@ -22,10 +19,11 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     [InlineData("level-1.txt", 1, 500, "UnlockLevel2", true)]
     [InlineData("level-11.txt", 11, 500, "UnlockLevel12", false)]
     [InlineData("level-22.txt", 22, 0, null, false)]
-    public void The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked, bool passesTraffic)
+    public async Task The_autopilot_finishes_the_course_with_vehicle_1_the_same_way_twice(string script, int level, int reward, string? unlocked, bool passesTraffic)
     {
-        var first = Drive(script);
-        var second = Drive(script);
+        Assert.True(File.Exists(Path.Combine(GameRun.ScriptsFolder, script)), $"no {script} to drive");
+        var first = (await CourseDrives.First(level, 1)).Outcome;
+        var second = await CourseDrives.Again(level, 1);
 
         output.WriteLine($"{SceneNames.Level(level)}: finished after {first.GameSeconds.ToString("F2", CultureInfo.InvariantCulture)} s of game time");
         Assert.True(first.ExitCode == 0, first.Failure);
@@ -47,7 +45,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
     public static TheoryData<int, int> CoursesAndVehicles()
     {
         var data = new TheoryData<int, int>();
-        foreach (var level in CourseLevels())
+        foreach (var level in CourseFiles.Levels().Where(level => level <= SceneNames.LastLevel))
         {
             data.Add(level, 1);
             data.Add(level, 3);
@@ -64,7 +62,8 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         [MemberData(nameof(CoursesAndVehicles), MemberType = typeof(AutopilotTests))]
         public async Task Every_course_is_finished_by_vehicles_1_and_3_the_same_way_twice(int level, int vehicle)
         {
-            var (first, second, verdict) = await CourseDrives.Value[(level, vehicle)];
+            var (first, verdict, _) = await CourseDrives.First(level, vehicle);
+            var second = await CourseDrives.Again(level, vehicle);
 
             output.WriteLine(verdict);
             Assert.EndsWith(": identical", verdict, StringComparison.Ordinal);
@@ -72,7 +71,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             Assert.True(first.ExitCode == 0, first.Failure);
             Assert.True(first.GameSeconds < FinishWithin, $"took {first.GameSeconds} s of game time");
             Assert.Equal(500, first.Cash);
-            Assert.Equal(HighestUnlockedBy(level), first.Unlocked);
+            Assert.Equal(CourseDrives.HighestUnlockedBy(level), first.Unlocked);
             Assert.True(first.LoggedCompletion, "the finish logged no completion");
             Assert.Equal(first, second);
         }
@@ -87,10 +86,22 @@ public sealed class AutopilotTests(ITestOutputHelper output)
         /// frames a second the vehicle once drove into the swinging hurdle.
         /// </summary>
         [Theory]
-        [InlineData(0.008f, 0.008f)]
-        [InlineData(1f / 144f, 1f / 144f)]
-        [InlineData(0.006f, 0.03f)]
-        public void Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+        [MemberData(nameof(FramePairs))]
+        public async Task Regression_it_waits_out_the_swinging_hurdle_also_when_frames_come_without_a_physics_step(float odd, float even)
+        {
+            var (failure, unlocked) = await Drives.Value[(odd, even)];
+
+            Assert.True(failure.Length == 0, failure);
+            Assert.Equal(2, unlocked);
+        }
+
+        public static TheoryData<float, float> FramePairs() => new() { { 0.008f, 0.008f }, { 1f / 144f, 1f / 144f }, { 0.006f, 0.03f } };
+
+        /// <summary>Each drive is several times as many frames as one at 60 a second: they go ahead of the rest.</summary>
+        private static readonly Lazy<Dictionary<(float Odd, float Even), Task<(string Failure, int Unlocked)>>> Drives = new(() =>
+            SideBySide.Start(FramePairs().Select(row => row.Data), row => Drive(row.Item1, row.Item2), ahead: true));
+
+        private static (string Failure, int Unlocked) Drive(float odd, float even)
         {
             using var data = new TempFolder();
             var runtime = GameRun.Start(data.Path);
@@ -100,8 +111,7 @@ public sealed class AutopilotTests(ITestOutputHelper output)
             {
             }
 
-            Assert.True(session.Script.Failure.Length == 0, session.Script.Failure);
-            Assert.Equal(2, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
+            return (session.Script.Failure, runtime.Prefs.GetInt(PrefKeys.UnlockLevel(2)));
         }
     }
 
@@ -148,144 +158,4 @@ public sealed class AutopilotTests(ITestOutputHelper output)
 
         Assert.Equal(0, session.RunHeadless(maxFrames: 600));
     }
-
-    /// <summary>
-    /// The drives of every course row, started side by side on all the processors the first time a row asks for its
-    /// own, in the rows' order: each drive is a game of its own, so they share nothing, and a row waits only for its
-    /// own drives.
-    /// </summary>
-    private static readonly Lazy<Dictionary<(int Level, int Vehicle), Task<CourseDrive>>> CourseDrives = new(StartCourseDrives);
-
-    private static Dictionary<(int Level, int Vehicle), Task<CourseDrive>> StartCourseDrives()
-    {
-        var rows = new List<(int Level, int Vehicle)>();
-        foreach (var row in CoursesAndVehicles())
-        {
-            rows.Add(row.Data);
-        }
-
-        var drives = rows.ToDictionary(row => row, _ => new TaskCompletionSource<CourseDrive>(TaskCreationOptions.RunContinuationsAsynchronously));
-
-        // Threads of their own, not the pool's, which the tests beside them need; and they take no test's context, as
-        // the drives belong to no one test: their log stays out of the first row's output.
-        var waiting = new ConcurrentQueue<(int Level, int Vehicle)>(rows);
-        for (var i = 0; i < Environment.ProcessorCount; i++)
-        {
-            var worker = new Thread(() =>
-            {
-                while (waiting.TryDequeue(out var row))
-                {
-                    try
-                    {
-                        drives[row].SetResult(DriveCourse(row.Level, row.Vehicle));
-                    }
-                    catch (Exception failure)
-                    {
-                        drives[row].SetException(failure);
-                    }
-                }
-            })
-            {
-                IsBackground = true,
-                Name = "Course drives",
-            };
-            worker.UnsafeStart();
-        }
-
-        return drives.ToDictionary(pair => pair.Key, pair => pair.Value.Task);
-    }
-
-    /// <summary>A course driven twice with the autopilot; the first drive's best replay driven again and its own time checked.</summary>
-    private static CourseDrive DriveCourse(int level, int vehicle)
-    {
-        string[] script =
-        [
-            $"set-pref int Level {level}",
-            $"set-pref int SelectedCar {vehicle}",
-            "autopilot on",
-            $"load \"{SceneNames.Level(level)}\"",
-            "wait-for levelComplete 120",
-        ];
-
-        var verdict = "";
-        var first = Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", script))), (data, runtime) =>
-        {
-            verdict = VerifyBestReplay(data, runtime, level);
-            if (vehicle == 1)
-            {
-                AssertOwnTime(runtime, level);
-            }
-        });
-        return new CourseDrive(first, Drive(script), verdict);
-    }
-
-    private static IEnumerable<int> CourseLevels()
-    {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "courses"), "level*.json").Order(StringComparer.Ordinal))
-        {
-            var level = int.Parse(Path.GetFileNameWithoutExtension(file)["level".Length..], CultureInfo.InvariantCulture);
-            if (level <= SceneNames.LastLevel)
-            {
-                yield return level;
-            }
-        }
-    }
-
-    /// <summary>The level a finish opens: the next one, except that the last level of each group (10, 20) opens nothing new and rewrites its own key.</summary>
-    private static int HighestUnlockedBy(int level) => level is 10 or SceneNames.LastLevel ? level : level + 1;
-
-    private static Outcome Drive(string script) => Drive(data => GameRun.Script(data, script));
-
-    private static Outcome Drive(string[] lines) => Drive(data => GameRun.Script(data, new ScriptRunner(ScriptParser.Parse("drive.txt", lines))));
-
-    /// <summary>
-    /// The finish kept the run as the level's best replay, and the replay, driven again, finishes at the stored best
-    /// time to the thousandth and in the recorded state.
-    /// </summary>
-    private static string VerifyBestReplay(string data, Runtime runtime, int level)
-    {
-        Assert.True(BestTimes.TryGet(runtime.Prefs, level, out var best), "no best time was kept");
-        var verdict = ReplayCheck.Run(Path.Combine(data, ReplayFiles.FolderName, ReplayFiles.BestName(level)), Path.Combine(AppContext.BaseDirectory, "content"));
-        var seconds = best.ToString("0.000", CultureInfo.InvariantCulture);
-        Assert.Contains($"finish {seconds} s, recorded {seconds} s", verdict.Line, StringComparison.Ordinal);
-        Assert.Equal(0, verdict.ExitCode);
-        return verdict.Line;
-    }
-
-    /// <summary>The course file keeps this drive's time as the course's own, to the thousandth, and the drive earned it.</summary>
-    private static void AssertOwnTime(Runtime runtime, int level)
-    {
-        var course = CourseReader.Load(LevelScene.CourseFile(Path.Combine(AppContext.BaseDirectory, "content"), level));
-        BestTimes.TryGet(runtime.Prefs, level, out var best);
-        Assert.True(course.OwnTime is { } own && Math.Abs(own - Math.Round(best, 3)) < 1e-4, $"the course's own time is {course.OwnTime}, the autopilot took {best:0.000} s");
-        Assert.Equal(Medal.OwnTime, Medals.Stored(runtime.Prefs, level));
-    }
-
-    private static Outcome Drive(Func<string, (int ExitCode, string Failure, Runtime Runtime)> run, Action<string, Runtime>? inspect = null)
-    {
-        using var data = new TempFolder();
-        var (exitCode, failure, runtime) = run(data.Path);
-        var vehicle = runtime.FindComponent<CourseRoute>()?.DrivenVehicle();
-        var position = vehicle?.Transform.Position ?? default;
-        var analytics = data.File(GameSetup.AnalyticsFileName);
-        var completion = $"\"name\":\"Level{runtime.Prefs.GetInt(PrefKeys.Level)}Completed\"";
-        var outcome = new Outcome(
-            exitCode,
-            failure,
-            runtime.Time.GameTime,
-            runtime.Prefs.GetInt(PrefKeys.TotalCash),
-            runtime.Prefs.GetInt(PrefKeys.UnlockLevel(HighestUnlockedBy(runtime.Prefs.GetInt(PrefKeys.Level)))),
-            runtime.Prefs.GetInt(PrefKeys.HighMiss),
-            File.Exists(analytics) && File.ReadAllText(analytics).Contains(completion, StringComparison.Ordinal),
-            position.X,
-            position.Y,
-            position.Z);
-        inspect?.Invoke(data.Path, runtime);
-        return outcome;
-    }
-
-    private readonly record struct CourseDrive(Outcome First, Outcome Second, string Verdict);
-
-    /// <summary>How a run ended; two runs of the same script compare equal to the last bit.</summary>
-    private readonly record struct Outcome(int ExitCode, string Failure, double GameSeconds, int Cash, int Unlocked, int NearMisses, bool LoggedCompletion, float X, float Y, float Z);
 }

@@ -75,29 +75,37 @@ public sealed class WarmedPoolTests : IDisposable
         Assert.Equal(0, releaseBytes);
     }
 
-    [Fact]
-    public void A_dropped_ramp_comes_from_the_warmed_pool_and_allocates_nothing()
+    /// <summary>A class of its own, so that it runs beside the trucks' long drive.</summary>
+    public sealed class Ramps : IDisposable
     {
-        var level = SceneNames.Level(1);
-        var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
-        runtime.Prefs.SetInt(PrefKeys.Level, 1);
-        runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
-        runtime.LoadSceneNow(level);
-        runtime.Frames(120);
-        ramp.instance!.rampGenrator();
-        runtime.Frames(600);
-        runtime.LoadSceneNow(level);
-        runtime.Frames(120);
-        var dropped = new List<destroyRamp>();
+        private readonly TempFolder _folder = new();
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        ramp.instance!.rampGenrator();
-        runtime.Frames(2);
-        var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        public void Dispose() => _folder.Dispose();
 
-        runtime.FindComponents(dropped);
-        Assert.Single(dropped);
-        Assert.Equal(0, bytes);
+        [Fact]
+        public void A_dropped_ramp_comes_from_the_warmed_pool_and_allocates_nothing()
+        {
+            var level = SceneNames.Level(1);
+            var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
+            runtime.Prefs.SetInt(PrefKeys.Level, 1);
+            runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
+            runtime.LoadSceneNow(level);
+            runtime.Frames(120);
+            ramp.instance!.rampGenrator();
+            runtime.Frames(600);
+            runtime.LoadSceneNow(level);
+            runtime.Frames(120);
+            var dropped = new List<destroyRamp>();
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            ramp.instance!.rampGenrator();
+            runtime.Frames(2);
+            var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            runtime.FindComponents(dropped);
+            Assert.Single(dropped);
+            Assert.Equal(0, bytes);
+        }
     }
 }
 

@@ -42,17 +42,25 @@ public sealed class FlowTests
     }
 
     [Theory]
-    [InlineData("flow-keys.txt")]
-    [InlineData("flow-pad.txt")]
-    public void A_first_run_plays_level_1_from_launch_and_back_to_the_list_with_keys_or_a_gamepad_only(string script)
+    [MemberData(nameof(PointerFreeScripts))]
+    public async Task A_first_run_plays_level_1_from_launch_and_back_to_the_list_with_keys_or_a_gamepad_only(string script)
     {
-        using var data = new TempFolder();
         var pointerLines = File.ReadLines(Path.Combine(GameRun.ScriptsFolder, script))
             .Where(line => line.Split(' ')[0] is "click" or "press" or "release" or "load" or "set-pref");
 
-        var run = Run(data.Path, script);
+        var run = await PointerFreeRuns.Value[script];
 
         Assert.Empty(pointerLines);
         Assert.True(run.ExitCode == 0, run.Failure);
     }
+
+    public static TheoryData<string> PointerFreeScripts() => ["flow-keys.txt", "flow-pad.txt"];
+
+    /// <summary>Both runs, handed in side by side when the first row asks: each is seconds of menus and a whole level.</summary>
+    private static readonly Lazy<Dictionary<string, Task<(int ExitCode, string Failure)>>> PointerFreeRuns = new(() =>
+        SideBySide.Start(PointerFreeScripts().Select(row => row.Data), script =>
+        {
+            using var data = new TempFolder();
+            return Run(data.Path, script);
+        }, ahead: true));
 }

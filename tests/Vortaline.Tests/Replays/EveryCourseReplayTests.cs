@@ -1,23 +1,23 @@
-using System.Collections.Concurrent;
-using System.Diagnostics;
 using System.Globalization;
-using System.Text.RegularExpressions;
 using Vortaline.Engine.Storage;
 using Vortaline.Game.Core;
 using Vortaline.Game.Hosting;
 using Vortaline.Game.Replays;
 using Vortaline.Game.Scenes;
+using Vortaline.Game.Scripting;
+using Vortaline.Tests.Course;
 using Vortaline.Tests.Hosting;
 
 namespace Vortaline.Tests.Replays;
 
 /// <summary>
-/// Every course, with the cheapest and the dearest vehicle, driven by the built game as the player's machine runs it:
-/// the autopilot's finish is kept as the level's best replay, and `--replay FILE --headless` drives it again to the
-/// best time kept; a run that crashes and fails is kept as the last replay and drives again to the same failure. The
-/// drives are processes of their own, several at once.
+/// Every course, with the cheapest and the dearest vehicle: a run that crashes and fails is kept as the last replay
+/// and drives again to the same failure. The drives are games of their own, side by side in this process;
+/// <see cref="BuiltGame"/> drives a finish and a crash with the built game as the player runs it. The finishes and
+/// their kept replays are the autopilot's drives (<see cref="CourseDrives"/>).
 /// </summary>
-public sealed partial class EveryCourseReplayTests(ITestOutputHelper output)
+[LongRunning]
+public sealed class EveryCourseReplayTests(ITestOutputHelper output)
 {
     /// <summary>After <see cref="AfterSeconds"/> of the autopilot the player takes over: gas, and a button held for a moment, into an obstacle or off the course.</summary>
     public readonly record struct Swerve(float AfterSeconds, string? Button, float HoldSeconds);
@@ -76,78 +76,96 @@ public sealed partial class EveryCourseReplayTests(ITestOutputHelper output)
         [(20, 3)] = StraightOnAt10,
     };
 
-    private static readonly int[] Vehicles = [1, 3];
-
-    [Fact]
-    public void Every_course_s_finish_and_crash_play_again_identically_from_their_replays()
+    public static TheoryData<int, int> CoursesAndVehicles()
     {
-        var game = GameExecutable.Find();
-        List<Func<string?>> drives = [];
-        foreach (var level in CourseLevels())
+        var data = new TheoryData<int, int>();
+        foreach (var level in CourseFiles.Levels().Where(level => level != SceneNames.TutorialLevel))
         {
-            foreach (var vehicle in Vehicles)
-            {
-                drives.Add(() => Finish(game, level, vehicle));
-                if (level != SceneNames.TutorialLevel)
-                {
-                    Assert.True(Crashes.ContainsKey((level, vehicle)), $"{SceneNames.Level(level)} has no crash for vehicle {vehicle} in the table");
-                    drives.Add(() => Crash(game, level, vehicle, Crashes[(level, vehicle)]));
-                }
-            }
+            data.Add(level, 1);
+            data.Add(level, 3);
         }
 
-        var failures = new ConcurrentBag<string>();
-        var clock = Stopwatch.StartNew();
-
-        // Half the processors: each drive is one busy thread, and the machine is shared.
-        Parallel.ForEach(drives, new ParallelOptions { MaxDegreeOfParallelism = Math.Max(2, Environment.ProcessorCount / 2) }, drive =>
-        {
-            if (drive() is { } failure)
-            {
-                failures.Add(failure);
-            }
-        });
-
-        output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{drives.Count} drives, each verified, in {clock.Elapsed.TotalSeconds:F1} s on {Math.Max(2, Environment.ProcessorCount / 2)} processes at once"));
-        Assert.True(failures.IsEmpty, string.Join(Environment.NewLine, failures.Order(StringComparer.Ordinal)));
+        return data;
     }
 
-    /// <summary>The autopilot's finish; null when its best replay (the tutorial's last: it keeps no best) drives again to the time kept.</summary>
-    private static string? Finish(string game, int level, int vehicle)
+    [Theory]
+    [MemberData(nameof(CoursesAndVehicles))]
+    public async Task Every_course_s_crash_plays_again_to_the_same_failure_from_its_last_replay(int level, int vehicle)
     {
-        string[] prompts = level == SceneNames.TutorialLevel
-            ? ["wait-for BoostUpText 60", "click boostButton", "wait-for RampText 60", "click OnRampButtonClick", "wait-for CameraChangeText 60", "click " + CameraButton(vehicle)]
-            : [];
-        string[] script =
-        [
-            $"set-pref int Level {level}",
-            $"set-pref int SelectedCar {vehicle}",
-            "autopilot on",
-            $"load \"{SceneNames.Level(level)}\"",
-            .. prompts,
-            "wait-for levelComplete 120",
-        ];
+        Assert.True(Crashes.ContainsKey((level, vehicle)), $"{SceneNames.Level(level)} has no crash for vehicle {vehicle} in the table");
+
+        var (line, failure) = await Drives.Value[(level, vehicle)];
+
+        output.WriteLine(line);
+        Assert.True(failure is null, failure);
+    }
+
+    /// <summary>A finish and a crash driven and verified by the built game: `--headless --script`, then `--replay FILE --headless`.</summary>
+    [LongRunning]
+    public sealed class BuiltGame(ITestOutputHelper output)
+    {
+        /// <summary>Level 1's finish with vehicle 1 (its script in the Scripts folder) and its crash with vehicle 3.</summary>
+        [Theory]
+        [InlineData(1, false)]
+        [InlineData(3, true)]
+        public void A_run_kept_by_the_game_plays_again_identically_from_the_command_line(int vehicle, bool crash)
+        {
+            const int level = 1;
+            var game = GameExecutable.Find();
+            using var data = new TempFolder();
+            var script = crash ? data.File("drive.txt") : Path.Combine(GameRun.ScriptsFolder, "level-1.txt");
+            if (crash)
+            {
+                File.WriteAllLines(script, CrashScript(level, vehicle, Crashes[(level, vehicle)]));
+            }
+
+            var drive = GameExecutable.RunIn(data.Path, game, ["--headless", "--ads", "off", "--data-dir", data.File("data"), "--script", script]);
+            Assert.True(drive.ExitCode == 0, $"the drive ended with {drive.ExitCode}: {LastLine(drive.Errors + drive.Output)}");
+
+            var replays = Path.Combine(data.Path, "data", ReplayFiles.FolderName);
+            var prefs = PreferencesStore.Open(Path.Combine(data.Path, "data", GameSetup.PrefsFileName));
+            var best = BestTimes.TryGet(prefs, level, out var seconds) ? ReplayVerdicts.Seconds(seconds) : null;
+            Assert.Equal(crash, best is null);
+            Assert.Equal(!crash, File.Exists(Path.Combine(replays, ReplayFiles.BestName(level))));
+            var (exitCode, printed, errors) = GameExecutable.Run(game, "--replay", Path.Combine(replays, crash ? ReplayFiles.LastName : ReplayFiles.BestName(level)), "--headless");
+            var line = LastLine(printed + errors);
+
+            output.WriteLine(line);
+            Assert.Null(ReplayVerdicts.Mismatch(exitCode, line, level, vehicle, crash ? ReplayVerdicts.Failed : best));
+        }
+
+        private static string LastLine(string text)
+        {
+            var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
+            return lines.Length == 0 ? "(nothing printed)" : lines[^1];
+        }
+    }
+
+    /// <summary>Every row's crash, handed in side by side the first time a row asks for its own.</summary>
+    private static readonly Lazy<Dictionary<(int Level, int Vehicle), Task<(string Line, string? Failure)>>> Drives = new(() =>
+        SideBySide.Start(CoursesAndVehicles().Select(row => row.Data), row => Crash(row.Item1, row.Item2)));
+
+    /// <summary>A run that fails; its last replay drives again to the same failure, and no best replay was kept.</summary>
+    private static (string Line, string? Failure) Crash(int level, int vehicle)
+    {
         using var data = new TempFolder();
-        var name = $"{SceneNames.Level(level)}, vehicle {vehicle}, finish";
-        if (Drive(game, data, script, name) is { } failed)
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("drive.txt", CrashScript(level, vehicle, Crashes[(level, vehicle)]))));
+        if (exitCode != 0)
         {
-            return failed;
+            return ("", $"the drive ended with {exitCode}: {failure}");
         }
 
-        var replays = Path.Combine(data.Path, "data", ReplayFiles.FolderName);
-        if (level == SceneNames.TutorialLevel)
+        var replays = Path.Combine(data.Path, ReplayFiles.FolderName);
+        if (File.Exists(Path.Combine(replays, ReplayFiles.BestName(level))))
         {
-            return Verify(game, Path.Combine(replays, ReplayFiles.LastName), name, level, vehicle, expected: null);
+            return ("", "the failed run was kept as the best");
         }
 
-        var prefs = PreferencesStore.Open(Path.Combine(data.Path, "data", GameSetup.PrefsFileName));
-        return BestTimes.TryGet(prefs, level, out var best)
-            ? Verify(game, Path.Combine(replays, ReplayFiles.BestName(level)), name, level, vehicle, best.ToString("0.000", CultureInfo.InvariantCulture))
-            : $"{name}: no {PrefKeys.BestTime(level)} was kept";
+        var verdict = ReplayCheck.Run(Path.Combine(replays, ReplayFiles.LastName), CourseFiles.ContentFolder);
+        return (verdict.Line, ReplayVerdicts.Mismatch(verdict.ExitCode, verdict.Line, level, vehicle, ReplayVerdicts.Failed));
     }
 
-    /// <summary>A run that fails; null when its last replay drives again to the same failure and no best replay was kept.</summary>
-    private static string? Crash(string game, int level, int vehicle, Swerve swerve)
+    private static string[] CrashScript(int level, int vehicle, Swerve swerve)
     {
         List<string> script =
         [
@@ -166,65 +184,6 @@ public sealed partial class EveryCourseReplayTests(ITestOutputHelper output)
         }
 
         script.Add("wait-for levelfailed 40");
-        using var data = new TempFolder();
-        var name = $"{SceneNames.Level(level)}, vehicle {vehicle}, crash {swerve}";
-        if (Drive(game, data, [.. script], name) is { } failed)
-        {
-            return failed;
-        }
-
-        var replays = Path.Combine(data.Path, "data", ReplayFiles.FolderName);
-        return File.Exists(Path.Combine(replays, ReplayFiles.BestName(level)))
-            ? $"{name}: the failed run was kept as the best"
-            : Verify(game, Path.Combine(replays, ReplayFiles.LastName), name, level, vehicle, expected: "failed");
+        return [.. script];
     }
-
-    private static string? Drive(string game, TempFolder folder, string[] script, string name)
-    {
-        File.WriteAllLines(folder.File("drive.txt"), script);
-        var (exitCode, output, errors) = GameExecutable.RunIn(folder.Path, game, ["--headless", "--ads", "off", "--data-dir", folder.File("data"), "--script", folder.File("drive.txt")]);
-        return exitCode == 0 ? null : $"{name}: the drive ended with {exitCode}: {LastLine(errors + output)}";
-    }
-
-    /// <summary>
-    /// Null when the verification's one line says identical, for this level and vehicle, at the <paramref name="expected"/>
-    /// time ("failed": at a failure; null: at a finish of any time).
-    /// </summary>
-    private static string? Verify(string game, string replay, string name, int level, int vehicle, string? expected)
-    {
-        var (exitCode, output, errors) = GameExecutable.Run(game, "--replay", replay, "--headless");
-        var line = LastLine(output + errors);
-        var verdict = VerdictLine().Match(line);
-        if (exitCode != 0 || !verdict.Success)
-        {
-            return $"{name}: {line} (exit {exitCode})";
-        }
-
-        var finish = verdict.Groups["finish"].Value;
-        var wrong = verdict.Groups["level"].Value != SceneNames.Level(level) || verdict.Groups["vehicle"].Value != vehicle.ToString(CultureInfo.InvariantCulture)
-            || finish != verdict.Groups["recorded"].Value
-            || (expected == "failed" ? !finish.StartsWith("failed at ", StringComparison.Ordinal) : finish.StartsWith("failed", StringComparison.Ordinal))
-            || (expected is not null and not "failed" && finish != expected + " s");
-        return wrong ? $"{name}: {line}; expected {expected ?? "a finish"}" : null;
-    }
-
-    /// <summary>Each vehicle has its own camera button, named after its operation.</summary>
-    private static string CameraButton(int vehicle) => vehicle == 1 ? "SwitchCamera" : "SwitchCamera" + vehicle.ToString(CultureInfo.InvariantCulture);
-
-    private static string LastLine(string text)
-    {
-        var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
-        return lines.Length == 0 ? "(nothing printed)" : lines[^1];
-    }
-
-    private static IEnumerable<int> CourseLevels()
-    {
-        foreach (var file in Directory.EnumerateFiles(Path.Combine(AppContext.BaseDirectory, "content", "courses"), "level*.json").Order(StringComparer.Ordinal))
-        {
-            yield return int.Parse(Path.GetFileNameWithoutExtension(file)["level".Length..], CultureInfo.InvariantCulture);
-        }
-    }
-
-    [GeneratedRegex(@"^replay: (?<level>Level \d+), vehicle (?<vehicle>\d), finish (?<finish>(failed at )?\d+\.\d{3} s), recorded (?<recorded>(failed at )?\d+\.\d{3} s): identical$")]
-    private static partial Regex VerdictLine();
 }

@@ -2,28 +2,32 @@ using System.Globalization;
 using System.Numerics;
 using Vortaline.Engine.Input;
 using Vortaline.Game.Replays;
-using Vortaline.Tests.Hosting;
+using Vortaline.Tests.Course;
 
 namespace Vortaline.Tests.Replays;
 
-/// <summary>The best run of "Level 1", driven once by the autopilot for the viewer's tests.</summary>
-public sealed class LevelOneReplay : IDisposable
+/// <summary>The best run of "Level 1" that the autopilot's drive of level-1.txt kept, for the viewer's tests.</summary>
+public sealed class LevelOneReplay : IAsyncLifetime
 {
     private readonly TempFolder _data = new();
 
-    public LevelOneReplay()
+    public string Path => System.IO.Path.Combine(_data.Path, ReplayFiles.BestName(1));
+
+    public ReplayHeader Header { get; private set; } = null!;
+
+    public async ValueTask InitializeAsync()
     {
-        var (exitCode, failure, _) = GameRun.Script(_data.Path, "level-1.txt");
-        Assert.True(exitCode == 0, failure);
-        Path = System.IO.Path.Combine(_data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1));
-        Header = ReplayCodec.Decode(File.ReadAllBytes(Path)).Header;
+        var finish = await CourseDrives.First(1, 1);
+        Assert.True(finish.Outcome.ExitCode == 0, finish.Outcome.Failure);
+        await File.WriteAllBytesAsync(Path, finish.KeptReplay);
+        Header = ReplayCodec.Decode(finish.KeptReplay).Header;
     }
 
-    public string Path { get; }
-
-    public ReplayHeader Header { get; }
-
-    public void Dispose() => _data.Dispose();
+    public ValueTask DisposeAsync()
+    {
+        _data.Dispose();
+        return ValueTask.CompletedTask;
+    }
 }
 
 public sealed class ReplayViewerTests(LevelOneReplay recording, ITestOutputHelper output) : IClassFixture<LevelOneReplay>, IDisposable

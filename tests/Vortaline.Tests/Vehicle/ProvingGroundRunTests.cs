@@ -52,10 +52,31 @@ public sealed class ProvingGroundRunTests
     /// vehicle reaches well within that. A dump each second shows where the vehicle was.
     /// </summary>
     [Theory]
-    [InlineData(1)]
-    [InlineData(2)]
-    [InlineData(3)]
-    public void Each_vehicle_on_full_gas_for_90_s_stays_on_the_ground_inside_the_fields_wall(int vehicle)
+    [MemberData(nameof(Vehicles))]
+    public async Task Each_vehicle_on_full_gas_for_90_s_stays_on_the_ground_inside_the_fields_wall(int vehicle)
+    {
+        var (exitCode, positions) = await FullGasRuns.Value[vehicle];
+
+        Assert.Equal(0, exitCode);
+        var furthest = float.MinValue;
+        for (var second = 1; second <= 90; second++)
+        {
+            var (x, y, z) = (positions[second - 1].X, positions[second - 1].Y, positions[second - 1].Z);
+            Assert.True(y > -1f && MathF.Abs(x) < ProvingGround.WallReach.X && MathF.Abs(z) < ProvingGround.WallReach.Y, $"at {second} s the vehicle was at ({x}, {y}, {z})");
+            furthest = MathF.Max(furthest, x);
+        }
+
+        Assert.True(furthest > ProvingGround.WallReach.X - 10f, $"the vehicle came no nearer the wall than x = {furthest}");
+    }
+
+    public static TheoryData<int> Vehicles() => [1, 2, 3];
+
+    /// <summary>The three 90 s runs, handed in side by side when the first row asks.</summary>
+    private static readonly Lazy<Dictionary<int, Task<(int ExitCode, Vector3[] Positions)>>> FullGasRuns = new(() =>
+        SideBySide.Start(Vehicles().Select(row => row.Data), FullGasFor90Seconds, ahead: true));
+
+    /// <summary>How the run ended and where the vehicle was at each second's dump.</summary>
+    private static (int ExitCode, Vector3[] Positions) FullGasFor90Seconds(int vehicle)
     {
         using var data = new TempFolder();
         var lines = new List<string> { $"set-pref int SelectedCar {vehicle}", "wait 1", "press gasButton" };
@@ -68,20 +89,17 @@ public sealed class ProvingGroundRunTests
         lines.Add("quit");
         var runtime = GameRun.Start(data.Path, adsEnabled: false, scene: ProvingGround.SceneName);
         var session = new GameSession(runtime, new ScriptRunner(ScriptParser.Parse("gas.txt", [.. lines])), canTakeScreenshots: false);
+        var exitCode = session.RunHeadless(maxFrames: 60 * 100);
 
-        Assert.Equal(0, session.RunHeadless(maxFrames: 60 * 100));
-
-        var furthest = float.MinValue;
-        for (var second = 1; second <= 90; second++)
+        var positions = new Vector3[90];
+        for (var second = 1; exitCode == 0 && second <= 90; second++)
         {
             using var dump = JsonDocument.Parse(File.ReadAllText(data.File($"{second}.json")));
             var position = dump.RootElement.GetProperty("vehicle").GetProperty("position");
-            var (x, y, z) = (position[0].GetSingle(), position[1].GetSingle(), position[2].GetSingle());
-            Assert.True(y > -1f && MathF.Abs(x) < ProvingGround.WallReach.X && MathF.Abs(z) < ProvingGround.WallReach.Y, $"at {second} s the vehicle was at ({x}, {y}, {z})");
-            furthest = MathF.Max(furthest, x);
+            positions[second - 1] = new Vector3(position[0].GetSingle(), position[1].GetSingle(), position[2].GetSingle());
         }
 
-        Assert.True(furthest > ProvingGround.WallReach.X - 10f, $"the vehicle came no nearer the wall than x = {furthest}");
+        return (exitCode, positions);
     }
 
     [Theory]
@@ -167,22 +185,28 @@ public sealed class ProvingGroundRunTests
         Assert.Equal(1f, dump.RootElement.GetProperty("timeScale").GetSingle());
     }
 
+    /// <summary>The two processes run at once: they share nothing but the built game.</summary>
     [Fact]
-    public void The_same_script_run_twice_in_two_processes_ends_in_the_same_state_to_the_last_bit()
+    public async Task The_same_script_run_twice_in_two_processes_ends_in_the_same_state_to_the_last_bit()
     {
         using var folder = new TempFolder();
         var game = GameExecutable.Find();
-        var dumps = new string[2];
-        for (var run = 0; run < 2; run++)
+        var runs = await Task.WhenAll(SideBySide.Start(() => RunInItsOwnProcess(0), ahead: true), SideBySide.Start(() => RunInItsOwnProcess(1), ahead: true));
+
+        foreach (var (exitCode, errors) in runs)
         {
-            dumps[run] = folder.File($"end{run}.json");
-            var script = folder.File($"gas{run}.txt");
-            File.WriteAllLines(script, GasOverTheKicker(2, dumps[run]));
-            var (exitCode, _, errors) = GameExecutable.Run(game, "--headless", "--ads", "off", "--data-dir", folder.File($"data{run}"),
-                "--scene", ProvingGround.SceneName, "--script", script);
             Assert.True(exitCode == 0, errors);
         }
 
-        Assert.Equal(File.ReadAllBytes(dumps[0]), File.ReadAllBytes(dumps[1]));
+        Assert.Equal(File.ReadAllBytes(folder.File("end0.json")), File.ReadAllBytes(folder.File("end1.json")));
+
+        (int ExitCode, string Errors) RunInItsOwnProcess(int run)
+        {
+            var script = folder.File($"gas{run}.txt");
+            File.WriteAllLines(script, GasOverTheKicker(2, folder.File($"end{run}.json")));
+            var (exitCode, _, errors) = GameExecutable.Run(game, "--headless", "--ads", "off", "--data-dir", folder.File($"data{run}"),
+                "--scene", ProvingGround.SceneName, "--script", script);
+            return (exitCode, errors);
+        }
     }
 }
