@@ -16,37 +16,57 @@ public sealed class DeviceInputWindowTests
     private const int QuitDialogX = 640, QuitDialogY = 213;
     private const int QuitX = 700, QuitY = 460;
 
-    /// <summary>A press and its release 1 ms later: both reach the game between two of its frames.</summary>
+    /// <summary>A press and its release 1 ms later: both reach the game between two of its frames (at most 30 a second here).</summary>
     private static readonly string[] QuickPress = ["mousedown", "1", "sleep", "0.001", "mouseup", "1"];
 
     [Fact]
-    public void One_millisecond_clicks_and_a_key_tap_work_through_the_privacy_popup_the_menu_and_the_quit_dialog()
+    public void A_one_millisecond_click_on_Accept_and_play_closes_the_privacy_popup()
     {
         var game = GameExecutable.Find();
         using var display = XDisplay.Open();
         using var data = new TempFolder();
-        var run = display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off"));
+        GameExecutable.CapFrameRate(data.Path);
+        display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off"));
         var window = display.WaitForWindow();
 
-        // Keys go to the window under the pointer.
-        display.XdoTool("mousemove", "--window", window, "640", "360");
         display.WaitForPicture(window, IsAccent(AcceptX, AcceptY), Patience, "the privacy popup did not show");
         display.XdoTool(["mousemove", "--window", window, $"{AcceptX}", $"{AcceptY}", "sleep", "0.3", .. QuickPress]);
         display.WaitForPicture(window, picture => !IsAccent(AcceptX, AcceptY)(picture), TimeSpan.FromSeconds(15),
             "a click of 1 ms on \"Accept and play\" was lost: the privacy popup stayed");
-
-        display.WaitForPicture(window, IsAccent(PlayX, PlayY), Patience, "the menu did not open after the privacy popup");
-        display.XdoTool("keydown", "Escape", "sleep", "0.001", "keyup", "Escape");
-        display.WaitForPicture(window, IsQuitRed(QuitDialogX, QuitDialogY), TimeSpan.FromSeconds(15),
-            "a tap of 1 ms on Escape was lost: the quit dialog did not open");
-
-        display.XdoTool(["mousemove", "--window", window, $"{QuitX}", $"{QuitY}", "sleep", "0.3", .. QuickPress]);
-        var (exitCode, printed) = run.WaitForExit(TimeSpan.FromSeconds(30), "a click of 1 ms on Quit was lost: the game went on");
-
-        Assert.True(exitCode == 0, printed);
     }
 
-    /// <summary>A class of its own, so that it runs beside the menu's test on a server of its own.</summary>
+    /// <summary>
+    /// The menu from the start, beside the popup's test on a server of its own: the start scene's delays before the
+    /// menu are its own (the headless start-up tests time them), and in a window they would only be waited out.
+    /// </summary>
+    [LongRunning]
+    public sealed class Menu
+    {
+        [Fact]
+        public void A_one_millisecond_tap_on_Escape_opens_the_quit_dialog_and_a_one_millisecond_click_on_Quit_ends_the_game()
+        {
+            var game = GameExecutable.Find();
+            using var display = XDisplay.Open();
+            using var data = new TempFolder();
+            GameExecutable.CapFrameRate(data.Path);
+            var run = display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "MainMenu"));
+            var window = display.WaitForWindow();
+
+            // Keys go to the window under the pointer.
+            display.XdoTool("mousemove", "--window", window, "640", "360");
+            display.WaitForPicture(window, IsAccent(PlayX, PlayY), Patience, "the menu did not open");
+            display.XdoTool("keydown", "Escape", "sleep", "0.001", "keyup", "Escape");
+            display.WaitForPicture(window, IsQuitRed(QuitDialogX, QuitDialogY), TimeSpan.FromSeconds(15),
+                "a tap of 1 ms on Escape was lost: the quit dialog did not open");
+
+            display.XdoTool(["mousemove", "--window", window, $"{QuitX}", $"{QuitY}", "sleep", "0.3", .. QuickPress]);
+            var (exitCode, printed) = run.WaitForExit(TimeSpan.FromSeconds(30), "a click of 1 ms on Quit was lost: the game went on");
+
+            Assert.True(exitCode == 0, printed);
+        }
+    }
+
+    /// <summary>A class of its own, so that it runs beside the others on a server of its own.</summary>
     [LongRunning]
     public sealed class Driving
     {
@@ -56,6 +76,7 @@ public sealed class DeviceInputWindowTests
             var game = GameExecutable.Find();
             using var display = XDisplay.Open();
             using var data = new TempFolder();
+            GameExecutable.CapFrameRate(data.Path);
             display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground"));
             var window = display.WaitForWindow();
             display.XdoTool("mousemove", "--window", window, "640", "200");

@@ -14,6 +14,7 @@ public sealed class WorldPictureTests
     public void Level_1_shows_the_road_the_car_and_the_HUD(string renderScale)
     {
         using var data = new TempFolder();
+        GameExecutable.CapFrameRate(data.Path);
         var script = Path.Combine(GameRun.ScriptsFolder, "level-1-picture.txt");
         var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--ads", "off", "--render-scale", renderScale, "--script", script);
         Assert.True(exitCode == 0, errors);
