@@ -1,7 +1,7 @@
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>Runs the built `vortaline` executable: its command line, and a real window under Xvfb.</summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class DesktopRunTests
 {
     [Theory]

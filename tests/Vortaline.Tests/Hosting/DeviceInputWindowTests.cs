@@ -4,7 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// The built game in a real window, driven by real X input events (a script's input would skip the devices): what a
 /// player's mouse and keyboard do reaches the game, however short.
 /// </summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class DeviceInputWindowTests
 {
     /// <summary>Starting, a frame and a scene change may each be slow on a loaded machine; nothing here is timed closely.</summary>
@@ -39,7 +39,7 @@ public sealed class DeviceInputWindowTests
     /// The menu from the start, beside the popup's test on a server of its own: the start scene's delays before the
     /// menu are its own (the headless start-up tests time them), and in a window they would only be waited out.
     /// </summary>
-    [LongRunning]
+    [LongRunning(Window = true)]
     public sealed class Menu
     {
         [Fact]
@@ -67,7 +67,7 @@ public sealed class DeviceInputWindowTests
     }
 
     /// <summary>A class of its own, so that it runs beside the others on a server of its own.</summary>
-    [LongRunning]
+    [LongRunning(Window = true)]
     public sealed class Driving
     {
         [Fact]

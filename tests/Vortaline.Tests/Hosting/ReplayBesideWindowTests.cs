@@ -4,7 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// A failed panel's "Replay" in a real window: the window shows the run again, not the panel, and after the back key
 /// the panel once more. A window that went on drawing the level, or never came back to it, fails here.
 /// </summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class ReplayBesideWindowTests
 {
     [Fact]

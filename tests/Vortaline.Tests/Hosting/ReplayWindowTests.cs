@@ -4,7 +4,7 @@ using Vortaline.Game.Scripting;
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>`vortaline --replay FILE` in a real window, driven by real key presses: the strip is drawn and the keys reach the viewer.</summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class ReplayWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);

@@ -6,7 +6,7 @@ namespace Vortaline.Tests.Hosting;
 /// The menu in a real window, measured by the game's own frame bench after a rehearsal and a new load: its frames,
 /// the drawing included, allocate nothing while the cross-promotion banner shows its next entries for the first time.
 /// </summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class WindowAllocationTests
 {
     /// <summary>The banner's entries take turns every 2 s of real time.</summary>

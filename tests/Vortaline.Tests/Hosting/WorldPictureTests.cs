@@ -4,7 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// What a player sees at the start of "Level 1" in a real window: the road, the car and the HUD. A window that draws
 /// only the HUD over the haze it is cleared with fails here, whatever else the game still does right.
 /// </summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class WorldPictureTests
 {
     /// <summary>At a lowered render scale the world is drawn off screen and stretched: the same picture, upright.</summary>
