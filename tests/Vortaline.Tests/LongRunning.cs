@@ -35,9 +35,21 @@ public sealed class LongRunningFirst : ITestCollectionOrderer
 
     /// <summary>0 for a long class with windows, 1 for another long class, 2 for the rest.</summary>
     private static int Rank(ITestCollection collection) =>
-        collection.TestCollectionDisplayName.StartsWith(DefaultCollectionPrefix, StringComparison.Ordinal)
-        && typeof(LongRunningFirst).Assembly.GetType(collection.TestCollectionDisplayName[DefaultCollectionPrefix.Length..]) is { } type
-        && type.GetCustomAttributes(typeof(LongRunningAttribute), inherit: false) is [LongRunningAttribute marked]
+        ClassOf(collection) is { } type && type.GetCustomAttributes(typeof(LongRunningAttribute), inherit: false) is [LongRunningAttribute marked]
             ? marked.Window ? 0 : 1
             : 2;
+
+    /// <summary>The class of a class's own collection, named "Test collection for NAME (id: ...)".</summary>
+    private static Type? ClassOf(ITestCollection collection)
+    {
+        var name = collection.TestCollectionDisplayName;
+        if (!name.StartsWith(DefaultCollectionPrefix, StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        name = name[DefaultCollectionPrefix.Length..];
+        var id = name.IndexOf(" (", StringComparison.Ordinal);
+        return typeof(LongRunningFirst).Assembly.GetType(id < 0 ? name : name[..id]);
+    }
 }
