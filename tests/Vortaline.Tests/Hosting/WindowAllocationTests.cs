@@ -14,18 +14,31 @@ public sealed class WindowAllocationTests
 
     private const int Frames = 300;
 
+    /// <summary>
+    /// The least of up to three measured stretches that each span a turn of the banner: a one-off (compiled code
+    /// replaced while the machine is busy) falls into one stretch, what every frame allocates into all of them.
+    /// </summary>
     [Fact]
     public void The_menu_allocates_nothing_per_frame_in_a_window()
     {
-        var (bytesPerFrame, seconds) = MeasureMenu(Frames);
-        if (seconds <= BannerTurnSeconds)
+        var least = double.PositiveInfinity;
+        var frames = Frames;
+        for (var stretch = 0; stretch < 3 && least > 0; stretch++)
         {
-            // Frames came too fast for the stretch to span a turn of the banner: measure as long again, and more.
-            (bytesPerFrame, seconds) = MeasureMenu((int)Math.Ceiling(Frames * 1.5 * BannerTurnSeconds / seconds));
+            var (bytesPerFrame, seconds) = MeasureMenu(frames);
+            if (seconds > BannerTurnSeconds)
+            {
+                least = Math.Min(least, bytesPerFrame);
+            }
+            else
+            {
+                // Frames came too fast for the stretch to span a turn: measure longer.
+                frames = (int)Math.Ceiling(frames * 1.5 * BannerTurnSeconds / seconds);
+            }
         }
 
-        Assert.True(seconds > BannerTurnSeconds, $"the measured frames took {seconds:0.00} s, less than one turn of the banner");
-        Assert.Equal(0.0, bytesPerFrame);
+        Assert.True(!double.IsPositiveInfinity(least), "no measured stretch lasted a turn of the banner");
+        Assert.Equal(0.0, least);
     }
 
     /// <summary>
