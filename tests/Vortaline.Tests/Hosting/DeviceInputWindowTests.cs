@@ -22,12 +22,9 @@ public sealed class DeviceInputWindowTests
     [Fact]
     public void A_one_millisecond_click_on_Accept_and_play_closes_the_privacy_popup()
     {
-        var game = GameExecutable.Find();
         using var display = XDisplay.Open();
         using var data = new TempFolder();
-        GameExecutable.CapFrameRate(data.Path);
-        display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off"));
-        var window = display.WaitForWindow();
+        var (_, window) = StartInWindow(display, data);
 
         display.WaitForPicture(window, IsAccent(AcceptX, AcceptY), Patience, "the privacy popup did not show");
         display.XdoTool(["mousemove", "--window", window, $"{AcceptX}", $"{AcceptY}", "sleep", "0.3", .. QuickPress]);
@@ -45,12 +42,9 @@ public sealed class DeviceInputWindowTests
         [Fact]
         public void A_one_millisecond_tap_on_Escape_opens_the_quit_dialog_and_a_one_millisecond_click_on_Quit_ends_the_game()
         {
-            var game = GameExecutable.Find();
             using var display = XDisplay.Open();
             using var data = new TempFolder();
-            GameExecutable.CapFrameRate(data.Path);
-            var run = display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "MainMenu"));
-            var window = display.WaitForWindow();
+            var (run, window) = StartInWindow(display, data, "--scene", "MainMenu");
 
             // Keys go to the window under the pointer.
             display.XdoTool("mousemove", "--window", window, "640", "360");
@@ -73,12 +67,9 @@ public sealed class DeviceInputWindowTests
         [Fact]
         public void Holding_the_up_key_for_a_second_drives_the_car_off()
         {
-            var game = GameExecutable.Find();
             using var display = XDisplay.Open();
             using var data = new TempFolder();
-            GameExecutable.CapFrameRate(data.Path);
-            display.StartGame(game, OneWindow("--data-dir", data.Path, "--ads", "off", "--scene", "Proving Ground"));
-            var window = display.WaitForWindow();
+            var (_, window) = StartInWindow(display, data, "--scene", "Proving Ground");
             display.XdoTool("mousemove", "--window", window, "640", "200");
 
             // The car settles on its springs at the start first.
@@ -92,10 +83,16 @@ public sealed class DeviceInputWindowTests
     }
 
     /// <summary>
-    /// Without a choice of anti-aliasing the game may open its window twice under software GL (once to ask the driver),
-    /// and the window the test found first would be gone: these runs choose none, so the window opens once.
+    /// The game on the display with a data folder of its own, at most 30 frames a second, once its window shows. Without
+    /// a choice of anti-aliasing the game may open its window twice under software GL (once to ask the driver), and the
+    /// window found first would be gone: these runs choose none, so the window opens once.
     /// </summary>
-    private static string[] OneWindow(params string[] arguments) => [.. arguments, "--msaa", "0"];
+    private static (GameProcess Run, string Window) StartInWindow(XDisplay display, TempFolder data, params string[] arguments)
+    {
+        GameExecutable.CapFrameRate(data.Path);
+        var run = display.StartGame(GameExecutable.Find(), ["--data-dir", data.Path, "--ads", "off", "--msaa", "0", .. arguments]);
+        return (run, display.WaitForWindow());
+    }
 
     /// <summary>The game's orange accent (the popup's accept button, the menu's Play) at a place.</summary>
     private static Func<byte[], bool> IsAccent(int x, int y) => picture =>
