@@ -1,7 +1,7 @@
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>Runs the built `vortaline` executable: its command line, and a real window under Xvfb.</summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class DesktopRunTests
 {
     [Theory]
@@ -36,6 +36,7 @@ public sealed class DesktopRunTests
     public void The_start_scene_opens_in_a_real_window_with_the_privacy_popup()
     {
         using var data = new TempFolder();
+        GameExecutable.CapFrameRate(data.Path);
         var shot = data.File("last-frame.png");
         var script = Path.Combine(GameRun.ScriptsFolder, "window-smoke.txt");
         var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--script", script, "--screenshot", shot);

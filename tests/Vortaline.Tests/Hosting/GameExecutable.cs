@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Vortaline.Game.Settings;
 
 namespace Vortaline.Tests.Hosting;
 
@@ -37,6 +38,14 @@ internal static class GameExecutable
         using var display = XDisplay.Open(withTools: false);
         return RunIn(folder, game, gameArguments, display.Name);
     }
+
+    /// <summary>
+    /// Has a window on this data folder draw at most 30 frames a second, the lowest cap the settings offer: under
+    /// software GL an uncapped window keeps several processors busy, which the tests running beside it need, and
+    /// nothing the window tests look at hangs on the rate.
+    /// </summary>
+    public static void CapFrameRate(string dataFolder) =>
+        File.WriteAllText(Path.Combine(dataFolder, PlayerSettingsStore.FileName), """{ "display": { "frameRateCap": 30 } }""");
 
     public static (int ExitCode, string Output, string Errors) Run(string program, params string[] arguments) =>
         RunIn(Directory.GetCurrentDirectory(), program, arguments);

@@ -4,12 +4,14 @@ namespace Vortaline.Tests.Hosting;
 /// A failed panel's "Replay" in a real window: the window shows the run again, not the panel, and after the back key
 /// the panel once more. A window that went on drawing the level, or never came back to it, fails here.
 /// </summary>
+[LongRunning(Window = true)]
 public sealed class ReplayBesideWindowTests
 {
     [Fact]
     public void The_window_shows_the_replay_in_place_of_the_failed_panel_and_then_the_panel_again()
     {
         using var data = new TempFolder();
+        GameExecutable.CapFrameRate(data.Path);
         var script = Path.Combine(GameRun.ScriptsFolder, "replay-beside.txt");
         var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--ads", "off", "--script", script);
         Assert.True(exitCode == 0, errors);

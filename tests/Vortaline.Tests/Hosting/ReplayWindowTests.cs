@@ -1,8 +1,10 @@
 using Vortaline.Game.Replays;
+using Vortaline.Game.Scripting;
 
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>`vortaline --replay FILE` in a real window, driven by real key presses: the strip is drawn and the keys reach the viewer.</summary>
+[LongRunning(Window = true)]
 public sealed class ReplayWindowTests
 {
     private static readonly TimeSpan Patience = TimeSpan.FromSeconds(60);
@@ -12,15 +14,19 @@ public sealed class ReplayWindowTests
     private const int BarStartX = 40;
     private const int BarEndX = 1200;
 
+    /// <summary>A run of some 12 s, quick to drive headless: Level 20 on full gas into the tyre wall across the road, the revive declined.</summary>
+    private static readonly string[] CrashIntoTheTyres =
+        ["set-pref int Level 20", "set-pref int SelectedCar 1", "load \"Level 20\"", "wait 0.5", "press gasButton", "wait-for watchvideo 40", "click novideo", "wait-for levelfailed 5"];
+
     [Fact]
     public void The_timeline_fills_as_the_run_plays_End_goes_to_its_end_and_Escape_leaves()
     {
         var game = GameExecutable.Find();
         using var data = new TempFolder();
-        var (exitCode, failure, _) = GameRun.Script(data.Path, "level-1.txt");
+        var (exitCode, failure, _) = GameRun.Script(data.Path, new ScriptRunner(ScriptParser.Parse("crash.txt", CrashIntoTheTyres)));
         Assert.True(exitCode == 0, failure);
         using var display = XDisplay.Open();
-        var run = display.StartGame(game, "--replay", System.IO.Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.BestName(1)), "--msaa", "0");
+        var run = display.StartGame(game, "--replay", System.IO.Path.Combine(data.Path, ReplayFiles.FolderName, ReplayFiles.LastName), "--msaa", "0");
         var window = display.WaitForWindow();
         display.XdoTool("mousemove", "--window", window, "640", "200");
 

@@ -4,7 +4,7 @@ using Vortaline.Game.Settings;
 namespace Vortaline.Tests.Hosting;
 
 /// <summary>The window opens as the player's settings say, unless the command line says otherwise for this run.</summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class SettingsWindowTests
 {
     private const string Settings = """{ "display": { "width": 960, "height": 540 }, "sound": { "music": 0.5 } }""";

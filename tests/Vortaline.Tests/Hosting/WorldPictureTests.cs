@@ -4,7 +4,7 @@ namespace Vortaline.Tests.Hosting;
 /// What a player sees at the start of "Level 1" in a real window: the road, the car and the HUD. A window that draws
 /// only the HUD over the haze it is cleared with fails here, whatever else the game still does right.
 /// </summary>
-[LongRunning]
+[LongRunning(Window = true)]
 public sealed class WorldPictureTests
 {
     /// <summary>At a lowered render scale the world is drawn off screen and stretched: the same picture, upright.</summary>
@@ -14,6 +14,7 @@ public sealed class WorldPictureTests
     public void Level_1_shows_the_road_the_car_and_the_HUD(string renderScale)
     {
         using var data = new TempFolder();
+        GameExecutable.CapFrameRate(data.Path);
         var script = Path.Combine(GameRun.ScriptsFolder, "level-1-picture.txt");
         var (exitCode, _, errors) = GameExecutable.RunInWindow(data.Path, "--data-dir", data.Path, "--ads", "off", "--render-scale", renderScale, "--script", script);
         Assert.True(exitCode == 0, errors);
