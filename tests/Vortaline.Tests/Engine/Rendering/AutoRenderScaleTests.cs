@@ -12,7 +12,8 @@ public sealed class AutoRenderScaleTests
     [InlineData(0.0, 17.0, 90)]
     [InlineData(4.0, 20.0, 70)]
     [InlineData(2.0, 60.0, 50)]
-    [InlineData(30.0, 5.0, 50)]
+    // Mostly a fixed cost: 60% is over budget, but 50% would save under 2% of a frame for a coarser picture.
+    [InlineData(30.0, 5.0, 60)]
     public void Settles_on_the_largest_scale_that_fits_the_budget_and_stays_there(double fixedMs, double pixelMs, int settled)
     {
         var scale = new AutoRenderScale(Budget);
@@ -37,6 +38,19 @@ public sealed class AutoRenderScaleTests
         Assert.Equal([60], heavy.Select(change => change.Percent));
         Assert.Equal([70, 80, 90, 100], light.Select(change => change.Percent));
         AssertApart(light);
+    }
+
+    [Fact]
+    public void A_step_down_that_makes_frames_no_faster_is_taken_back_and_not_tried_again_for_a_while()
+    {
+        var scale = new AutoRenderScale(Budget);
+        // Over budget at full scale, and slower below it: the stretch over the window costs more than the pixels saved.
+        Func<int, double> stretchCostsMore = percent => percent == 100 ? 0.020 : 0.022;
+
+        var changes = Run(scale, stretchCostsMore, seconds: AutoRenderScale.RememberSeconds - 2);
+
+        Assert.Equal([90, 100], changes.Select(change => change.Percent));
+        Assert.Equal(100, scale.Percent);
     }
 
     [Fact]
