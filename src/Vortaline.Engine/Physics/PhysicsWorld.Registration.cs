@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     {
         if (component is RigidBody { KeptBody: { } body } rigidBody)
         {
-            _world.Remove(body);
+            Jitter.Remove(body);
             rigidBody.KeptBody = null;
             _keptBodies--;
         }
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         {
             if (collider.KeptStaticBody is { } staticBody)
             {
-                _world.Remove(staticBody);
+                Jitter.Remove(staticBody);
                 collider.KeptStaticBody = null;
                 _keptBodies--;
             }
@@ -142,7 +142,7 @@ public sealed partial class PhysicsWorld
         var angularVelocity = rigidBody.AngularVelocity;
         var transform = rigidBody.Transform;
         var rotation = transform.Rotation;
-        var body = TakeKept(rigidBody.KeptBody) ?? _world.CreateRigidBody();
+        var body = TakeKept(rigidBody.KeptBody) ?? Jitter.CreateRigidBody();
         rigidBody.KeptBody = null;
 
         // Jitter2's default damping takes 0.002 of the velocity every step, about 10% of the speed per second at
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _world.Remove(body);
+            Jitter.Remove(body);
         }
 
         rigidBody.Body = null;
@@ -299,7 +299,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            var body = TakeKept(collider.KeptStaticBody) ?? _world.CreateRigidBody();
+            var body = TakeKept(collider.KeptStaticBody) ?? Jitter.CreateRigidBody();
             collider.KeptStaticBody = null;
             body.MotionType = MotionType.Static;
             body.Position = transform.Position;
@@ -372,7 +372,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _world.Remove(staticBody);
+                Jitter.Remove(staticBody);
             }
 
             collider.StaticBody = null;
