@@ -9,8 +9,8 @@ namespace Vortaline.Engine.Physics;
 // never shrink. Left alone they grow a few hundred bytes at a time for minutes of a course: each time a table meets
 // more pairs than it has held so far, and each time a body first touches anything or touches more than it ever has
 // (a road piece the car first reaches, a pooled car or hurdle of the endless course handed out again). So the tables
-// are grown before the world's first step (not as it is made: the first pairs cost the start of the game the compiling
-// of Jitter2's code for them, some milliseconds, where the start runs no step), with pairs between two bodies made for
+// are grown before the first step the world is in (not as it is made: the first pairs cost the compiling of Jitter2's
+// code for them, some milliseconds, which the scene's build need not wait for), with pairs between two bodies made for
 // that alone, and every body's collections are made with room as the body is.
 public sealed partial class PhysicsWorld
 {
@@ -35,28 +35,28 @@ public sealed partial class PhysicsWorld
 
     private void ReserveContactPairs()
     {
-        var first = _world.CreateRigidBody();
-        var second = _world.CreateRigidBody();
+        var first = Jitter.CreateRigidBody();
+        var second = Jitter.CreateRigidBody();
         first.MotionType = MotionType.Static;
         second.MotionType = MotionType.Static;
         var pairs = new Arbiter[ContactPairCapacity];
         for (var i = 0; i < pairs.Length; i++)
         {
-            _world.GetOrCreateArbiter(SpareKeyBase + (ulong)i, ulong.MaxValue, first, second, out pairs[i]);
+            Jitter.GetOrCreateArbiter(SpareKeyBase + (ulong)i, ulong.MaxValue, first, second, out pairs[i]);
         }
 
         foreach (var pair in pairs)
         {
-            _world.Remove(pair);
+            Jitter.Remove(pair);
         }
 
-        _world.Remove(first);
-        _world.Remove(second);
+        Jitter.Remove(first);
+        Jitter.Remove(second);
     }
 
     private JitterBody CreateBody(bool moving)
     {
-        var body = _world.CreateRigidBody();
+        var body = Jitter.CreateRigidBody();
         var capacity = moving ? MovingBodyPairCapacity : StaticBodyPairCapacity;
         (ContactsField?.GetValue(body) as HashSet<Arbiter>)?.EnsureCapacity(capacity);
         if (moving && ConnectionsField?.GetValue(body) is List<JitterBody> connections)

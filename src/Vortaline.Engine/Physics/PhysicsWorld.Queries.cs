@@ -33,7 +33,7 @@ public sealed partial class PhysicsWorld
         var unit = direction / length;
         _rayIgnores = ignore?.Body;
         _rayHitsTriggers = hitTriggers;
-        var found = _world.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var distance);
+        var found = Jitter.DynamicTree.RayCast(origin, unit, maxDistance, _rayFilter, null, out var proxy, out var normal, out var distance);
         _rayIgnores = null;
         if (!found || proxy is not ColliderShape shape)
         {

@@ -29,7 +29,7 @@ public sealed partial class PhysicsWorld
     {
         if (component is RigidBody { KeptBody: { } body } rigidBody)
         {
-            _world.Remove(body);
+            Jitter.Remove(body);
             rigidBody.KeptBody = null;
             _keptBodies--;
         }
@@ -37,7 +37,7 @@ public sealed partial class PhysicsWorld
         {
             if (collider.KeptStaticBody is { } staticBody)
             {
-                _world.Remove(staticBody);
+                Jitter.Remove(staticBody);
                 collider.KeptStaticBody = null;
                 _keptBodies--;
             }
@@ -195,7 +195,7 @@ public sealed partial class PhysicsWorld
         }
         else
         {
-            _world.Remove(body);
+            Jitter.Remove(body);
         }
 
         rigidBody.Body = null;
@@ -372,7 +372,7 @@ public sealed partial class PhysicsWorld
             }
             else
             {
-                _world.Remove(staticBody);
+                Jitter.Remove(staticBody);
             }
 
             collider.StaticBody = null;

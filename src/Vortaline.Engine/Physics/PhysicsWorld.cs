@@ -14,40 +14,53 @@ namespace Vortaline.Engine.Physics;
 [SuppressMessage("Design", "CA1001", Justification = "The world lives as long as its runtime, which has no end; Jitter2's buffers free themselves when collected.")]
 public sealed partial class PhysicsWorld
 {
-    private readonly World _world;
+    private World? _made;
+    private bool _pairsReserved;
 
     internal PhysicsWorld()
     {
+        _onBeginCollide = OnBeginCollide;
+        _rayFilter = AcceptRayCandidate;
+    }
+
+    /// <summary>
+    /// Jitter2's world, made when a body, a collider or a ray first needs it: making it costs some 10 ms of a start,
+    /// and a scene without physics (the start scene) never needs it. Steps of an empty world change nothing in it.
+    /// </summary>
+    private World Jitter => _made ??= MakeWorld();
+
+    private World MakeWorld()
+    {
         // Two substeps keep stacked and resting bodies steady at the game's 50 steps per second; the
         // deterministic solver and a single thread make the same inputs give bit-identical runs.
-        _world = new World
+        var world = new World
         {
             SubstepCount = 2,
             SolveMode = SolveMode.Deterministic,
             Gravity = new JVector(0f, -9.81f, 0f),
         };
-        _world.NarrowPhaseFilter = new TriggerFilter(this);
-        _onBeginCollide = OnBeginCollide;
-        _rayFilter = AcceptRayCandidate;
+        world.NarrowPhaseFilter = new TriggerFilter(this);
+        return world;
     }
 
     public Vector3 Gravity
     {
-        get => _world.Gravity;
-        set => _world.Gravity = value;
+        get => Jitter.Gravity;
+        set => Jitter.Gravity = value;
     }
 
     /// <summary>Simulated bodies in the world: one per rigid body and one per static collider.</summary>
-    public int BodyCount => _world.RigidBodies.Count - 1 - _keptBodies;
+    public int BodyCount => _made is null ? 0 : _made.RigidBodies.Count - 1 - _keptBodies;
 
     /// <summary>Fixed steps run so far.</summary>
     internal long StepCount { get; private set; }
 
     internal void Step(float deltaSeconds)
     {
-        if (StepCount == 0)
+        if (!_pairsReserved && _made is not null)
         {
             ReserveContactPairs();
+            _pairsReserved = true;
         }
 
         Flush();
@@ -55,7 +68,7 @@ public sealed partial class PhysicsWorld
         ApplyForces(deltaSeconds);
         CarryUntestedOverlaps();
         _lastBegun = null;
-        _world.Step(deltaSeconds, multiThread: false);
+        _made?.Step(deltaSeconds, multiThread: false);
         WriteTransforms();
         CollectTriggerChanges();
         DispatchEvents();
@@ -77,7 +90,7 @@ public sealed partial class PhysicsWorld
     {
         if (rigidBody.Body is { } body)
         {
-            _world.ForceSleepIsland(body.Island);
+            Jitter.ForceSleepIsland(body.Island);
         }
     }
 

@@ -16,26 +16,12 @@ internal static class SaveQueue
     private static readonly SemaphoreSlim Work = new(0);
     private static Thread? _thread;
 
-    public static void EnsureRunning()
-    {
-        lock (Gate)
-        {
-            if (_thread is not null)
-            {
-                return;
-            }
-            _thread = new Thread(Run) { IsBackground = true, Name = "Vortaline saves" };
-
-            // The thread serves every store of the process, so it takes nothing of the context of the first caller
-            // (a test's or a run's log, say).
-            _thread.UnsafeStart();
-        }
-    }
-
+    /// <remarks>The thread starts with the first save: starting it cost some 1.5 ms of every start, and a run may save nothing.</remarks>
     public static void Add(WriteBehind store)
     {
         lock (Gate)
         {
+            _thread ??= StartThread();
             if (store.Queued)
             {
                 return;
@@ -44,6 +30,16 @@ internal static class SaveQueue
             Waiting.Enqueue(store);
         }
         Work.Release();
+    }
+
+    private static Thread StartThread()
+    {
+        var thread = new Thread(Run) { IsBackground = true, Name = "Vortaline saves" };
+
+        // The thread serves every store of the process, so it takes nothing of the context of the first caller
+        // (a test's or a run's log, say).
+        thread.UnsafeStart();
+        return thread;
     }
 
     [SuppressMessage("ApiDesign", "RS0030", Justification = "The saver's own thread waits for work; the frame thread never runs this.")]

@@ -31,7 +31,6 @@ internal sealed class WriteBehind
         _files = files;
         _waiting = new byte[bufferBytes];
         _writing = new byte[bufferBytes];
-        SaveQueue.EnsureRunning();
     }
 
     /// <summary>Set and cleared by <see cref="SaveQueue"/> under its own lock.</summary>

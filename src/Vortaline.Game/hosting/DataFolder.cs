@@ -1,3 +1,5 @@
+using System.Globalization;
+
 namespace Vortaline.Game.Hosting;
 
 /// <summary>Where saved progress lives on each desktop system, and the checks that it can hold it.</summary>
@@ -45,7 +47,7 @@ public static class DataFolder
             }
 
             Directory.CreateDirectory(full);
-            using (File.Create(Path.Combine(full, $".write-check-{Environment.ProcessId}-{Guid.NewGuid():N}"), 1, FileOptions.DeleteOnClose))
+            using (File.Create(Path.Combine(full, WriteCheckName()), 1, FileOptions.DeleteOnClose))
             {
             }
 
@@ -56,6 +58,14 @@ public static class DataFolder
             throw Unusable(folder, Reason(error, folder));
         }
     }
+
+    // Unique to the process and the check. Random digits rather than a formatted Guid: the first Guid text in a process
+    // cost some 2.5 ms of every start.
+    private static string WriteCheckName() => string.Concat(
+        ".write-check-",
+        Environment.ProcessId.ToString(CultureInfo.InvariantCulture),
+        "-",
+        Random.Shared.NextInt64().ToString("x16", CultureInfo.InvariantCulture));
 
     internal static StartRefusedException Unusable(string folder, string reason) =>
         new($"cannot use data folder {(folder.Length == 0 ? "\"\"" : Shown(folder))}: {reason}", ExitCodes.Usage);

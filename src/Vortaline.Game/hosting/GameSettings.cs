@@ -61,7 +61,7 @@ public sealed record GameSettings
         }
 
         var address = node.Kind == JsonValueKind.Null ? null : node.Text();
-        if (WebAddress.TryParse(address, out _))
+        if (WebAddress.IsValid(address))
         {
             return address!;
         }

@@ -76,4 +76,17 @@ public sealed class DataFolderTests
         using var again = DataFolderLock.Take(data.Path);
         Assert.Equal(Path.GetFullPath(data.Path), again.Folder);
     }
+
+    [Fact]
+    public void Preparing_a_folder_makes_it_and_leaves_nothing_in_it()
+    {
+        using var data = new TempFolder();
+        var folder = Path.Combine(data.Path, "saves", "deep");
+
+        var full = DataFolder.Prepare(folder);
+        DataFolder.Prepare(folder);
+
+        Assert.Equal(Path.GetFullPath(folder), full);
+        Assert.Empty(Directory.EnumerateFileSystemEntries(full));
+    }
 }

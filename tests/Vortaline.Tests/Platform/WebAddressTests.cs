@@ -25,4 +25,34 @@ public sealed class WebAddressTests
         opener.Open(text!);
         Assert.Equal(accepted ? 1 : 0, opener.Opened.Count);
     }
+
+    // Plain addresses are accepted without a parse; each row must get the parse's verdict all the same.
+    [Theory]
+    [InlineData("https://vortaline.example/store/zolvix")]
+    [InlineData("http://vortaline.example")]
+    [InlineData("https://a-b.c9.example/x_y/-/")]
+    [InlineData("https://vortaline.example//double")]
+    [InlineData("https://localhost")]
+    [InlineData("https://999.1.1.1/")]
+    [InlineData("https://1.2.3.4/")]
+    [InlineData("https://256.0.0.1/")]
+    [InlineData("https://-vortaline.example/")]
+    [InlineData("https://vortaline-.example/")]
+    [InlineData("https://xn--zz.example/")]
+    [InlineData("https://vortaline..example/")]
+    [InlineData("https://.example/")]
+    [InlineData("https://vortaline.example./")]
+    [InlineData("https:///privacy")]
+    [InlineData("https://")]
+    [InlineData("https://vortaline.example:99999/")]
+    [InlineData("https://user@vortaline.example/")]
+    [InlineData("https://vortaline.example/a b")]
+    [InlineData("https://vortaline.example/%zz")]
+    [InlineData("https://aaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaaa.example/")]
+    [InlineData("https://vortaline.example/\\back")]
+    [InlineData("https://vortaline.example\n")]
+    [InlineData("https://vortälïne.example/")]
+    [InlineData("Https://vortaline.example/")]
+    public void The_quick_check_agrees_with_the_full_parse(string text) =>
+        Assert.Equal(WebAddress.TryParse(text, out _), WebAddress.IsValid(text));
 }
