@@ -22,15 +22,7 @@ public sealed class SteadyStateTests
         car.AddComponent<TrafficNearMiss>().Reach = 4f;
         world.Frames(120);
 
-        // The least of three stretches: an allocation every frame, or every few seconds, shows in each, while a one-off
-        // that lands late on a busy machine falls into one of them only.
-        var perFrame = double.MaxValue;
-        for (var stretch = 0; stretch < 3; stretch++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            world.Frames(300);
-            perFrame = Math.Min(perFrame, (GC.GetAllocatedBytesForCurrentThread() - before) / 300.0);
-        }
+        var perFrame = Allocations.LeastOfThree(() => world.Frames(300)) / 300.0;
 
         Assert.True(perFrame < 1.0, $"{perFrame:0.0} bytes a frame");
         Assert.True(car.Transform.Position.Z < 0f);
