@@ -216,15 +216,7 @@ public sealed class ReplayViewerTests(LevelOneReplay recording, ITestOutputHelpe
         Press(viewer, Key.Space);
         Run(viewer, 60);
 
-        // Steady state is what every stretch of play allocates: the least of three, as a one-off (a tier of compiled
-        // code replaced, a log line) falls into one of them only.
-        var playing = double.MaxValue;
-        for (var stretch = 0; stretch < 3; stretch++)
-        {
-            before = GC.GetAllocatedBytesForCurrentThread();
-            Run(viewer, 200);
-            playing = Math.Min(playing, (GC.GetAllocatedBytesForCurrentThread() - before) / 200.0);
-        }
+        var playing = Allocations.LeastOfThree(() => Run(viewer, 200)) / 200.0;
 
         output.WriteLine(string.Create(CultureInfo.InvariantCulture, $"{paused:0.0} bytes a window frame paused, {playing:0.0} playing"));
         Assert.True(paused < 1.0, $"{paused:0.0} bytes a window frame while paused");
