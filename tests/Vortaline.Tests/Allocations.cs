@@ -5,8 +5,8 @@ internal static class Allocations
 {
     /// <summary>
     /// The least of three runs of the stretch: an allocation every frame, or every few seconds, shows in each, while a
-    /// one-off that lands late on a busy machine (the suite runs side by side; Jitter2's spare contact pairs are one
-    /// pool for the whole process) falls into one of them only.
+    /// one-off falls into one of them only. Beside the rest of the suite on a busy machine, a stretch now and then
+    /// counts a few kilobytes that no run alone ever shows.
     /// </summary>
     public static long LeastOfThree(Action stretch)
     {

@@ -21,14 +21,14 @@ public sealed class PoolingTests
             Cycle(world, template);
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
         const int cycles = 20;
-        for (var i = 0; i < cycles; i++)
+        var perCycle = Allocations.LeastOfThree(() =>
         {
-            Cycle(world, template);
-        }
-
-        var perCycle = (GC.GetAllocatedBytesForCurrentThread() - before) / (double)cycles;
+            for (var i = 0; i < cycles; i++)
+            {
+                Cycle(world, template);
+            }
+        }) / (double)cycles;
         Assert.True(perCycle == 0, $"{perCycle:0.0} bytes a copy");
         Assert.Equal(1, world.Runtime.PooledCopies(template));
     }
