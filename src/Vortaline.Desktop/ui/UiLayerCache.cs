@@ -55,6 +55,7 @@ internal sealed class UiLayerCache : IDisposable
             _live = new bool[count * 2];
             _reach = new EngineRect[count * 2];
             _signatures = new long[count * 2];
+            _kept.EnsureCapacity(count * 2);
         }
 
         if (_settling.Count > 4 * count + 64)

@@ -33,6 +33,10 @@ public sealed class TileCover
         if (_tiles.Length != count)
         {
             _tiles = new bool[count];
+
+            // Room for the most pieces any marks can make (a band of every other tile, in every row), so that a new
+            // arrangement of the rectangles never grows the list while frames are drawn.
+            _pieces.EnsureCapacity(Rows * ((Columns + 1) / 2));
         }
         else
         {

@@ -71,4 +71,35 @@ public sealed class TileCoverTests
         cover.Seal();
         Assert.Empty(cover.Pieces);
     }
+
+    /// <summary>
+    /// The cover is sealed again whenever the widgets it is laid under change, mid-drive: a new arrangement with more
+    /// pieces than any before it must not allocate, up to the most any marks make (every other tile of every row).
+    /// </summary>
+    [Fact]
+    public void Sealing_any_arrangement_allocates_nothing_once_the_picture_size_is_set()
+    {
+        var cover = new TileCover(8);
+        cover.Reset(1280, 720);
+        cover.Mark(0f, 0f, 40f, 40f);
+        cover.Seal();
+        foreach (var step in new[] { 64, 32, 16 })
+        {
+            cover.Reset(1280, 720);
+            for (var y = 0; y < 720; y += 8)
+            {
+                for (var x = (y / 8 % 2) * 8; x < 1280; x += step)
+                {
+                    cover.Mark(x, y, x + 8, y + 8);
+                }
+            }
+
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            cover.Seal();
+            var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+            Assert.Equal(720 / 8 * (1280 / step), cover.Pieces.Count);
+            Assert.True(allocated == 0, $"sealing {cover.Pieces.Count} pieces allocated {allocated} bytes");
+        }
+    }
 }
