@@ -13,16 +13,28 @@ public sealed class Scheduler
 
     private static readonly MethodInfo MakeCall = typeof(Scheduler).GetMethod(nameof(Call), BindingFlags.NonPublic | BindingFlags.Static)!;
 
-    private readonly List<Entry> _entries = [];
-    private readonly List<Due> _due = [];
+    // Room for this many calls waiting at once is made with the runtime. How many wait at once follows the frames'
+    // timing (the endless course's two trucks both waiting to re-arm comes at some frame rates and not at others), so
+    // a first new most in the middle of a drive would otherwise make an entry and grow the lists.
+    private const int ReservedCalls = 32;
+
+    private readonly List<Entry> _entries = new(ReservedCalls);
+    private readonly List<Due> _due = new(ReservedCalls);
 
     // Finished entries wait here for the next call to schedule.
-    private readonly Stack<Entry> _free = new();
+    private readonly Stack<Entry> _free = new(ReservedCalls);
     private long _sequence;
 
     private readonly Clock _clock;
 
-    internal Scheduler(Clock clock) => _clock = clock;
+    internal Scheduler(Clock clock)
+    {
+        _clock = clock;
+        for (var i = 0; i < ReservedCalls; i++)
+        {
+            _free.Push(new Entry());
+        }
+    }
 
     public int Count => _entries.Count;
 

@@ -1,17 +1,20 @@
 using System.Reflection;
+using Jitter2;
 using Jitter2.Dynamics;
 using JitterBody = Jitter2.Dynamics.RigidBody;
 
 namespace Vortaline.Engine.Physics;
 
-// Jitter2 keeps its contact pairs in tables split by key and spare pair objects in a pool, and on every body the pairs
-// it is in and the bodies it touches, in collections that are made on first use, grow when they need more room and
-// never shrink. Left alone they grow a few hundred bytes at a time for minutes of a course: each time a table meets
-// more pairs than it has held so far, and each time a body first touches anything or touches more than it ever has
-// (a road piece the car first reaches, a pooled car or hurdle of the endless course handed out again). So the tables
-// are grown before the first step the world is in (not as it is made: the first pairs cost the compiling of Jitter2's
-// code for them, some milliseconds, which the scene's build need not wait for), with pairs between two bodies made for
-// that alone, and every body's collections are made with room as the body is.
+// Jitter2 keeps its contact pairs in tables split by key and spare pair objects in a pool, the pairs a step makes or
+// breaks in lists of the world's, and on every body the pairs it is in and the bodies it touches, in collections that
+// are made on first use, grow when they need more room and never shrink. Left alone they grow a few hundred bytes at a
+// time for minutes of a course: each time a table meets more pairs than it has held so far, each time one step breaks
+// more pairs than any before (on the endless course, at some frame rates and not at others), and each time a body
+// first touches anything or touches more than it ever has (a road piece the car first reaches, a pooled car or hurdle
+// of the endless course handed out again). So the tables and lists are grown before the first step the world is in
+// (not as it is made: the first pairs cost the compiling of Jitter2's code for them, some milliseconds, which the
+// scene's build need not wait for), with pairs between two bodies made for that alone, and every body's collections
+// are made with room as the body is.
 public sealed partial class PhysicsWorld
 {
     /// <summary>
@@ -33,6 +36,10 @@ public sealed partial class PhysicsWorld
     private static readonly FieldInfo? ContactsField = typeof(JitterBody).GetField("InternalContacts", BindingFlags.Instance | BindingFlags.NonPublic);
     private static readonly FieldInfo? ConnectionsField = typeof(JitterBody).GetField("InternalConnections", BindingFlags.Instance | BindingFlags.NonPublic);
 
+    // The pairs one step makes, reports as begun, lets go of and breaks; nor has Jitter2 a way to size these.
+    private static readonly FieldInfo?[] StepPairFields =
+        [WorldField("deferredArbiters"), WorldField("dispatchArbiters"), WorldField("retiredArbiters"), WorldField("brokenArbiters")];
+
     private void ReserveContactPairs()
     {
         var first = Jitter.CreateRigidBody();
@@ -52,7 +59,15 @@ public sealed partial class PhysicsWorld
 
         Jitter.Remove(first);
         Jitter.Remove(second);
+
+        foreach (var field in StepPairFields)
+        {
+            var list = field?.GetValue(Jitter);
+            list?.GetType().GetMethod("EnsureCapacity", BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic, [typeof(int)])?.Invoke(list, [ContactPairCapacity]);
+        }
     }
+
+    private static FieldInfo? WorldField(string name) => typeof(World).GetField(name, BindingFlags.Instance | BindingFlags.NonPublic);
 
     private JitterBody CreateBody(bool moving)
     {

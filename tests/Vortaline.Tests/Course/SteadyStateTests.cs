@@ -111,7 +111,9 @@ public sealed class WarmedPoolTests : IDisposable
 /// <summary>
 /// Whole drives by the autopilot after a rehearsal drive and a new load, as players spend their time: no frame of
 /// the drive allocates, up to the finish (its panel and saved run are made once) or for five minutes of the endless
-/// course, whose pooled cars and hurdles meet the physics engine again and again.
+/// course, whose pooled cars and hurdles meet the physics engine again and again. The endless course is also driven
+/// at a window's frame rate after its rehearsal at the headless one: the moments things happen at shift, so the drive
+/// meets what its rehearsal did not (both trucks waiting to re-arm at once).
 /// </summary>
 [LongRunning]
 public sealed class DrivenCourseAllocationTests : IDisposable
@@ -119,16 +121,18 @@ public sealed class DrivenCourseAllocationTests : IDisposable
     private const int RehearsalFrames = 3600;
     private const int WarmFrames = 600;
     private const int MostFrames = 300 * 60;
+    private const float WindowFrameSeconds = 1f / 130f;
 
     private readonly TempFolder _folder = new();
 
     public void Dispose() => _folder.Dispose();
 
     [Theory]
-    [InlineData("Level 1", 1, 1000)]
-    [InlineData("Level 20", 20, 1000)]
-    [InlineData(EndlessScene.SceneName, 0, MostFrames)]
-    public void A_driven_course_allocates_nothing_per_frame_once_under_way(string scene, int level, int leastFrames)
+    [InlineData("Level 1", 1, 1000, RuntimeStepping.FrameSeconds)]
+    [InlineData("Level 20", 20, 1000, RuntimeStepping.FrameSeconds)]
+    [InlineData(EndlessScene.SceneName, 0, MostFrames, RuntimeStepping.FrameSeconds)]
+    [InlineData(EndlessScene.SceneName, 0, MostFrames, WindowFrameSeconds)]
+    public void A_driven_course_allocates_nothing_per_frame_once_under_way(string scene, int level, int leastFrames, float frameSeconds)
     {
         var runtime = GameSetup.Create(new GameOptions { DataDirectory = _folder.Path, Headless = true, AdsEnabled = false });
         runtime.Prefs.SetInt(PrefKeys.SelectedCar, 1);
@@ -142,19 +146,19 @@ public sealed class DrivenCourseAllocationTests : IDisposable
 
         // Beside the rest of the suite a drive now and then counts one frame of some kilobytes that no drive alone
         // shows; an allocation of the drive's own comes back when the course is driven again.
-        var (frames, allocating) = Drive(runtime, scene);
+        var (frames, allocating) = Drive(runtime, scene, frameSeconds);
         if (allocating.Count > 0)
         {
-            (frames, var again) = Drive(runtime, scene);
+            (frames, var again) = Drive(runtime, scene, frameSeconds);
             allocating = again.Count == 0 ? again : [.. allocating, .. again];
         }
 
-        Assert.True(frames >= leastFrames, $"the drive ended after {frames} frames");
         Assert.True(allocating.Count == 0, $"frames allocating (frame, bytes): {string.Join(", ", allocating)}");
+        Assert.True(frames >= leastFrames, $"the drive ended after {frames} frames");
     }
 
     /// <summary>The course driven from its start, warmed, then frame by frame: the frames that allocated.</summary>
-    private static (int Frames, List<(int Frame, long Bytes)> Allocating) Drive(Runtime runtime, string scene)
+    private static (int Frames, List<(int Frame, long Bytes)> Allocating) Drive(Runtime runtime, string scene, float frameSeconds)
     {
         runtime.LoadSceneNow(scene);
         runtime.Frames(WarmFrames);
@@ -164,7 +168,7 @@ public sealed class DrivenCourseAllocationTests : IDisposable
         while (frames < MostFrames)
         {
             var before = GC.GetAllocatedBytesForCurrentThread();
-            runtime.Frame(RuntimeStepping.FrameSeconds);
+            runtime.Frame(frameSeconds);
             var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
             if (runtime.Time.TimeScale != 1f)
             {

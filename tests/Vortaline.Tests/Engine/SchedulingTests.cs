@@ -54,6 +54,38 @@ public sealed class SchedulingTests
     }
 
     [Fact]
+    public void More_calls_waiting_at_once_than_ever_before_allocate_nothing()
+    {
+        var world = new EngineFixture();
+        var probes = new CarProbe[16];
+        for (var i = 0; i < probes.Length; i++)
+        {
+            probes[i] = world.Runtime.CreateObject($"probe{i}").AddComponent<CarProbe>();
+        }
+
+        probes[0].Invoke(nameof(CarProbe.Ping), 0.1f);
+        world.Advance(0.2);
+
+        // Each stretch has twice as many calls waiting at once as the one before.
+        var waiting = 4;
+        var allocated = Allocations.LeastOfThree(() =>
+        {
+            for (var i = 0; i < waiting; i++)
+            {
+                probes[i].Invoke(nameof(CarProbe.Ping), 0.1f + (i * 0.01f));
+            }
+
+            world.Advance(0.5);
+            waiting *= 2;
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(0, world.Runtime.Scheduler.Count);
+        Assert.Equal(4, probes[0].Calls.Count(call => call == "Ping"));
+        Assert.Equal(1, probes[15].Calls.Count(call => call == "Ping"));
+    }
+
+    [Fact]
     public void Cancelled_calls_do_not_run_and_unknown_names_are_ignored()
     {
         var (world, probe) = World();

@@ -40,6 +40,46 @@ public sealed class PhysicsRobustnessTests
     }
 
     [Fact]
+    public void A_step_that_breaks_or_makes_more_contacts_than_any_before_allocates_nothing()
+    {
+        const int most = 48;
+        var crates = new List<GameObject>();
+        var world = new PhysicsFixture(runtime =>
+        {
+            for (var i = 0; i < most; i++)
+            {
+                var crate = PhysicsFixture.AddBox(runtime, $"Crate{i}", new Vector3(-14f + (i % 8 * 4f), 0.5f, -10f + (i / 8 * 4f)), Vector3.One);
+                crate.AddComponent<RigidBody>();
+                crates.Add(crate);
+            }
+        });
+        world.Advance(1f);
+
+        // Each stretch lifts twice as many crates off the ground at once as the one before and lets them land together,
+        // so that every one of them breaks and then makes more contact pairs in one step than any step before it.
+        var lifted = most / 8;
+        Lift(crates, lifted / 2, world);
+        var allocated = Allocations.LeastOfThree(() =>
+        {
+            Lift(crates, lifted, world);
+            lifted *= 2;
+        });
+
+        Assert.Equal(0, allocated);
+        Assert.All(crates, crate => Assert.InRange(crate.Transform.Position.Y, 0.4f, 0.6f));
+    }
+
+    private static void Lift(List<GameObject> crates, int count, PhysicsFixture world)
+    {
+        for (var i = 0; i < count; i++)
+        {
+            crates[i].Transform.Position += new Vector3(0f, 2f, 0f);
+        }
+
+        world.Advance(1.5f);
+    }
+
+    [Fact]
     public void A_scene_load_takes_the_old_scenes_bodies_out_of_the_world()
     {
         var world = new PhysicsFixture(runtime =>
