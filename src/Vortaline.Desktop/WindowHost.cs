@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using Raylib_cs;
 using Vortaline.Desktop.Audio;
+using Vortaline.Desktop.Input;
 using Vortaline.Desktop.Platform;
 using Vortaline.Desktop.Rendering;
 using Vortaline.Desktop.Ui;
@@ -24,8 +25,9 @@ public static class WindowHost
     /// </summary>
     public static int Run(Func<GameSession> start, WindowOptions options)
     {
-        var starting = Task.Run(start);
+        var starting = Task.Run(() => FirstFrame.RunAhead(start(), options));
         RaylibLog.Install();
+        MouseButtonHook.LookUpAhead();
         var fonts = Task.Run(FontSet.Prepare);
         var sound = Task.Run(() => new SoundMirror());
         var software = options.Msaa is null && GraphicsDriver.SurelySoftware();
@@ -39,10 +41,10 @@ public static class WindowHost
             OpenWindow(options, multisampled: false);
         }
 
-        GameSession session;
+        FirstFrame first;
         try
         {
-            session = starting.GetAwaiter().GetResult();
+            first = starting.GetAwaiter().GetResult();
         }
         catch
         {
@@ -54,6 +56,7 @@ public static class WindowHost
             throw;
         }
 
+        var session = first.Session;
         if (!Raylib.IsWindowReady())
         {
             Log.Error("The game window could not be opened");
@@ -73,7 +76,7 @@ public static class WindowHost
 
         // The cap is kept by RunUntilClosed itself, so that the automatic render scale sees a frame's work apart from its wait.
         Raylib.SetTargetFPS(0);
-        session.Runtime.Drawables.RenderScale = options.RenderScale;
+        first.FitTo(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
         var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), FontSet.Load(fonts.GetAwaiter().GetResult()), sound.GetAwaiter().GetResult());
         session.Runtime.Services.Set<IReplayViewing>(new ReplaysBeside(session, ReplayWindow.OpenBeside));
@@ -82,8 +85,8 @@ public static class WindowHost
         try
         {
             exitCode = options.BenchFrames > 0
-                ? FrameBench.Run(session, window, options.BenchFrames)
-                : RunUntilClosed(session, window, options.ExitScreenshot, () => settings.Current.Display.FrameRateCap);
+                ? FrameBench.Run(first, window, options.BenchFrames)
+                : RunUntilClosed(first, window, options.ExitScreenshot, () => settings.Current.Display.FrameRateCap);
         }
         finally
         {
@@ -113,10 +116,12 @@ public static class WindowHost
     }
 
     /// <summary>Runs frames until the game ends or the window closes, each at most at the cap the player chose (0: none).</summary>
-    private static int RunUntilClosed(GameSession session, GameWindow own, string? exitScreenshot, Func<int> frameRateCap)
+    private static int RunUntilClosed(FirstFrame first, GameWindow own, string? exitScreenshot, Func<int> frameRateCap)
     {
+        var session = first.Session;
         var exitCode = 0;
         var running = true;
+        var ranAhead = true;
         var deltas = new FrameDeltas();
         using var shown = new ShownWindow(session, own);
         while (running)
@@ -127,6 +132,12 @@ public static class WindowHost
             {
                 running = false;
                 exitCode = 0;
+            }
+            else if (ranAhead)
+            {
+                ranAhead = false;
+                running = first.Running;
+                exitCode = session.ExitCode;
             }
             else
             {

@@ -1,0 +1,45 @@
+using System.Numerics;
+using Vortaline.Game.Hosting;
+
+namespace Vortaline.Desktop;
+
+/// <summary>
+/// The session's first frame, run where the session is put together while the window opens: its logic (the first
+/// scene's starts and layout) is most of the first frame's cost, being code that runs for the first time, and none of
+/// it needs the window. No device can have been read before the window exists, so the frame sees the input a first
+/// frame always sees: nothing pressed, at a real delta of 0. The window's loops then draw it as their first frame.
+/// </summary>
+internal sealed class FirstFrame
+{
+    private FirstFrame(GameSession session, bool running)
+    {
+        Session = session;
+        Running = running;
+    }
+
+    public GameSession Session { get; }
+
+    /// <summary>What the frame returned: false when the run ended in it (a script that quits at once).</summary>
+    public bool Running { get; }
+
+    /// <summary>Runs the first frame for a window of the size <paramref name="options"/> asks for; safe on any thread while nothing else uses the session.</summary>
+    public static FirstFrame RunAhead(GameSession session, WindowOptions options)
+    {
+        var runtime = session.Runtime;
+        runtime.Drawables.RenderScale = options.RenderScale;
+        runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
+        return new FirstFrame(session, session.RunFrame(0f));
+    }
+
+    /// <summary>Lays the interface out again for the window as it opened, when that is not the size the frame was laid out for (a full-screen mode).</summary>
+    public void FitTo(int width, int height)
+    {
+        var runtime = Session.Runtime;
+        var size = new Vector2(width, height);
+        if (runtime.Input.ScreenSize != size)
+        {
+            runtime.Input.ScreenSize = size;
+            runtime.RefreshLayout();
+        }
+    }
+}
