@@ -11,13 +11,17 @@ namespace Vortaline.Desktop;
 /// </summary>
 internal sealed class FirstFrame
 {
-    private FirstFrame(GameSession session, bool running)
+    private FirstFrame(GameSession session, WindowOptions options, bool running)
     {
         Session = session;
+        Options = options;
         Running = running;
     }
 
     public GameSession Session { get; }
+
+    /// <summary>The window the session asks for (the player's settings and the command line).</summary>
+    public WindowOptions Options { get; }
 
     /// <summary>What the frame returned: false when the run ended in it (a script that quits at once).</summary>
     public bool Running { get; }
@@ -28,7 +32,7 @@ internal sealed class FirstFrame
         var runtime = session.Runtime;
         runtime.Drawables.RenderScale = options.RenderScale;
         runtime.Input.ScreenSize = new Vector2(options.Width, options.Height);
-        return new FirstFrame(session, session.RunFrame(0f));
+        return new FirstFrame(session, options, session.RunFrame(0f));
     }
 
     /// <summary>Lays the interface out again for the window as it opened, when that is not the size the frame was laid out for (a full-screen mode).</summary>

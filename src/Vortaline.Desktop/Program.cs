@@ -22,23 +22,18 @@ return Run();
 
 int Run()
 {
-    ScriptRunner? runner = null;
-    if (arguments.Script is { } scriptPath)
-    {
-        try
-        {
-            runner = ScriptRunner.Load(scriptPath);
-        }
-        catch (ScriptFormatException error)
-        {
-            Console.Error.WriteLine(error.Message);
-            return ExitCodes.Failure;
-        }
-    }
-
     // A replay is watched on a data folder of its own, so the player's progress is never touched.
     if (arguments.Replay is { } watched)
     {
+        try
+        {
+            LoadScript();
+        }
+        catch (ScriptFormatException error)
+        {
+            return RefuseScript(error);
+        }
+
         QuietConsole(arguments.Verbose);
         if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
         {
@@ -46,7 +41,7 @@ int Run()
             return ExitCodes.Usage;
         }
 
-        return RunInWindow(viewing.Runtime.Services.Get<PlayerSettingsStore>(), () => viewing);
+        return RunInWindow(() => viewing);
     }
 
     // Given empty, the option is refused rather than taken for the default folder.
@@ -65,19 +60,7 @@ int Run()
     using (var logFile = OpenLogFile(folderLock.Folder, arguments.Verbose))
     {
         var headlessRun = arguments.Headless;
-
-        // The window needs the display settings before it opens; the rest of the game is put together while it opens.
-        var playerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName));
-        var options = new GameOptions
-        {
-            DataDirectory = folderLock.Folder,
-            StartScene = arguments.Scene,
-            AdsEnabled = arguments.AdsEnabled,
-            Headless = headlessRun,
-            PlayerSettings = playerSettings,
-        };
-
-        Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
+        Log.Info($"Vortaline: saved progress in {folderLock.Folder}");
         GameSession? session = null;
 
         // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
@@ -92,35 +75,55 @@ int Run()
             }
         }
 
+        // Run while the window opens: the script and the player's settings are read here too.
         GameSession Start()
         {
-            var runtime = GameSetup.Create(options);
-            if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-            return session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
+            var runner = LoadScript();
+            var runtime = GameSetup.Create(new GameOptions
+            {
+                DataDirectory = folderLock.Folder,
+                StartScene = arguments.Scene,
+                AdsEnabled = arguments.AdsEnabled,
+                Headless = headlessRun,
+                PlayerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName)),
+            });
+            if (!headlessRun) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+            return session = new GameSession(runtime, runner, canTakeScreenshots: !headlessRun);
         }
 
         try
         {
-            return playerSettings is null ? Start().RunHeadless() : RunInWindow(playerSettings, Start);
+            return headlessRun ? Start().RunHeadless() : RunInWindow(Start);
         }
         catch (StartRefusedException refused)
         {
             return Refuse(refused);
         }
+        catch (ScriptFormatException error)
+        {
+            return RefuseScript(error);
+        }
     }
 }
 
-int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
+ScriptRunner? LoadScript() => arguments.Script is { } scriptPath ? ScriptRunner.Load(scriptPath) : null;
+
+// The window opens at the size and mode the command line and the default settings give; it is fitted to the player's
+// settings, read while it opens, before it is shown.
+int RunInWindow(Func<GameSession> start) =>
+    WindowHost.Run(start, WindowOptionsFor(null), session => WindowOptionsFor(session.Runtime.Services.TryGet<PlayerSettingsStore>()));
+
+// The player's display settings, with what the command line asked for overriding them for this run only.
+WindowOptions WindowOptionsFor(PlayerSettingsStore? settings)
 {
-    // The player's display settings, with what the command line asked for overriding them for this run only.
-    var display = settings.Current.Display;
+    var display = settings?.Current.Display ?? new DisplaySettings();
     var width = display.Width;
     var height = display.Height;
     if (arguments.Size is (var askedWidth, var askedHeight))
     {
         width = askedWidth;
         height = askedHeight;
-        settings.SizeForThisRun = (width, height);
+        settings?.SizeForThisRun = (width, height);
     }
 
     var windowMode = arguments.Fullscreen ? DisplaySettings.Borderless
@@ -133,7 +136,7 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
         "4" => 4,
         _ => DisplaySettings.AutoAntiAliasing,
     };
-    return WindowHost.Run(start, new WindowOptions
+    return new WindowOptions
     {
         Width = width,
         Height = height,
@@ -143,7 +146,13 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
         RenderScale = arguments.RenderScale ?? DisplayApplier.RenderScaleOf(display.RenderScale),
         ExitScreenshot = arguments.Screenshot,
         BenchFrames = arguments.BenchFrames,
-    });
+    };
+}
+
+static int RefuseScript(ScriptFormatException error)
+{
+    Console.Error.WriteLine(error.Message);
+    return ExitCodes.Failure;
 }
 
 static int Refuse(StartRefusedException refused)

@@ -19,26 +19,32 @@ public static class WindowHost
     private const int MinimumHeight = 360;
 
     /// <summary>
-    /// Puts the session together (<paramref name="start"/>, on another thread), the interface's fonts and the sound device
-    /// while the window opens, which takes the longest part of the start; returns the session's exit code, or 0 when the player closed the
-    /// window. What <paramref name="start"/> throws is thrown here, after the window has closed.
+    /// Puts the session together (<paramref name="start"/>, on another thread, with its first frame's logic), the
+    /// interface's fonts and the sound device while the window opens, which takes the longest part of the start. The
+    /// window opens hidden at <paramref name="provisional"/>, since the player's settings are read with the session;
+    /// it is fitted to <paramref name="optionsOf"/> the session and shown once the session is ready, so a start that
+    /// fails shows no window. Returns the session's exit code, or 0 when the player closed the window. What
+    /// <paramref name="start"/> throws is thrown here, after the window has closed.
     /// </summary>
-    public static int Run(Func<GameSession> start, WindowOptions options)
+    public static int Run(Func<GameSession> start, WindowOptions provisional, Func<GameSession, WindowOptions> optionsOf)
     {
-        var starting = Task.Run(() => FirstFrame.RunAhead(start(), options));
+        var starting = Task.Run(() =>
+        {
+            var session = start();
+            return FirstFrame.RunAhead(session, optionsOf(session));
+        });
         RaylibLog.Install();
         MouseButtonHook.LookUpAhead();
         var fonts = Task.Run(FontSet.Prepare);
         var sound = Task.Run(() => new SoundMirror());
-        var software = options.Msaa is null && GraphicsDriver.SurelySoftware();
-        OpenWindow(options, multisampled: options.Msaa is not 0 && !software);
-        if (options.Msaa is null && !software && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
+        var software = GraphicsDriver.SurelySoftware();
+        var multisampled = OpenWindow(provisional, software);
+        if (multisampled && provisional.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
         {
             // The samples are only known to be costly once a context tells which driver draws: open again without.
             Log.Info($"Software GL ({renderer}): multisampling off");
-            using var hold = DisplayHold.Take();
-            Raylib.CloseWindow();
-            OpenWindow(options, multisampled: false);
+            software = true;
+            multisampled = ReopenWindow(provisional, software);
         }
 
         FirstFrame first;
@@ -54,6 +60,12 @@ public static class WindowHost
             }
 
             throw;
+        }
+
+        var options = first.Options;
+        if (Raylib.IsWindowReady())
+        {
+            Fit(provisional, options, multisampled, software);
         }
 
         var session = first.Session;
@@ -98,9 +110,11 @@ public static class WindowHost
         return saved ? exitCode : ExitCodes.ProgressNotSaved;
     }
 
-    private static void OpenWindow(WindowOptions options, bool multisampled)
+    /// <summary>Opens the window hidden; returns whether it has four samples a pixel.</summary>
+    private static bool OpenWindow(WindowOptions options, bool software)
     {
-        var flags = ConfigFlags.ResizableWindow;
+        var multisampled = Multisampled(options, software);
+        var flags = ConfigFlags.ResizableWindow | ConfigFlags.HiddenWindow;
         if (multisampled)
         {
             flags |= ConfigFlags.Msaa4xHint;
@@ -113,6 +127,52 @@ public static class WindowHost
 
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(options.Width, options.Height, "Vortaline");
+        return multisampled;
+    }
+
+    /// <summary>Four samples a pixel when asked for, or by default on a graphics card.</summary>
+    private static bool Multisampled(WindowOptions options, bool software) => (options.Msaa ?? (software ? 0 : 4)) > 0;
+
+    private static bool ReopenWindow(WindowOptions options, bool software)
+    {
+        using var hold = DisplayHold.Take();
+        Raylib.CloseWindow();
+        return OpenWindow(options, software);
+    }
+
+    /// <summary>
+    /// Gives the hidden window what the player's settings ask for where the provisional options differed (samples
+    /// only by opening it again), centred as it opened, and shows it.
+    /// </summary>
+    private static void Fit(WindowOptions provisional, WindowOptions options, bool multisampled, bool software)
+    {
+        if (Multisampled(options, software) != multisampled)
+        {
+            ReopenWindow(options, software);
+        }
+        else
+        {
+            if (options.Vsync != provisional.Vsync)
+            {
+                if (options.Vsync)
+                {
+                    Raylib.SetWindowState(ConfigFlags.VSyncHint);
+                }
+                else
+                {
+                    Raylib.ClearWindowState(ConfigFlags.VSyncHint);
+                }
+            }
+
+            if ((options.Width, options.Height) != (provisional.Width, provisional.Height))
+            {
+                var monitor = Raylib.GetCurrentMonitor();
+                Raylib.SetWindowSize(options.Width, options.Height);
+                Raylib.SetWindowPosition((Raylib.GetMonitorWidth(monitor) - options.Width) / 2, (Raylib.GetMonitorHeight(monitor) - options.Height) / 2);
+            }
+        }
+
+        Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
     }
 
     /// <summary>Runs frames until the game ends or the window closes, each at most at the cap the player chose (0: none).</summary>
