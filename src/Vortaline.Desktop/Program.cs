@@ -12,7 +12,7 @@ if (CommandLineOptions.Read(args, out var endedHere) is not { } arguments)
 
 if (arguments.Replay is { } replayFile && arguments.Headless)
 {
-    QuietConsole(arguments.Verbose);
+    LogRouting.Start(arguments.Verbose).UseFile(null);
     var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
     Console.WriteLine(verdict.Line);
     return verdict.ExitCode;
@@ -22,6 +22,8 @@ return Run();
 
 int Run()
 {
+    var logging = LogRouting.Start(arguments.Verbose);
+
     // A replay is watched on a data folder of its own, so the player's progress is never touched.
     if (arguments.Replay is { } watched)
     {
@@ -34,7 +36,7 @@ int Run()
             return RefuseScript(error);
         }
 
-        QuietConsole(arguments.Verbose);
+        logging.UseFile(null);
         if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
         {
             Console.Error.WriteLine(problem);
@@ -46,63 +48,82 @@ int Run()
 
     // Given empty, the option is refused rather than taken for the default folder.
     var folder = arguments.DataDirectory ?? DataFolder.Default();
-    DataFolderLock folderLock;
+
+    // What the run holds until it ends, in the order taken: the folder's lock, the log file, the signal handlers.
+    var held = new List<IDisposable>();
+    GameSession? session = null;
+
+    // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
+    void CloseOnSignal(PosixSignalContext signal)
+    {
+        if (session is { } running)
+        {
+            signal.Cancel = true;
+            running.RequestClose();
+        }
+    }
+
+    // Takes the data folder and puts the game together; a window run does this on another thread while the window opens.
+    GameSession Start()
+    {
+        var folderLock = DataFolderLock.Take(folder);
+        held.Add(folderLock);
+        if (OpenLogFile(folderLock.Folder) is { } logFile)
+        {
+            held.Add(logFile);
+        }
+
+        held.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal));
+        held.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal));
+        Log.Info($"Vortaline: saved progress in {folderLock.Folder}");
+        var runner = LoadScript();
+        var headlessRun = arguments.Headless;
+        var runtime = GameSetup.Create(new GameOptions
+        {
+            DataDirectory = folderLock.Folder,
+            StartScene = arguments.Scene,
+            AdsEnabled = arguments.AdsEnabled,
+            Headless = headlessRun,
+            PlayerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName)),
+        });
+        if (!headlessRun) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+        return session = new GameSession(runtime, runner, canTakeScreenshots: !headlessRun);
+    }
+
     try
     {
-        folderLock = DataFolderLock.Take(folder);
+        return arguments.Headless ? Start().RunHeadless() : RunInWindow(Start);
     }
     catch (StartRefusedException refused)
     {
         return Refuse(refused);
     }
-
-    using (folderLock)
-    using (var logFile = OpenLogFile(folderLock.Folder, arguments.Verbose))
+    catch (ScriptFormatException error)
     {
-        var headlessRun = arguments.Headless;
-        Log.Info($"Vortaline: saved progress in {folderLock.Folder}");
-        GameSession? session = null;
-
-        // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal);
-        void CloseOnSignal(PosixSignalContext signal)
+        return RefuseScript(error);
+    }
+    finally
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
         {
-            if (session is { } running)
-            {
-                signal.Cancel = true;
-                running.RequestClose();
-            }
+            held[i].Dispose();
         }
+    }
 
-        // Run while the window opens: the script and the player's settings are read here too.
-        GameSession Start()
-        {
-            var runner = LoadScript();
-            var runtime = GameSetup.Create(new GameOptions
-            {
-                DataDirectory = folderLock.Folder,
-                StartScene = arguments.Scene,
-                AdsEnabled = arguments.AdsEnabled,
-                Headless = headlessRun,
-                PlayerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName)),
-            });
-            if (!headlessRun) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-            return session = new GameSession(runtime, runner, canTakeScreenshots: !headlessRun);
-        }
-
+    LogFile? OpenLogFile(string dataFolder)
+    {
+        LogFile? file = null;
         try
         {
-            return headlessRun ? Start().RunHeadless() : RunInWindow(Start);
+            file = LogFile.Open(Path.Combine(dataFolder, "vortaline.log"));
         }
-        catch (StartRefusedException refused)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Refuse(refused);
+            Log.Warning($"No log file in {dataFolder}: {error.Message}");
         }
-        catch (ScriptFormatException error)
-        {
-            return RefuseScript(error);
-        }
+
+        logging.UseFile(file);
+        return file;
     }
 }
 
@@ -160,32 +181,3 @@ static int Refuse(StartRefusedException refused)
     Console.Error.WriteLine(refused.Message);
     return refused.ExitCode;
 }
-
-// Every line goes to the file; the console shows warnings and errors only, unless asked for more.
-static LogFile? OpenLogFile(string folder, bool verbose)
-{
-    LogFile? file = null;
-    try
-    {
-        file = LogFile.Open(Path.Combine(folder, "vortaline.log"));
-    }
-    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-    {
-        Log.Warning($"No log file in {folder}: {error.Message}");
-    }
-
-    SendLog(file, verbose);
-    return file;
-}
-
-// The console shows warnings and errors only, unless asked for more.
-static void QuietConsole(bool verbose) => SendLog(null, verbose);
-
-static void SendLog(LogFile? file, bool verbose) => Log.SetSink((level, message) =>
-{
-    file?.Write(level, message);
-    if (verbose || level != LogLevel.Info)
-    {
-        Log.WriteToStandardError(level, message);
-    }
-});

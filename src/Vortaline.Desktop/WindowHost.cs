@@ -28,15 +28,18 @@ public static class WindowHost
     /// </summary>
     public static int Run(Func<GameSession> start, WindowOptions provisional, Func<GameSession, WindowOptions> optionsOf)
     {
-        var starting = Task.Run(() =>
-        {
-            var session = start();
-            return FirstFrame.RunAhead(session, optionsOf(session));
-        });
         RaylibLog.Install();
-        MouseButtonHook.LookUpAhead();
-        var fonts = Task.Run(FontSet.Prepare);
-        var sound = Task.Run(() => new SoundMirror());
+
+        // On a thread of its own, so that the thread pool's start is not on the window's way either.
+        var starting = new Task<Started>(() =>
+        {
+            MouseButtonHook.LookUpAhead();
+            var fonts = Task.Run(FontSet.Prepare);
+            var sound = Task.Run(() => new SoundMirror());
+            var session = start();
+            return new Started(FirstFrame.RunAhead(session, optionsOf(session)), fonts, sound);
+        });
+        new Thread(starting.RunSynchronously) { Name = "Game setup", IsBackground = true }.Start();
         var software = GraphicsDriver.SurelySoftware();
         var multisampled = OpenWindow(provisional, software);
         if (multisampled && provisional.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
@@ -47,10 +50,10 @@ public static class WindowHost
             multisampled = ReopenWindow(provisional, software);
         }
 
-        FirstFrame first;
+        Started started;
         try
         {
-            first = starting.GetAwaiter().GetResult();
+            started = starting.GetAwaiter().GetResult();
         }
         catch
         {
@@ -62,6 +65,7 @@ public static class WindowHost
             throw;
         }
 
+        var (first, fonts, sound) = started;
         var options = first.Options;
         if (Raylib.IsWindowReady())
         {
@@ -109,6 +113,8 @@ public static class WindowHost
 
         return saved ? exitCode : ExitCodes.ProgressNotSaved;
     }
+
+    private sealed record Started(FirstFrame First, Task<FontSet.Prepared[]?> Fonts, Task<SoundMirror> Sound);
 
     /// <summary>Opens the window hidden; returns whether it has four samples a pixel.</summary>
     private static bool OpenWindow(WindowOptions options, bool software)

@@ -23,7 +23,8 @@ internal static unsafe class MouseButtonHook
 
     /// <summary>
     /// Starts finding the window library's functions on another thread, as the window opens: reading the library's
-    /// symbol table takes some milliseconds, which the first frame would otherwise wait for. Call on the window's thread.
+    /// symbol table takes some milliseconds, which the first frame would otherwise wait for. Call before the window's
+    /// devices are made, with a happens-before towards them (the thread that opens the window waits for the one that calls this).
     /// </summary>
     public static void LookUpAhead() => _lookUp ??= Task.Run(LookUp);
 
