@@ -29,18 +29,18 @@ public static class WindowHost
     public static int Run(Func<GameSession> start, WindowOptions provisional, Func<GameSession, WindowOptions> optionsOf)
     {
         RaylibLog.Install();
+        var software = GraphicsDriver.SurelySoftware();
 
         // On a thread of its own, so that the thread pool's start is not on the window's way either.
         var starting = new Task<Started>(() =>
         {
             MouseButtonHook.LookUpAhead();
-            var fonts = Task.Run(FontSet.Prepare);
+            var ui = Task.Run(UiPainter.Prepare);
             var sound = Task.Run(() => new SoundMirror());
             var session = start();
-            return new Started(FirstFrame.RunAhead(session, optionsOf(session)), fonts, sound);
+            return new Started(FirstFrame.RunAhead(session, optionsOf(session)), ui, sound);
         });
         new Thread(starting.RunSynchronously) { Name = "Game setup", IsBackground = true }.Start();
-        var software = GraphicsDriver.SurelySoftware();
         var multisampled = OpenWindow(provisional, software);
         if (multisampled && provisional.Msaa is null && Raylib.IsWindowReady() && GraphicsDriver.Renderer() is var renderer && GraphicsDriver.IsSoftware(renderer))
         {
@@ -65,7 +65,7 @@ public static class WindowHost
             throw;
         }
 
-        var (first, fonts, sound) = started;
+        var (first, ui, sound) = started;
         var options = first.Options;
         if (Raylib.IsWindowReady())
         {
@@ -94,7 +94,7 @@ public static class WindowHost
         Raylib.SetTargetFPS(0);
         first.FitTo(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
-        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), FontSet.Load(fonts.GetAwaiter().GetResult()), sound.GetAwaiter().GetResult());
+        var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), ui.GetAwaiter().GetResult(), sound.GetAwaiter().GetResult());
         session.Runtime.Services.Set<IReplayViewing>(new ReplaysBeside(session, ReplayWindow.OpenBeside));
         int exitCode;
         bool saved;
@@ -114,7 +114,7 @@ public static class WindowHost
         return saved ? exitCode : ExitCodes.ProgressNotSaved;
     }
 
-    private sealed record Started(FirstFrame First, Task<FontSet.Prepared[]?> Fonts, Task<SoundMirror> Sound);
+    private sealed record Started(FirstFrame First, Task<UiPainter.Parts> Ui, Task<SoundMirror> Sound);
 
     /// <summary>Opens the window hidden; returns whether it has four samples a pixel.</summary>
     private static bool OpenWindow(WindowOptions options, bool software)
@@ -271,7 +271,7 @@ public static class WindowHost
             var settings = watched.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
             watched.Runtime.Drawables.RenderScale = session.Runtime.Drawables.RenderScale;
             own.StandStill();
-            _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), FontSet.Load(FontSet.Prepare()), new SoundMirror(ownsDevice: false));
+            _beside = new GameWindow(watched.Runtime, new DisplayApplier(settings, watched.Runtime.Drawables, benchmarking: false), UiPainter.Prepare(), new SoundMirror(ownsDevice: false));
             _besideSession = watched;
         }
 

@@ -81,5 +81,6 @@ internal static unsafe class MouseButtonHook
         }
     }
 
-    private readonly record struct LibraryFunctions(bool Found, nint[] Addresses, string Reason);
+    // A class, whose task shares the code compiled ahead for reference types, where a struct's would be compiled as the first frame waits.
+    private sealed record LibraryFunctions(bool Found, nint[] Addresses, string Reason);
 }
