@@ -10,7 +10,7 @@ namespace Vortaline.Desktop;
 internal sealed class LogRouting
 {
     private readonly bool _verbose;
-    private readonly List<(LogLevel Level, string Message)> _early = [];
+    private readonly List<KeptLine> _early = [];
     private LogFile? _file;
     private bool _fileChosen;
 
@@ -31,9 +31,9 @@ internal sealed class LogRouting
         {
             _file = file;
             _fileChosen = true;
-            foreach (var (level, message) in _early)
+            foreach (var line in _early)
             {
-                file?.Write(level, message);
+                file?.Write(line.Level, line.Message);
             }
 
             _early.Clear();
@@ -50,7 +50,7 @@ internal sealed class LogRouting
             }
             else
             {
-                _early.Add((level, message));
+                _early.Add(new KeptLine(level, message));
             }
         }
 
@@ -59,4 +59,7 @@ internal sealed class LogRouting
             Log.WriteToStandardError(level, message);
         }
     }
+
+    // A class: a list of a struct would be compiled as the start runs, a list of a class shares code compiled ahead.
+    private sealed record KeptLine(LogLevel Level, string Message);
 }
