@@ -9,22 +9,15 @@ namespace Vortaline.Desktop;
 /// it needs the window. No device can have been read before the window exists, so the frame sees the input a first
 /// frame always sees: nothing pressed, at a real delta of 0. The window's loops then draw it as their first frame.
 /// </summary>
-internal sealed class FirstFrame
+internal sealed class FirstFrame(GameSession session, WindowOptions options, bool running)
 {
-    private FirstFrame(GameSession session, WindowOptions options, bool running)
-    {
-        Session = session;
-        Options = options;
-        Running = running;
-    }
-
-    public GameSession Session { get; }
+    public GameSession Session { get; } = session;
 
     /// <summary>The window the session asks for (the player's settings and the command line).</summary>
-    public WindowOptions Options { get; }
+    public WindowOptions Options { get; } = options;
 
     /// <summary>What the frame returned: false when the run ended in it (a script that quits at once).</summary>
-    public bool Running { get; }
+    public bool Running { get; } = running;
 
     /// <summary>Runs the first frame for a window of the size <paramref name="options"/> asks for; safe on any thread while nothing else uses the session.</summary>
     public static FirstFrame RunAhead(GameSession session, WindowOptions options)
