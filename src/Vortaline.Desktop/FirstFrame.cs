@@ -1,4 +1,5 @@
 using System.Numerics;
+using Raylib_cs;
 using Vortaline.Game.Hosting;
 
 namespace Vortaline.Desktop;
@@ -28,11 +29,14 @@ internal sealed class FirstFrame(GameSession session, WindowOptions options, boo
         return new FirstFrame(session, options, session.RunFrame(0f));
     }
 
-    /// <summary>Lays the interface out again for the window as it opened, when that is not the size the frame was laid out for (a full-screen mode).</summary>
-    public void FitTo(int width, int height)
+    /// <summary>
+    /// Lays the interface out again for the window's picture as the frame is about to be drawn, when that is not the
+    /// size the frame was laid out for (a size or mode the window took after it opened, as a frame reads it at its start).
+    /// </summary>
+    public void FitToWindow()
     {
         var runtime = Session.Runtime;
-        var size = new Vector2(width, height);
+        var size = new Vector2(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         if (runtime.Input.ScreenSize != size)
         {
             runtime.Input.ScreenSize = size;

@@ -50,6 +50,7 @@ internal static class FrameBench
         var running = first.Running;
 
         // The first frame's logic ran while the window opened; the first frame measured is its drawing.
+        first.FitToWindow();
         Raylib.BeginDrawing();
         window.Draw();
         Raylib.EndDrawing();

@@ -18,6 +18,8 @@ public static class WindowHost
     private const int MinimumWidth = 640;
     private const int MinimumHeight = 360;
 
+    private const double MaxResizeWaitSeconds = 0.25;
+
     /// <summary>
     /// Puts the session together (<paramref name="start"/>, on another thread, with its first frame's logic), the
     /// interface's fonts and the sound device while the window opens, which takes the longest part of the start. The
@@ -92,7 +94,6 @@ public static class WindowHost
 
         // The cap is kept by RunUntilClosed itself, so that the automatic render scale sees a frame's work apart from its wait.
         Raylib.SetTargetFPS(0);
-        first.FitTo(Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
         var settings = session.Runtime.Services.TryGet<PlayerSettingsStore>() ?? PlayerSettingsStore.InMemory();
         var window = new GameWindow(session.Runtime, new DisplayApplier(settings, session.Runtime.Drawables, options.BenchFrames > 0), ui.GetAwaiter().GetResult(), sound.GetAwaiter().GetResult());
         session.Runtime.Services.Set<IReplayViewing>(new ReplaysBeside(session, ReplayWindow.OpenBeside));
@@ -173,12 +174,30 @@ public static class WindowHost
             if ((options.Width, options.Height) != (provisional.Width, provisional.Height))
             {
                 var monitor = Raylib.GetCurrentMonitor();
+                var opened = (Raylib.GetRenderWidth(), Raylib.GetRenderHeight());
                 Raylib.SetWindowSize(options.Width, options.Height);
                 Raylib.SetWindowPosition((Raylib.GetMonitorWidth(monitor) - options.Width) / 2, (Raylib.GetMonitorHeight(monitor) - options.Height) / 2);
+                Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+                AwaitResize(opened);
+                return;
             }
         }
 
         Raylib.ClearWindowState(ConfigFlags.HiddenWindow);
+    }
+
+    /// <summary>
+    /// The window's picture takes a new size once the window system has answered, and until then the first frame
+    /// would be drawn at the old one into the resized window: waits for the answer, a moment at most.
+    /// </summary>
+    private static void AwaitResize((int Width, int Height) opened)
+    {
+        var waiting = Stopwatch.StartNew();
+        while ((Raylib.GetRenderWidth(), Raylib.GetRenderHeight()) == opened && waiting.Elapsed.TotalSeconds < MaxResizeWaitSeconds)
+        {
+            Raylib.WaitTime(0.001);
+            Raylib.PollInputEvents();
+        }
     }
 
     /// <summary>Runs frames until the game ends or the window closes, each at most at the cap the player chose (0: none).</summary>
@@ -202,6 +221,7 @@ public static class WindowHost
             else if (ranAhead)
             {
                 ranAhead = false;
+                first.FitToWindow();
                 running = first.Running;
                 exitCode = session.ExitCode;
             }
