@@ -44,9 +44,17 @@ internal static class FrameBench
 
     private static readonly Color FillColor = new(40, 48, 64, 255);
 
-    public static int Run(GameSession session, GameWindow window, int frames)
+    public static int Run(FirstFrame first, GameWindow window, int frames)
     {
-        var running = GameFrame(session, window, out _);
+        var session = first.Session;
+        var running = first.Running;
+
+        // The first frame's logic ran while the window opened; the first frame measured is its drawing.
+        first.FitToWindow();
+        Raylib.BeginDrawing();
+        window.Draw();
+        Raylib.EndDrawing();
+        window.SyncAudio();
         var firstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
         for (var warm = 1; running && warm < MaxWarmUpFrames && (warm < WarmUpFrames || session.Runtime.Scenes.ActiveSceneName.Length == 0); warm++)
         {

@@ -27,14 +27,14 @@ internal sealed class GameWindow : IDisposable
     private readonly List<Text> _sceneTexts = [];
     private bool _sceneLoaded = true;
 
-    public GameWindow(Runtime runtime, DisplayApplier display, FontSet fonts, SoundMirror sound)
+    public GameWindow(Runtime runtime, DisplayApplier display, UiPainter.Parts ui, SoundMirror sound)
     {
         _runtime = runtime;
         _display = display;
         _sound = sound;
         _autoScale = new AutoRenderScale(AutoRenderScale.BudgetOf(Raylib.GetMonitorRefreshRate(Raylib.GetCurrentMonitor())));
         _streaks = new SpeedStreaksRenderer(runtime);
-        _ui = new UiPainter(fonts);
+        _ui = new UiPainter(ui);
         runtime.Scenes.SceneLoaded += _ => _sceneLoaded = true;
     }
 

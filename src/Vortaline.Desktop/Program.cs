@@ -12,7 +12,7 @@ if (CommandLineOptions.Read(args, out var endedHere) is not { } arguments)
 
 if (arguments.Replay is { } replayFile && arguments.Headless)
 {
-    QuietConsole(arguments.Verbose);
+    LogRouting.Start(arguments.Verbose).UseFile(null);
     var verdict = Vortaline.Game.Replays.ReplayCheck.Run(replayFile, Path.Combine(AppContext.BaseDirectory, "content"));
     Console.WriteLine(verdict.Line);
     return verdict.ExitCode;
@@ -22,105 +22,129 @@ return Run();
 
 int Run()
 {
-    ScriptRunner? runner = null;
-    if (arguments.Script is { } scriptPath)
-    {
-        try
-        {
-            runner = ScriptRunner.Load(scriptPath);
-        }
-        catch (ScriptFormatException error)
-        {
-            Console.Error.WriteLine(error.Message);
-            return ExitCodes.Failure;
-        }
-    }
+    var logging = LogRouting.Start(arguments.Verbose);
 
     // A replay is watched on a data folder of its own, so the player's progress is never touched.
     if (arguments.Replay is { } watched)
     {
-        QuietConsole(arguments.Verbose);
+        try
+        {
+            LoadScript();
+        }
+        catch (ScriptFormatException error)
+        {
+            return RefuseScript(error);
+        }
+
+        logging.UseFile(null);
         if (ReplayWindow.Open(watched, out var problem) is not { } viewing)
         {
             Console.Error.WriteLine(problem);
             return ExitCodes.Usage;
         }
 
-        return RunInWindow(viewing.Runtime.Services.Get<PlayerSettingsStore>(), () => viewing);
+        return RunInWindow(() => viewing);
     }
 
     // Given empty, the option is refused rather than taken for the default folder.
     var folder = arguments.DataDirectory ?? DataFolder.Default();
-    DataFolderLock folderLock;
-    try
+
+    // What the run holds until it ends, in the order taken: the folder's lock, the log file, the signal handlers.
+    var held = new List<IDisposable>();
+    GameSession? session = null;
+
+    // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
+    void CloseOnSignal(PosixSignalContext signal)
     {
-        folderLock = DataFolderLock.Take(folder);
-    }
-    catch (StartRefusedException refused)
-    {
-        return Refuse(refused);
+        if (session is { } running)
+        {
+            signal.Cancel = true;
+            running.RequestClose();
+        }
     }
 
-    using (folderLock)
-    using (var logFile = OpenLogFile(folderLock.Folder, arguments.Verbose))
+    // Takes the data folder and puts the game together; a window run does this on another thread while the window opens.
+    GameSession Start()
     {
+        var folderLock = DataFolderLock.Take(folder);
+        held.Add(folderLock);
+        if (OpenLogFile(folderLock.Folder) is { } logFile)
+        {
+            held.Add(logFile);
+        }
+
+        held.Add(PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal));
+        held.Add(PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal));
+        Log.Info($"Vortaline: saved progress in {folderLock.Folder}");
+        var runner = LoadScript();
         var headlessRun = arguments.Headless;
-
-        // The window needs the display settings before it opens; the rest of the game is put together while it opens.
-        var playerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName));
-        var options = new GameOptions
+        var runtime = GameSetup.Create(new GameOptions
         {
             DataDirectory = folderLock.Folder,
             StartScene = arguments.Scene,
             AdsEnabled = arguments.AdsEnabled,
             Headless = headlessRun,
-            PlayerSettings = playerSettings,
-        };
+            PlayerSettings = headlessRun ? null : PlayerSettingsStore.Open(Path.Combine(folderLock.Folder, PlayerSettingsStore.FileName)),
+        });
+        if (!headlessRun) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
+        return session = new GameSession(runtime, runner, canTakeScreenshots: !headlessRun);
+    }
 
-        Log.Info($"Vortaline: saved progress in {options.DataDirectory}");
-        GameSession? session = null;
-
-        // Ended by the system or a closing terminal, the game saves and closes as when its window is closed.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, CloseOnSignal);
-        using var hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, CloseOnSignal);
-        void CloseOnSignal(PosixSignalContext signal)
+    try
+    {
+        return arguments.Headless ? Start().RunHeadless() : RunInWindow(Start);
+    }
+    catch (StartRefusedException refused)
+    {
+        return Refuse(refused);
+    }
+    catch (ScriptFormatException error)
+    {
+        return RefuseScript(error);
+    }
+    finally
+    {
+        for (var i = held.Count - 1; i >= 0; i--)
         {
-            if (session is { } running)
-            {
-                signal.Cancel = true;
-                running.RequestClose();
-            }
+            held[i].Dispose();
         }
+    }
 
-        GameSession Start()
-        {
-            var runtime = GameSetup.Create(options);
-            if (!options.Headless) runtime.Services.Set<Vortaline.Game.Platform.IClipboard>(new Vortaline.Desktop.Platform.RaylibClipboard());
-            return session = new GameSession(runtime, runner, canTakeScreenshots: !options.Headless);
-        }
-
+    LogFile? OpenLogFile(string dataFolder)
+    {
+        LogFile? file = null;
         try
         {
-            return playerSettings is null ? Start().RunHeadless() : RunInWindow(playerSettings, Start);
+            file = LogFile.Open(Path.Combine(dataFolder, "vortaline.log"));
         }
-        catch (StartRefusedException refused)
+        catch (Exception error) when (error is IOException or UnauthorizedAccessException)
         {
-            return Refuse(refused);
+            Log.Warning($"No log file in {dataFolder}: {error.Message}");
         }
+
+        logging.UseFile(file);
+        return file;
     }
 }
 
-int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
+ScriptRunner? LoadScript() => arguments.Script is { } scriptPath ? ScriptRunner.Load(scriptPath) : null;
+
+// The window opens at the size and mode the command line and the default settings give; it is fitted to the player's
+// settings, read while it opens, before it is shown.
+int RunInWindow(Func<GameSession> start) =>
+    WindowHost.Run(start, WindowOptionsFor(null), session => WindowOptionsFor(session.Runtime.Services.TryGet<PlayerSettingsStore>()));
+
+// The player's display settings, with what the command line asked for overriding them for this run only.
+WindowOptions WindowOptionsFor(PlayerSettingsStore? settings)
 {
-    // The player's display settings, with what the command line asked for overriding them for this run only.
-    var display = settings.Current.Display;
+    var display = settings?.Current.Display ?? new DisplaySettings();
     var width = display.Width;
     var height = display.Height;
     if (arguments.Size is (var askedWidth, var askedHeight))
     {
         width = askedWidth;
         height = askedHeight;
-        settings.SizeForThisRun = (width, height);
+        settings?.SizeForThisRun = (width, height);
     }
 
     var windowMode = arguments.Fullscreen ? DisplaySettings.Borderless
@@ -133,7 +157,7 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
         "4" => 4,
         _ => DisplaySettings.AutoAntiAliasing,
     };
-    return WindowHost.Run(start, new WindowOptions
+    return new WindowOptions
     {
         Width = width,
         Height = height,
@@ -143,7 +167,13 @@ int RunInWindow(PlayerSettingsStore settings, Func<GameSession> start)
         RenderScale = arguments.RenderScale ?? DisplayApplier.RenderScaleOf(display.RenderScale),
         ExitScreenshot = arguments.Screenshot,
         BenchFrames = arguments.BenchFrames,
-    });
+    };
+}
+
+static int RefuseScript(ScriptFormatException error)
+{
+    Console.Error.WriteLine(error.Message);
+    return ExitCodes.Failure;
 }
 
 static int Refuse(StartRefusedException refused)
@@ -151,32 +181,3 @@ static int Refuse(StartRefusedException refused)
     Console.Error.WriteLine(refused.Message);
     return refused.ExitCode;
 }
-
-// Every line goes to the file; the console shows warnings and errors only, unless asked for more.
-static LogFile? OpenLogFile(string folder, bool verbose)
-{
-    LogFile? file = null;
-    try
-    {
-        file = LogFile.Open(Path.Combine(folder, "vortaline.log"));
-    }
-    catch (Exception error) when (error is IOException or UnauthorizedAccessException)
-    {
-        Log.Warning($"No log file in {folder}: {error.Message}");
-    }
-
-    SendLog(file, verbose);
-    return file;
-}
-
-// The console shows warnings and errors only, unless asked for more.
-static void QuietConsole(bool verbose) => SendLog(null, verbose);
-
-static void SendLog(LogFile? file, bool verbose) => Log.SetSink((level, message) =>
-{
-    file?.Write(level, message);
-    if (verbose || level != LogLevel.Info)
-    {
-        Log.WriteToStandardError(level, message);
-    }
-});

@@ -19,6 +19,14 @@ internal static unsafe class MouseButtonHook
     private static PointerEdges? _edges;
     private static delegate* unmanaged<nint, int, int, int, void> _libraryHandler;
     private static bool _installed;
+    private static Task<LibraryFunctions>? _lookUp;
+
+    /// <summary>
+    /// Starts finding the window library's functions on another thread, as the window opens: reading the library's
+    /// symbol table takes some milliseconds, which the first frame would otherwise wait for. Call before the window's
+    /// devices are made, with a happens-before towards them (the thread that opens the window waits for the one that calls this).
+    /// </summary>
+    public static void LookUpAhead() => _lookUp ??= Task.Run(LookUp);
 
     /// <summary>Routes the open window's left-button events into the recorder; returns why not when it cannot.</summary>
     public static bool TryInstall(PointerEdges edges, out string reason)
@@ -30,7 +38,9 @@ internal static unsafe class MouseButtonHook
             return true;
         }
 
-        if (!WindowLibrarySymbols.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var functions, out reason))
+        var (found, functions, whyNot) = _lookUp?.GetAwaiter().GetResult() ?? LookUp();
+        reason = whyNot;
+        if (!found)
         {
             return false;
         }
@@ -50,6 +60,12 @@ internal static unsafe class MouseButtonHook
         return true;
     }
 
+    private static LibraryFunctions LookUp()
+    {
+        var found = WindowLibrarySymbols.TryFind(["glfwGetCurrentContext", "glfwSetMouseButtonCallback"], out var functions, out var reason);
+        return new LibraryFunctions(found, functions, reason);
+    }
+
     [UnmanagedCallersOnly]
     private static void OnButton(nint window, int button, int action, int modifiers)
     {
@@ -64,4 +80,7 @@ internal static unsafe class MouseButtonHook
             _edges?.Record(action == Press, Raylib.GetMousePosition());
         }
     }
+
+    // A class, whose task shares the code compiled ahead for reference types, where a struct's would be compiled as the first frame waits.
+    private sealed record LibraryFunctions(bool Found, nint[] Addresses, string Reason);
 }

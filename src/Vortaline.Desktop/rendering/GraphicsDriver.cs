@@ -7,6 +7,9 @@ internal static partial class GraphicsDriver
 {
     private const int GlRenderer = 0x1F01;
 
+    /// <summary>The C library's F_OK: whether a path exists at all.</summary>
+    private const int FileExists = 0;
+
     private static readonly string[] SoftwareRenderers = ["llvmpipe", "softpipe", "swrast", "Software Rasterizer"];
 
     /// <summary>The current context's renderer name; empty when the GL library cannot be asked.</summary>
@@ -36,7 +39,28 @@ internal static partial class GraphicsDriver
             return true;
         }
 
-        return OperatingSystem.IsLinux() && !Directory.Exists("/dev/dri") && !File.Exists("/dev/nvidia0") && !File.Exists("/dev/dxg");
+        return OperatingSystem.IsLinux() && !Exists("/dev/dri"u8) && !Exists("/dev/nvidia0"u8) && !Exists("/dev/dxg"u8);
+    }
+
+    /// <summary>
+    /// Asked of the C library: a process's first <see cref="Directory.Exists"/> takes some 2 ms, which the window's
+    /// opening would wait for.
+    /// </summary>
+    private static unsafe bool Exists(ReadOnlySpan<byte> path)
+    {
+        try
+        {
+            // A UTF-8 literal ends in a zero byte past its span.
+            fixed (byte* name = path)
+            {
+                return Access(name, FileExists) == 0;
+            }
+        }
+        catch (Exception failure) when (failure is DllNotFoundException or EntryPointNotFoundException)
+        {
+            var name = System.Text.Encoding.ASCII.GetString(path);
+            return Directory.Exists(name) || File.Exists(name);
+        }
     }
 
     public static bool IsSoftware(string renderer)
@@ -51,6 +75,9 @@ internal static partial class GraphicsDriver
 
         return false;
     }
+
+    [LibraryImport("libc", EntryPoint = "access")]
+    private static unsafe partial int Access(byte* path, int mode);
 
     [LibraryImport("libGL.so.1", EntryPoint = "glGetString")]
     private static partial nint GetString(int name);

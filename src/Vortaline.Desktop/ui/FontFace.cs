@@ -12,7 +12,11 @@ internal sealed unsafe class FontFace
     private Font _font;
     private Image? _atlas;
 
-    /// <param name="atlas">The glyphs' picture, put on the graphics card when a glyph of this size is first drawn; null when <paramref name="font"/> has its texture.</param>
+    // Which glyphs of the atlas are on the graphics card, and room for one glyph's pixels on their way there.
+    private readonly bool[]? _onCard;
+    private byte[]? _glyphPixels;
+
+    /// <param name="atlas">The glyphs' picture (gray and alpha), each glyph put on the graphics card when first drawn; null when <paramref name="font"/> has its texture.</param>
     public FontFace(Font font, bool owned, Image? atlas = null)
     {
         _font = font;
@@ -27,6 +31,10 @@ internal sealed unsafe class FontFace
         }
 
         _fallbackGlyph = _glyphIndex.GetValueOrDefault('?');
+        if (atlas is not null)
+        {
+            _onCard = new bool[font.GlyphCount];
+        }
     }
 
     /// <summary>False for raylib's built-in font, which raylib frees itself.</summary>
@@ -51,10 +59,11 @@ internal sealed unsafe class FontFace
             pen.Y + (info.OffsetY - padding) * scale,
             from.Width * scale,
             from.Height * scale);
-        Raylib.DrawTexturePro(Texture(), from, to, Vector2.Zero, 0f, tint);
+        PutOnCard(glyph);
+        Raylib.DrawTexturePro(_font.Texture, from, to, Vector2.Zero, 0f, tint);
     }
 
-    /// <summary>Frees the texture and glyphs of an owned face, and the picture of one never drawn.</summary>
+    /// <summary>Frees the texture and glyphs of an owned face, and its picture.</summary>
     public void Unload()
     {
         if (_atlas is { } atlas)
@@ -69,17 +78,70 @@ internal sealed unsafe class FontFace
         }
     }
 
-    /// <summary>The first frame draws few of the sizes: uploading all of them waited for by the first frame cost some 10 ms.</summary>
-    private Texture2D Texture()
+    /// <summary>
+    /// Puts a glyph on the graphics card when it is first drawn, with a texel of its neighbourhood for the filter: the
+    /// first frame draws a few glyphs of each size, and uploading whole atlases (the largest is 2048 x 1024) waited for
+    /// by the first frame cost some 5 ms.
+    /// </summary>
+    private void PutOnCard(int glyph)
     {
-        if (_atlas is { } atlas)
+        if (_onCard is null || _onCard[glyph] || _atlas is not { } atlas)
         {
-            _atlas = null;
-            _font.Texture = Raylib.LoadTextureFromImage(atlas);
-            Raylib.UnloadImage(atlas);
+            return;
+        }
+
+        if (_font.Texture.Id == 0)
+        {
+            _font.Texture = new Texture2D
+            {
+                Id = Rlgl.LoadTexture(null, atlas.Width, atlas.Height, atlas.Format, 1),
+                Width = atlas.Width,
+                Height = atlas.Height,
+                Mipmaps = 1,
+                Format = atlas.Format,
+            };
             Raylib.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         }
 
-        return _font.Texture;
+        var source = _font.Recs[glyph];
+        var reach = _font.GlyphPadding + 1;
+        var left = Math.Max(0, (int)source.X - reach);
+        var top = Math.Max(0, (int)source.Y - reach);
+        var right = Math.Min(atlas.Width, (int)MathF.Ceiling(source.X + source.Width) + reach);
+        var bottom = Math.Min(atlas.Height, (int)MathF.Ceiling(source.Y + source.Height) + reach);
+        // Font atlases are drawn in gray and alpha.
+        const int BytesPerTexel = 2;
+        var rowBytes = (right - left) * BytesPerTexel;
+        var needed = rowBytes * (bottom - top);
+        if (_glyphPixels is null || _glyphPixels.Length < needed)
+        {
+            // Once per face, at the size of its largest glyph, so that a glyph first shown mid-game allocates nothing.
+            _glyphPixels = new byte[Math.Max(needed, LargestGlyphBytes(reach, BytesPerTexel))];
+        }
+
+        var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerTexel);
+        for (var row = top; row < bottom; row++)
+        {
+            pixels.Slice((row * atlas.Width + left) * BytesPerTexel, rowBytes).CopyTo(_glyphPixels.AsSpan((row - top) * rowBytes));
+        }
+
+        fixed (byte* data = _glyphPixels)
+        {
+            Raylib.UpdateTextureRec(_font.Texture, new Rectangle(left, top, right - left, bottom - top), data);
+        }
+
+        _onCard[glyph] = true;
+    }
+
+    private int LargestGlyphBytes(int reach, int bytesPerTexel)
+    {
+        var largest = 0;
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            var rect = _font.Recs[i];
+            largest = Math.Max(largest, ((int)MathF.Ceiling(rect.Width) + 2 * reach + 1) * ((int)MathF.Ceiling(rect.Height) + 2 * reach + 1) * bytesPerTexel);
+        }
+
+        return largest;
     }
 }

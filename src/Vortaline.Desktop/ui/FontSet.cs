@@ -78,7 +78,10 @@ internal sealed unsafe class FontSet : IDisposable
         return atlases;
     }
 
-    /// <summary>The faces of the prepared atlases, each put on the graphics card when first drawn (the window must be open), or raylib's own font without them.</summary>
+    /// <summary>
+    /// The faces of the prepared atlases, each put on the graphics card when first drawn (the window must be open
+    /// then), or raylib's own font without them (the window must be open now); with atlases, safe on any thread.
+    /// </summary>
     public static FontSet Load(Prepared[]? prepared)
     {
         if (prepared is null)

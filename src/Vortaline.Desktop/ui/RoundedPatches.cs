@@ -18,8 +18,18 @@ internal sealed class RoundedPatches : IDisposable
 
     private const float SoftRim = 0.25f;
 
-    private readonly Texture2D _crisp = LoadDisc(CrispRim);
-    private readonly Texture2D _soft = LoadDisc(SoftRim);
+    private readonly Texture2D _crisp;
+    private readonly Texture2D _soft;
+
+    /// <summary>Puts the discs' pictures on the graphics card (the window must be open) and frees them.</summary>
+    public RoundedPatches(Discs discs)
+    {
+        _crisp = Load(discs.Crisp);
+        _soft = Load(discs.Soft);
+    }
+
+    /// <summary>Draws the discs' pictures; needs no window, so it runs while the window opens.</summary>
+    public static Discs Prepare() => new(DrawDisc(CrispRim), DrawDisc(SoftRim));
 
     /// <summary>A rectangle whose corners are quarter circles of a radius, clamped to half its shorter side.</summary>
     public void Fill(Rectangle rect, float radius, Color color) => Draw(_crisp, rect, radius, color);
@@ -76,7 +86,7 @@ internal sealed class RoundedPatches : IDisposable
     }
 
     /// <summary>A white disc filling the square picture, opaque inside and fading to clear over its rim.</summary>
-    private static unsafe Texture2D LoadDisc(float rim)
+    private static unsafe Image DrawDisc(float rim)
     {
         var image = Raylib.GenImageColor(DiscSize, DiscSize, Color.Blank);
         var pixels = (Color*)image.Data;
@@ -93,10 +103,18 @@ internal sealed class RoundedPatches : IDisposable
             }
         }
 
-        var texture = Raylib.LoadTextureFromImage(image);
-        Raylib.UnloadImage(image);
+        return image;
+    }
+
+    private static Texture2D Load(Image disc)
+    {
+        var texture = Raylib.LoadTextureFromImage(disc);
+        Raylib.UnloadImage(disc);
         Raylib.SetTextureFilter(texture, TextureFilter.Bilinear);
         Raylib.SetTextureWrap(texture, TextureWrap.Clamp);
         return texture;
     }
+
+    /// <summary>The two discs' pictures, drawn but not yet on the graphics card.</summary>
+    internal sealed record Discs(Image Crisp, Image Soft);
 }

@@ -32,13 +32,21 @@ internal sealed class UiPainter : IDisposable
     private static readonly RaylibColor FocusGlowColor = new(255, 196, 46, 170);
 
     private readonly FontSet _fonts;
-    private readonly RoundedPatches _patches = new();
+    private readonly RoundedPatches _patches;
     private readonly ConditionalWeakTable<Text, TextLayout> _layouts = new();
     private readonly HashSet<string> _unknownSprites = [];
     private readonly UiLayerCache _layer = new();
     private float _textScale = 1f;
 
-    public UiPainter(FontSet fonts) => _fonts = fonts;
+    /// <summary>Made once the window is open, from the parts made while it opened.</summary>
+    public UiPainter(Parts parts)
+    {
+        _fonts = parts.Fonts ?? FontSet.Load(null);
+        _patches = new RoundedPatches(parts.Discs);
+    }
+
+    /// <summary>Makes what the painter needs that no window is needed for: the fonts found, drawn and indexed (null: none found), and the discs' pictures.</summary>
+    public static Parts Prepare() => new(FontSet.Prepare() is { } atlases ? FontSet.Load(atlases) : null, RoundedPatches.Prepare());
 
     /// <summary>
     /// Makes the layouts of texts before their first drawing, so that a text shown later (a banner's next entry, a
@@ -445,4 +453,7 @@ internal sealed class UiPainter : IDisposable
 
         _patches.Fill(rect, radius, color);
     }
+
+    /// <summary>The painter's parts made before the window is open.</summary>
+    internal sealed record Parts(FontSet? Fonts, RoundedPatches.Discs Discs);
 }
