@@ -27,7 +27,6 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Material _material;
     private readonly LitLocations _lit;
     private readonly Action<string> _onSceneLoaded;
-    private readonly List<Renderer> _shown = [];
     private readonly List<TranslucentPiece> _translucent = [];
     private readonly SceneCulling _culling = new();
     private readonly SkyRenderer _sky = new();
@@ -90,9 +89,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var sight = ViewProjection.Of(view.Position, view.Rotation, view.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
         SetLighting(environment, sight.Eye);
-        _shown.Clear();
-        _shown.AddRange(_runtime.Drawables.Renderers.Items);
-        _batches.Refresh(_shown);
+        _batches.Refresh(_runtime.Drawables.Renderers);
 
         Raylib.BeginMode3D(PlaceholderCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(sight.Projection));
@@ -159,13 +156,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _translucent.Clear();
         _moving.Clear();
-        foreach (var renderer in _shown)
+        var unmerged = _batches.Unmerged;
+        for (var i = 0; i < unmerged.Count; i++)
         {
-            if (_batches.Contains(renderer))
-            {
-                continue;
-            }
-
+            var renderer = unmerged[i];
             var world = renderer.Transform.LocalToWorld;
             if (!SceneCulling.PieceInSight(sight, world, renderer.DrawDistance))
             {

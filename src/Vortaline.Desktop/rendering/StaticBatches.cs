@@ -26,10 +26,11 @@ internal sealed class StaticBatches : IDisposable
 
     public void MarkStale() => IsStale = true;
 
-    public bool Contains(Renderer renderer) => _chunks.Contains(renderer);
+    /// <inheritdoc cref="SceneChunks.Unmerged"/>
+    public IReadOnlyList<Renderer> Unmerged => _chunks.Unmerged;
 
     /// <summary>Merges again when the scene was loaded or its static pieces changed since the last merge.</summary>
-    public void Refresh(IReadOnlyList<Renderer> shown)
+    public void Refresh(ShownComponents<Renderer> shown)
     {
         if (!IsStale && !_chunks.IsOutOfDate(shown))
         {
