@@ -49,6 +49,8 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unitMeshes[i] = buffer.Upload();
         }
 
+        // The sky and everything after it in a frame go through raylib's batch.
+        BufferedDrawBatch.Use();
         _batches = new StaticBatches(_shapes);
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lit = new LitLocations(_litShader);
