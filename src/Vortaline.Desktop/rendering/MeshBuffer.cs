@@ -259,6 +259,41 @@ internal sealed class MeshBuffer
         return mesh;
     }
 
+    /// <summary>
+    /// Uploads opaque triangles that stand still, their colours lit once: the light takes the normals' place and the
+    /// mesh has no colours (<see cref="ShaderSources.MergedVertex"/>).
+    /// </summary>
+    public unsafe Mesh UploadLit(SceneLight light)
+    {
+        var mesh = new Mesh
+        {
+            VertexCount = _positions.Count,
+            TriangleCount = _indices.Count / 3,
+            Vertices = (float*)Raylib.MemAlloc((uint)(_positions.Count * 3 * sizeof(float))),
+            Normals = (float*)Raylib.MemAlloc((uint)(_normals.Count * 3 * sizeof(float))),
+            Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Count * sizeof(ushort))),
+        };
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var position = _positions[i];
+            var lit = light.On(_colors[i].ToVector(), _normals[i]);
+            mesh.Vertices[i * 3] = position.X;
+            mesh.Vertices[i * 3 + 1] = position.Y;
+            mesh.Vertices[i * 3 + 2] = position.Z;
+            mesh.Normals[i * 3] = lit.X;
+            mesh.Normals[i * 3 + 1] = lit.Y;
+            mesh.Normals[i * 3 + 2] = lit.Z;
+        }
+
+        for (var i = 0; i < _indices.Count; i++)
+        {
+            mesh.Indices[i] = _indices[i];
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
     /// <summary>Forgets the triangles but keeps the lists' room, so refilling them every frame allocates nothing.</summary>
     public void Clear()
     {
