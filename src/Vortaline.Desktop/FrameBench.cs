@@ -82,6 +82,7 @@ internal static class FrameBench
         var lowestPercent = RenderScale.Full;
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var sceneStart = Stopwatch.GetTimestamp();
+        var threadStart = ThreadClock.Milliseconds();
         while (running && measured < frames)
         {
             running = GameFrame(session, window, out frameMs[measured]);
@@ -91,6 +92,7 @@ internal static class FrameBench
         }
 
         var sceneSeconds = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
+        var threadMs = ThreadClock.Milliseconds() - threadStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(frameMs, 0, measured);
 
@@ -104,6 +106,11 @@ internal static class FrameBench
             json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
             json.WriteNumber("meanFrameMs", Math.Round(sceneSeconds * 1000 / Math.Max(measured, 1), 2));
             json.WriteNumber("p99Ms", measured > 0 ? Math.Round(frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)], 2) : 0);
+            if (double.IsFinite(threadMs))
+            {
+                json.WriteNumber("drawingThreadMsPerFrame", Math.Round(threadMs / Math.Max(measured, 1), 3));
+            }
+
             json.WriteNumber("worstFrameMs", measured > 0 ? Math.Round(frameMs[measured - 1], 2) : 0);
             json.WriteNumber("frames", measured);
             json.WriteString("scene", session.Runtime.Scenes.ActiveSceneName);
