@@ -80,9 +80,11 @@ internal static class FrameBench
         var measured = 0;
         long percentSum = 0;
         var lowestPercent = RenderScale.Full;
+
+        // Read first: the first call loads the C library's entry, which allocates.
+        var threadStart = ThreadClock.Milliseconds();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var sceneStart = Stopwatch.GetTimestamp();
-        var threadStart = ThreadClock.Milliseconds();
         while (running && measured < frames)
         {
             running = GameFrame(session, window, out frameMs[measured]);
