@@ -88,6 +88,9 @@ internal static class FrameBench
         var measured = 0;
         long percentSum = 0;
         var lowestPercent = RenderScale.Full;
+
+        // Read first: the first call loads the C library's entry, which allocates.
+        var threadStart = ThreadClock.Milliseconds();
         var allocatedBefore = GC.GetAllocatedBytesForCurrentThread();
         var sceneStart = Stopwatch.GetTimestamp();
         while (running && measured < frames)
@@ -99,6 +102,7 @@ internal static class FrameBench
         }
 
         var sceneSeconds = Stopwatch.GetElapsedTime(sceneStart).TotalSeconds;
+        var threadMs = ThreadClock.Milliseconds() - threadStart;
         var allocated = GC.GetAllocatedBytesForCurrentThread() - allocatedBefore;
         Array.Sort(frameMs, 0, measured);
 
@@ -112,6 +116,11 @@ internal static class FrameBench
             json.WriteNumber("sceneFps", Math.Round(measured / Math.Max(sceneSeconds, 1e-9), 1));
             json.WriteNumber("meanFrameMs", Math.Round(sceneSeconds * 1000 / Math.Max(measured, 1), 2));
             json.WriteNumber("p99Ms", measured > 0 ? Math.Round(frameMs[Math.Min(measured - 1, (int)Math.Ceiling(measured * 0.99) - 1)], 2) : 0);
+            if (double.IsFinite(threadMs))
+            {
+                json.WriteNumber("drawingThreadMsPerFrame", Math.Round(threadMs / Math.Max(measured, 1), 3));
+            }
+
             json.WriteNumber("worstFrameMs", measured > 0 ? Math.Round(frameMs[measured - 1], 2) : 0);
             json.WriteNumber("frames", measured);
             json.WriteString("scene", session.Runtime.Scenes.ActiveSceneName);

@@ -245,19 +245,41 @@ internal sealed class MeshBuffer
     /// <summary>Copies the triangles into memory that raylib owns (it frees it with the mesh) and uploads them.</summary>
     public unsafe Mesh Upload()
     {
-        var mesh = new Mesh
-        {
-            VertexCount = _positions.Count,
-            TriangleCount = _indices.Count / 3,
-            Vertices = (float*)Raylib.MemAlloc((uint)(_positions.Count * 3 * sizeof(float))),
-            Normals = (float*)Raylib.MemAlloc((uint)(_normals.Count * 3 * sizeof(float))),
-            Colors = (byte*)Raylib.MemAlloc((uint)(_colors.Count * 4)),
-            Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Count * sizeof(ushort))),
-        };
+        var mesh = Allocated(withColors: true);
         CopyInto(mesh);
         Raylib.UploadMesh(ref mesh, false);
         return mesh;
     }
+
+    /// <summary>
+    /// Uploads opaque triangles that stand still, their colours lit once: the light takes the normals' place and the
+    /// mesh has no colours (<see cref="ShaderSources.MergedVertex"/>).
+    /// </summary>
+    public unsafe Mesh UploadLit(SceneLight light)
+    {
+        var mesh = Allocated(withColors: false);
+        CopyInto(mesh);
+        for (var i = 0; i < _positions.Count; i++)
+        {
+            var lit = light.On(_colors[i].ToVector(), _normals[i]);
+            mesh.Normals[i * 3] = lit.X;
+            mesh.Normals[i * 3 + 1] = lit.Y;
+            mesh.Normals[i * 3 + 2] = lit.Z;
+        }
+
+        Raylib.UploadMesh(ref mesh, false);
+        return mesh;
+    }
+
+    private unsafe Mesh Allocated(bool withColors) => new()
+    {
+        VertexCount = _positions.Count,
+        TriangleCount = _indices.Count / 3,
+        Vertices = (float*)Raylib.MemAlloc((uint)(_positions.Count * 3 * sizeof(float))),
+        Normals = (float*)Raylib.MemAlloc((uint)(_normals.Count * 3 * sizeof(float))),
+        Colors = withColors ? (byte*)Raylib.MemAlloc((uint)(_colors.Count * 4)) : null,
+        Indices = (ushort*)Raylib.MemAlloc((uint)(_indices.Count * sizeof(ushort))),
+    };
 
     /// <summary>Forgets the triangles but keeps the lists' room, so refilling them every frame allocates nothing.</summary>
     public void Clear()
@@ -277,24 +299,31 @@ internal sealed class MeshBuffer
         _indices.RemoveRange(indices, _indices.Count - indices);
     }
 
-    /// <summary>Writes the triangles into the start of a mesh's own arrays, which must have room for them.</summary>
+    /// <summary>Writes the triangles into the start of a mesh's own arrays (colours only if it has them), which must have room for them.</summary>
     public unsafe void CopyInto(Mesh mesh)
     {
         for (var i = 0; i < _positions.Count; i++)
         {
             var position = _positions[i];
             var normal = _normals[i];
-            var color = _colors[i];
             mesh.Vertices[i * 3] = position.X;
             mesh.Vertices[i * 3 + 1] = position.Y;
             mesh.Vertices[i * 3 + 2] = position.Z;
             mesh.Normals[i * 3] = normal.X;
             mesh.Normals[i * 3 + 1] = normal.Y;
             mesh.Normals[i * 3 + 2] = normal.Z;
-            mesh.Colors[i * 4] = color.R;
-            mesh.Colors[i * 4 + 1] = color.G;
-            mesh.Colors[i * 4 + 2] = color.B;
-            mesh.Colors[i * 4 + 3] = color.A;
+        }
+
+        if (mesh.Colors is not null)
+        {
+            for (var i = 0; i < _colors.Count; i++)
+            {
+                var color = _colors[i];
+                mesh.Colors[i * 4] = color.R;
+                mesh.Colors[i * 4 + 1] = color.G;
+                mesh.Colors[i * 4 + 2] = color.B;
+                mesh.Colors[i * 4 + 3] = color.A;
+            }
         }
 
         for (var i = 0; i < _indices.Count; i++)

@@ -26,8 +26,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     private readonly Shader _litShader;
     private readonly Material _material;
     private readonly LitLocations _lit;
+    private readonly Shader _mergedShader;
+    private readonly Material _mergedMaterial;
+    private readonly FogLocations _mergedFog;
     private readonly Action<string> _onSceneLoaded;
-    private readonly List<Renderer> _shown = [];
     private readonly List<TranslucentPiece> _translucent = [];
     private readonly SceneCulling _culling = new();
     private readonly SkyRenderer _sky = new();
@@ -50,11 +52,17 @@ internal sealed unsafe class SceneRenderer : IDisposable
             _unitMeshes[i] = buffer.Upload();
         }
 
+        // The sky and everything after it in a frame go through raylib's batch.
+        BufferedDrawBatch.Use();
         _batches = new StaticBatches(_shapes);
         _litShader = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
         _lit = new LitLocations(_litShader);
         _material = Raylib.LoadMaterialDefault();
         _material.Shader = _litShader;
+        _mergedShader = Raylib.LoadShaderFromMemory(ShaderSources.MergedVertex, ShaderSources.LitFragment);
+        _mergedFog = new FogLocations(_mergedShader);
+        _mergedMaterial = Raylib.LoadMaterialDefault();
+        _mergedMaterial.Shader = _mergedShader;
         _particles = new ParticlesRenderer(runtime);
         _trails = new TrailsRenderer(runtime, _litShader);
         _onSceneLoaded = _ =>
@@ -89,10 +97,9 @@ internal sealed unsafe class SceneRenderer : IDisposable
         var aspect = width / (float)Math.Max(1, height);
         var sight = ViewProjection.Of(view.Position, view.Rotation, view.FieldOfView, aspect, camera.NearClip, camera.FarClip);
 
-        SetLighting(environment, sight.Eye);
-        _shown.Clear();
-        _shown.AddRange(_runtime.Drawables.Renderers.Items);
-        _batches.Refresh(_shown);
+        var light = SceneLight.Of(environment);
+        SetLighting(light, environment, sight.Eye);
+        _batches.Refresh(_runtime.Drawables.Renderers, light);
 
         Raylib.BeginMode3D(PlaceholderCamera);
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(sight.Projection));
@@ -122,18 +129,18 @@ internal sealed unsafe class SceneRenderer : IDisposable
         }
 
         Raylib.UnloadMaterial(_material);
+        Raylib.UnloadMaterial(_mergedMaterial);
         _sky.Dispose();
     }
 
-    private void SetLighting(SceneEnvironment environment, Vector3 eye)
+    private void SetLighting(SceneLight light, SceneEnvironment environment, Vector3 eye)
     {
-        Raylib.SetShaderValue(_litShader, _lit.SunDirection, SkyRenderer.SunDirection(environment), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.SunColor, environment.SunColor.ToVector(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.AmbientColor, environment.AmbientColor.ToVector(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.SkyColor, environment.SkyTop.ToVector(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.FogColor, environment.FogColor.ToVector(), ShaderUniformDataType.Vec3);
-        Raylib.SetShaderValue(_litShader, _lit.FogRange, new Vector2(environment.FogStart, Math.Max(environment.FogEnd, environment.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
-        Raylib.SetShaderValue(_litShader, _lit.CameraPosition, eye, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SunDirection, light.SunDirection, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SunColor, light.SunColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.AmbientColor, light.AmbientColor, ShaderUniformDataType.Vec3);
+        Raylib.SetShaderValue(_litShader, _lit.SkyColor, light.SkyColor, ShaderUniformDataType.Vec3);
+        _lit.Fog.Set(_litShader, environment, eye);
+        _mergedFog.Set(_mergedShader, environment, eye);
     }
 
     /// <summary>
@@ -150,7 +157,7 @@ internal sealed unsafe class SceneRenderer : IDisposable
         _culling.SelectChunks(_batches.Chunks, sight, _runtime.Scenes.Environment.FogEnd);
         foreach (var visible in _culling.VisibleChunks)
         {
-            Raylib.DrawMesh(_batches.MeshOf(visible.Index), _material, Matrix4x4.Identity);
+            Raylib.DrawMesh(_batches.MeshOf(visible.Index), _mergedMaterial, Matrix4x4.Identity);
         }
     }
 
@@ -159,13 +166,10 @@ internal sealed unsafe class SceneRenderer : IDisposable
     {
         _translucent.Clear();
         _moving.Clear();
-        foreach (var renderer in _shown)
+        var unmerged = _batches.Unmerged;
+        for (var i = 0; i < unmerged.Count; i++)
         {
-            if (_batches.Contains(renderer))
-            {
-                continue;
-            }
-
+            var renderer = unmerged[i];
             var world = renderer.Transform.LocalToWorld;
             if (!SceneCulling.PieceInSight(sight, world, renderer.DrawDistance))
             {
@@ -239,8 +243,20 @@ internal sealed unsafe class SceneRenderer : IDisposable
         public readonly int SunColor = Raylib.GetShaderLocation(shader, "sunColor");
         public readonly int AmbientColor = Raylib.GetShaderLocation(shader, "ambientColor");
         public readonly int SkyColor = Raylib.GetShaderLocation(shader, "skyColor");
-        public readonly int FogColor = Raylib.GetShaderLocation(shader, "fogColor");
-        public readonly int FogRange = Raylib.GetShaderLocation(shader, "fogRange");
-        public readonly int CameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+        public readonly FogLocations Fog = new(shader);
+    }
+
+    private readonly struct FogLocations(Shader shader)
+    {
+        private readonly int _color = Raylib.GetShaderLocation(shader, "fogColor");
+        private readonly int _range = Raylib.GetShaderLocation(shader, "fogRange");
+        private readonly int _cameraPosition = Raylib.GetShaderLocation(shader, "cameraPosition");
+
+        public void Set(Shader shader, SceneEnvironment environment, Vector3 eye)
+        {
+            Raylib.SetShaderValue(shader, _color, environment.FogColor.ToVector(), ShaderUniformDataType.Vec3);
+            Raylib.SetShaderValue(shader, _range, new Vector2(environment.FogStart, Math.Max(environment.FogEnd, environment.FogStart + 0.01f)), ShaderUniformDataType.Vec2);
+            Raylib.SetShaderValue(shader, _cameraPosition, eye, ShaderUniformDataType.Vec3);
+        }
     }
 }

@@ -49,6 +49,33 @@ internal static class ShaderSources
         }
         """;
 
+    /// <summary>
+    /// The merged scenery's program: its light was worked out when it was merged (<see cref="SceneLight"/>) and comes
+    /// in the normal's place, so a vertex only adds the fog, as <see cref="LitVertex"/> does. Under software GL every
+    /// vertex is shaded on the thread that draws the frame, while the pixels are shared among the others.
+    /// </summary>
+    public const string MergedVertex = """
+        #version 330
+        in vec3 vertexPosition;
+        in vec3 vertexNormal;
+        uniform mat4 mvp;
+        uniform vec3 fogColor;
+        uniform vec2 fogRange;
+        uniform vec3 cameraPosition;
+        out vec4 shadedColor;
+
+        void main()
+        {
+            vec3 lit = vertexNormal;
+            float distance = length(cameraPosition - vertexPosition);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance);
+            float lowHaze = exp(-max(vertexPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
+            fog = max(fog, lowHaze * 0.85);
+            shadedColor = vec4(mix(lit, fogColor, fog), 1.0);
+            gl_Position = mvp * vec4(vertexPosition, 1.0);
+        }
+        """;
+
     public const string LitFragment = """
         #version 330
         in vec4 shadedColor;

@@ -4,7 +4,7 @@ using Vortaline.Engine.Rendering;
 
 namespace Vortaline.Desktop.Rendering;
 
-/// <summary>The scene's merged chunks (<see cref="SceneChunks"/>) as world-space meshes with vertex colours, one per chunk.</summary>
+/// <summary>The scene's merged chunks (<see cref="SceneChunks"/>) as world-space meshes lit by the scene's light, one per chunk.</summary>
 internal sealed class StaticBatches : IDisposable
 {
     private readonly IReadOnlyList<ShapeGeometry> _shapes;
@@ -13,6 +13,7 @@ internal sealed class StaticBatches : IDisposable
     private readonly MeshBuffer _buffer = new();
     private readonly List<ChunkBox> _boxes = [];
     private readonly List<Matrix4x4> _hiding = [];
+    private SceneLight _light;
 
     public StaticBatches(IReadOnlyList<ShapeGeometry> shapes)
     {
@@ -26,18 +27,20 @@ internal sealed class StaticBatches : IDisposable
 
     public void MarkStale() => IsStale = true;
 
-    public bool Contains(Renderer renderer) => _chunks.Contains(renderer);
+    /// <inheritdoc cref="SceneChunks.Unmerged"/>
+    public IReadOnlyList<Renderer> Unmerged => _chunks.Unmerged;
 
-    /// <summary>Merges again when the scene was loaded or its static pieces changed since the last merge.</summary>
-    public void Refresh(IReadOnlyList<Renderer> shown)
+    /// <summary>Merges again when the scene was loaded, its light changed or its static pieces changed since the last merge.</summary>
+    public void Refresh(ShownComponents<Renderer> shown, SceneLight light)
     {
-        if (!IsStale && !_chunks.IsOutOfDate(shown))
+        if (!IsStale && light == _light && !_chunks.IsOutOfDate(shown))
         {
             return;
         }
 
         Release();
         IsStale = false;
+        _light = light;
         _chunks.Rebuild(shown);
         var pieces = _chunks.Pieces;
         foreach (var chunk in _chunks.Chunks)
@@ -62,7 +65,7 @@ internal sealed class StaticBatches : IDisposable
                 _buffer.Add(shape, piece.World, piece.Renderer.Color, fits ? _hiding : []);
             }
 
-            _meshes.Add(_buffer.Upload());
+            _meshes.Add(_buffer.UploadLit(light));
             _buffer.Clear();
         }
     }

@@ -9,9 +9,24 @@ public sealed class ShownComponents<T>
     /// <summary>In the order they were shown.</summary>
     public IReadOnlyList<T> Items => _items;
 
-    internal void Add(T component) => _items.Add(component);
+    /// <summary>Changes whenever one comes or goes, or changes in a way its kind's drawing keeps (<see cref="Touch"/>).</summary>
+    public int Version { get; private set; }
 
-    internal void Remove(T component) => _items.Remove(component);
+    internal void Add(T component)
+    {
+        _items.Add(component);
+        Version++;
+    }
+
+    internal void Remove(T component)
+    {
+        if (_items.Remove(component))
+        {
+            Version++;
+        }
+    }
+
+    internal void Touch() => Version++;
 }
 
 /// <summary>What the desktop draws: renderers, cameras, particle emitters and skid-mark trails that are shown now.</summary>

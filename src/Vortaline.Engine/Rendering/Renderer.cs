@@ -31,10 +31,36 @@ public sealed class Renderer : Component
 {
     public Shape Shape { get; set; } = Shape.Box;
 
-    public Color Color { get; set; } = Color.White;
+    /// <summary>A static piece's new colour counts as a change of the shown renderers: merged pieces keep the colour they were merged with.</summary>
+    public Color Color
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                if (IsStatic)
+                {
+                    TouchShown();
+                }
+            }
+        }
+    } = Color.White;
 
     /// <summary>Never moves after the scene is built, so the desktop may merge it with other static pieces.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get;
+        set
+        {
+            if (field != value)
+            {
+                field = value;
+                TouchShown();
+            }
+        }
+    }
 
     /// <summary>
     /// How far from the camera the piece is still worth drawing, in metres; 0 draws it as far as the fog lets it be
@@ -46,6 +72,14 @@ public sealed class Renderer : Component
     public Vector3 BoundsSize => WorldBox.Around(Shape, Transform.LocalToWorld).Size;
 
     protected override void OnEnable() => Runtime.Drawables.Renderers.Add(this);
+
+    private void TouchShown()
+    {
+        if (IsActiveAndEnabled)
+        {
+            Runtime.Drawables.Renderers.Touch();
+        }
+    }
 
     protected override void OnDisable() => Runtime.Drawables.Renderers.Remove(this);
 }

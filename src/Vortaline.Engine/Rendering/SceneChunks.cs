@@ -20,7 +20,11 @@ public sealed class SceneChunks
     private readonly int _maxVertices;
     private readonly List<PlacedPiece> _pieces = [];
     private readonly List<SceneChunk> _chunks = [];
-    private readonly HashSet<Renderer> _members = [];
+    private readonly Dictionary<Renderer, Color> _members = [];
+    private readonly List<Renderer> _unmerged = [];
+
+    /// <summary>The <see cref="ShownComponents{T}.Version"/> of the shown renderers last found to match the merge.</summary>
+    private int _lookedAt = -1;
 
     /// <param name="vertexCount">How many vertices the mesh of a shape placed by a world matrix has.</param>
     /// <param name="maxVertices">The most vertices one merged mesh may hold.</param>
@@ -37,54 +41,80 @@ public sealed class SceneChunks
 
     public int MemberCount => _members.Count;
 
-    public bool Contains(Renderer renderer) => _members.Contains(renderer);
+    public bool Contains(Renderer renderer) => _members.ContainsKey(renderer);
+
+    /// <summary>The shown renderers left out of the merge, in the order they were shown, as of the last look.</summary>
+    public IReadOnlyList<Renderer> Unmerged => _unmerged;
 
     public static bool CanMerge(Renderer renderer) => renderer.IsStatic && renderer.Color.A == 255;
 
     /// <summary>
-    /// Whether the merge no longer matches the shown renderers: a merged piece was hidden or destroyed (it would
-    /// stay on screen), or enough static pieces have been shown since that drawing them one by one costs too much.
+    /// Whether the merge no longer matches the shown renderers: a merged piece was hidden, destroyed, recoloured or
+    /// made to move (it would stay on screen as merged), or enough static pieces have been shown since that drawing
+    /// them one by one costs too much. The shown renderers are walked only when they changed since the last look.
     /// </summary>
-    public bool IsOutOfDate(IReadOnlyList<Renderer> shown)
+    public bool IsOutOfDate(ShownComponents<Renderer> shown)
     {
+        if (shown.Version == _lookedAt)
+        {
+            return false;
+        }
+
+        _unmerged.Clear();
         var mergedShown = 0;
         var waiting = 0;
-        for (var i = 0; i < shown.Count; i++)
+        var changed = false;
+        var items = shown.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var renderer = shown[i];
-            if (_members.Contains(renderer))
+            var renderer = items[i];
+            if (_members.TryGetValue(renderer, out var merged))
             {
                 mergedShown++;
+                changed |= !CanMerge(renderer) || renderer.Color != merged;
+                continue;
             }
-            else if (CanMerge(renderer))
+
+            _unmerged.Add(renderer);
+            if (CanMerge(renderer))
             {
                 waiting++;
             }
         }
 
-        return mergedShown < _members.Count || waiting >= RebuildThreshold;
+        if (changed || mergedShown < _members.Count || waiting >= RebuildThreshold)
+        {
+            return true;
+        }
+
+        _lookedAt = shown.Version;
+        return false;
     }
 
     /// <summary>Groups the mergeable ones among the shown renderers into chunks, replacing the previous ones.</summary>
-    public void Rebuild(IReadOnlyList<Renderer> shown)
+    public void Rebuild(ShownComponents<Renderer> shown)
     {
         _pieces.Clear();
         _chunks.Clear();
         _members.Clear();
-        for (var i = 0; i < shown.Count; i++)
+        _unmerged.Clear();
+        var items = shown.Items;
+        for (var i = 0; i < items.Count; i++)
         {
-            var renderer = shown[i];
+            var renderer = items[i];
             if (!CanMerge(renderer))
             {
+                _unmerged.Add(renderer);
                 continue;
             }
 
             var world = renderer.Transform.LocalToWorld;
             var cell = new ChunkKey(MathF.Floor(world.M41 / CellSize), MathF.Floor(world.M43 / CellSize), renderer.DrawDistance);
             _pieces.Add(new PlacedPiece(renderer, world, cell));
-            _members.Add(renderer);
+            _members[renderer] = renderer.Color;
         }
 
+        _lookedAt = shown.Version;
         _pieces.Sort(static (a, b) => a.Cell.CompareTo(b.Cell));
         var first = 0;
         var vertices = 0;

@@ -38,7 +38,7 @@ public sealed class SceneChunksTests
 
         public List<Renderer> All => _all;
 
-        public IReadOnlyList<Renderer> Shown => World.Runtime.Drawables.Renderers.Items;
+        public ShownComponents<Renderer> Shown => World.Runtime.Drawables.Renderers;
     }
 
     [Fact]
@@ -125,6 +125,63 @@ public sealed class SceneChunksTests
         scenery.All[0].GameObject.SetActive(false);
         scenery.World.Frames(1);
         Assert.True(chunks.IsOutOfDate(scenery.Shown));
+    }
+
+    public static TheoryData<string> ChangesOfAMergedPiece => ["recoloured", "made see-through", "made to move", "hidden", "destroyed"];
+
+    [Theory]
+    [MemberData(nameof(ChangesOfAMergedPiece))]
+    public void A_merged_piece_that_changes_puts_the_merge_out_of_date_and_once_merged_again_it_is_up_to_date(string change)
+    {
+        var scenery = new Scenery((0f, 0f, Shape.Box, true, 255, 0f, 1f), (2f, 0f, Shape.Box, true, 255, 0f, 1f));
+        var chunks = new SceneChunks(VertexCount, maxVertices: 1000);
+        chunks.Rebuild(scenery.Shown);
+        var piece = scenery.All[1];
+        Action act = change switch
+        {
+            "recoloured" => () => piece.Color = new Color(10, 20, 30),
+            "made see-through" => () => piece.Color = piece.Color with { A = 100 },
+            "made to move" => () => piece.IsStatic = false,
+            "hidden" => () => piece.GameObject.SetActive(false),
+            _ => () => piece.Runtime.Destroy(piece.GameObject),
+        };
+
+        act();
+        scenery.World.Frames(1);
+
+        Assert.True(chunks.IsOutOfDate(scenery.Shown));
+        chunks.Rebuild(scenery.Shown);
+        Assert.False(chunks.IsOutOfDate(scenery.Shown));
+        var mergedAgain = change is "recoloured";
+        Assert.Equal(mergedAgain, chunks.Contains(piece));
+        Assert.Equal(change is "made see-through" or "made to move", chunks.Unmerged.Contains(piece));
+    }
+
+    [Fact]
+    public void The_unmerged_list_follows_the_shown_pieces_in_their_order_without_a_merge()
+    {
+        var scenery = new Scenery(
+            (0f, 0f, Shape.Box, false, 255, 0f, 1f),
+            (2f, 0f, Shape.Box, true, 255, 0f, 1f),
+            (4f, 0f, Shape.Box, true, 128, 0f, 1f),
+            (6f, 0f, Shape.Box, false, 255, 0f, 1f));
+        var chunks = new SceneChunks(VertexCount, maxVertices: 1000);
+        chunks.Rebuild(scenery.Shown);
+        Assert.Equal([scenery.All[0], scenery.All[2], scenery.All[3]], chunks.Unmerged);
+
+        scenery.All[0].GameObject.SetActive(false);
+        scenery.World.Frames(1);
+        Assert.False(chunks.IsOutOfDate(scenery.Shown));
+        Assert.Equal([scenery.All[2], scenery.All[3]], chunks.Unmerged);
+
+        // A static piece shown after the merge is drawn on its own until enough gather.
+        scenery.All[0].IsStatic = true;
+        scenery.All[0].GameObject.SetActive(true);
+        scenery.All[3].Color = new Color(1, 2, 3);
+        scenery.World.Frames(1);
+        Assert.False(chunks.IsOutOfDate(scenery.Shown));
+        Assert.Equal([scenery.All[2], scenery.All[3], scenery.All[0]], chunks.Unmerged);
+        Assert.False(chunks.Contains(scenery.All[0]));
     }
 
     private static IEnumerable<Renderer> Members(SceneChunks chunks, SceneChunk chunk) =>
