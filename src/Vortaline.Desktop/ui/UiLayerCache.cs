@@ -40,7 +40,8 @@ internal sealed class UiLayerCache : IDisposable
     private readonly Dictionary<UiRect, Settling> _settling = new(ReferenceEqualityComparer.Instance);
     private readonly List<KeptWidget> _kept = [];
     private readonly TileCover _cover = new(TileSize);
-    private readonly Shader _copy = Raylib.LoadShaderFromMemory(null, ShaderSources.CopyFragment);
+    // Made when a picture is first laid, some frames after the first: the first frame does not wait for its compiling.
+    private Shader? _copy;
     private bool[] _live = new bool[64];
     private EngineRect[] _reach = new EngineRect[64];
     private long[] _signatures = new long[64];
@@ -122,7 +123,10 @@ internal sealed class UiLayerCache : IDisposable
     public void Dispose()
     {
         Release();
-        Raylib.UnloadShader(_copy);
+        if (_copy is { } copy)
+        {
+            Raylib.UnloadShader(copy);
+        }
     }
 
     private static bool Overlap(EngineRect a, EngineRect b) =>
@@ -239,7 +243,8 @@ internal sealed class UiLayerCache : IDisposable
     private void LayPicture()
     {
         var texture = _picture.Texture;
-        Raylib.BeginShaderMode(_copy);
+        _copy ??= Raylib.LoadShaderFromMemory(null, ShaderSources.CopyFragment);
+        Raylib.BeginShaderMode(_copy.Value);
         Raylib.BeginBlendMode(BlendMode.AlphaPremultiply);
         foreach (var piece in _cover.Pieces)
         {
