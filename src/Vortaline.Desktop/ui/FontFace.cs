@@ -12,9 +12,12 @@ internal sealed unsafe class FontFace
     private Font _font;
     private Image? _atlas;
 
+    // Font atlases are drawn in gray and alpha.
+    private const int BytesPerTexel = 2;
+
     // Which glyphs of the atlas are on the graphics card, and room for one glyph's pixels on their way there.
     private readonly bool[]? _onCard;
-    private byte[]? _glyphPixels;
+    private readonly byte[]? _glyphPixels;
 
     /// <param name="atlas">The glyphs' picture (gray and alpha), each glyph put on the graphics card when first drawn; null when <paramref name="font"/> has its texture.</param>
     public FontFace(Font font, bool owned, Image? atlas = null)
@@ -34,6 +37,9 @@ internal sealed unsafe class FontFace
         if (atlas is not null)
         {
             _onCard = new bool[font.GlyphCount];
+
+            // Made with the face, at the size of its largest glyph: a size first drawn mid-drive allocates nothing.
+            _glyphPixels = new byte[LargestGlyphBytes(font, GlyphReach(font))];
         }
     }
 
@@ -85,7 +91,7 @@ internal sealed unsafe class FontFace
     /// </summary>
     private void PutOnCard(int glyph)
     {
-        if (_onCard is null || _onCard[glyph] || _atlas is not { } atlas)
+        if (_onCard is null || _glyphPixels is null || _onCard[glyph] || _atlas is not { } atlas)
         {
             return;
         }
@@ -104,21 +110,12 @@ internal sealed unsafe class FontFace
         }
 
         var source = _font.Recs[glyph];
-        var reach = _font.GlyphPadding + 1;
+        var reach = GlyphReach(_font);
         var left = Math.Max(0, (int)source.X - reach);
         var top = Math.Max(0, (int)source.Y - reach);
         var right = Math.Min(atlas.Width, (int)MathF.Ceiling(source.X + source.Width) + reach);
         var bottom = Math.Min(atlas.Height, (int)MathF.Ceiling(source.Y + source.Height) + reach);
-        // Font atlases are drawn in gray and alpha.
-        const int BytesPerTexel = 2;
         var rowBytes = (right - left) * BytesPerTexel;
-        var needed = rowBytes * (bottom - top);
-        if (_glyphPixels is null || _glyphPixels.Length < needed)
-        {
-            // Once per face, at the size of its largest glyph, so that a glyph first shown mid-game allocates nothing.
-            _glyphPixels = new byte[Math.Max(needed, LargestGlyphBytes(reach, BytesPerTexel))];
-        }
-
         var pixels = new ReadOnlySpan<byte>(atlas.Data, atlas.Width * atlas.Height * BytesPerTexel);
         for (var row = top; row < bottom; row++)
         {
@@ -133,13 +130,16 @@ internal sealed unsafe class FontFace
         _onCard[glyph] = true;
     }
 
-    private int LargestGlyphBytes(int reach, int bytesPerTexel)
+    /// <summary>How far past a glyph's rectangle its upload reaches: its padding and a texel for the filter.</summary>
+    private static int GlyphReach(Font font) => font.GlyphPadding + 1;
+
+    private static int LargestGlyphBytes(Font font, int reach)
     {
         var largest = 0;
-        for (var i = 0; i < _font.GlyphCount; i++)
+        for (var i = 0; i < font.GlyphCount; i++)
         {
-            var rect = _font.Recs[i];
-            largest = Math.Max(largest, ((int)MathF.Ceiling(rect.Width) + 2 * reach + 1) * ((int)MathF.Ceiling(rect.Height) + 2 * reach + 1) * bytesPerTexel);
+            var rect = font.Recs[i];
+            largest = Math.Max(largest, ((int)MathF.Ceiling(rect.Width) + 2 * reach + 1) * ((int)MathF.Ceiling(rect.Height) + 2 * reach + 1) * BytesPerTexel);
         }
 
         return largest;
