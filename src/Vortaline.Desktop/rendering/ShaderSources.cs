@@ -4,12 +4,27 @@ namespace Vortaline.Desktop.Rendering;
 internal static class ShaderSources
 {
     /// <summary>
+    /// How much of the fog colour a point in the world takes, seen from the camera: the lit shapes' and the merged
+    /// scenery's programs share it (they read the uniforms fogRange and cameraPosition).
+    /// </summary>
+    private const string FogAt = """
+        float fogAt(vec3 worldPosition)
+        {
+            float distance = length(cameraPosition - worldPosition);
+            float fog = smoothstep(fogRange.x, fogRange.y, distance);
+            // Haze pools near the ground, so far-off low ground melts into the horizon before tall shapes do.
+            float lowHaze = exp(-max(worldPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
+            return max(fog, lowHaze * 0.85);
+        }
+        """;
+
+    /// <summary>
     /// Light and fog are worked out per vertex, so each pixel costs one interpolation: the shapes are flat-faced, so a
     /// face's normal is the same at all its corners and per-vertex light equals per-pixel light; large faces are cut
     /// into a grid when merged (<see cref="MeshBuffer.MaxFaceSide"/>), over which the fog's distance interpolates
     /// smoothly (it only starts well away from the eye, where it changes slowly).
     /// </summary>
-    public const string LitVertex = """
+    public const string LitVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -27,6 +42,8 @@ internal static class ShaderSources
         uniform vec3 cameraPosition;
         out vec4 shadedColor;
 
+        {{FogAt}}
+
         // How far light wraps past the terminator, so faces turned from the sun keep some shape.
         const float wrap = 0.35;
 
@@ -39,12 +56,7 @@ internal static class ShaderSources
             float upness = normal.y * 0.5 + 0.5;
             vec3 ambient = ambientColor * mix(0.7, 1.0, upness) + skyColor * (0.18 * upness);
             vec3 lit = albedo.rgb * (ambient + sunColor * sun * 0.9);
-            float distance = length(cameraPosition - worldPosition);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance);
-            // Haze pools near the ground, so far-off low ground melts into the horizon before tall shapes do.
-            float lowHaze = exp(-max(worldPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
-            fog = max(fog, lowHaze * 0.85);
-            shadedColor = vec4(mix(lit, fogColor, fog), albedo.a);
+            shadedColor = vec4(mix(lit, fogColor, fogAt(worldPosition)), albedo.a);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
@@ -54,7 +66,7 @@ internal static class ShaderSources
     /// in the normal's place, so a vertex only adds the fog, as <see cref="LitVertex"/> does. Under software GL every
     /// vertex is shaded on the thread that draws the frame, while the pixels are shared among the others.
     /// </summary>
-    public const string MergedVertex = """
+    public const string MergedVertex = $$"""
         #version 330
         in vec3 vertexPosition;
         in vec3 vertexNormal;
@@ -64,14 +76,12 @@ internal static class ShaderSources
         uniform vec3 cameraPosition;
         out vec4 shadedColor;
 
+        {{FogAt}}
+
         void main()
         {
             vec3 lit = vertexNormal;
-            float distance = length(cameraPosition - vertexPosition);
-            float fog = smoothstep(fogRange.x, fogRange.y, distance);
-            float lowHaze = exp(-max(vertexPosition.y, 0.0) * 0.06) * smoothstep(fogRange.x * 0.3, fogRange.y * 1.3, distance);
-            fog = max(fog, lowHaze * 0.85);
-            shadedColor = vec4(mix(lit, fogColor, fog), 1.0);
+            shadedColor = vec4(mix(lit, fogColor, fogAt(vertexPosition)), 1.0);
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
